@@ -1,0 +1,1 @@
+namespace Tubeworks.Engine.RaylibBackend; internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Tubeworks.Engine;
+internal static class AssemblyMarker { }

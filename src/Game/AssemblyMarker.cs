@@ -1,0 +1,2 @@
+namespace Tubeworks.Game;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Tubeworks.Platform;
+internal static class AssemblyMarker { }

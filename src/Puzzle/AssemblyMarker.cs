@@ -1,0 +1,2 @@
+namespace Tubeworks.Puzzle;
+internal static class AssemblyMarker { }

@@ -1,0 +1,1 @@
+namespace Tubeworks.E2E; internal static class AssemblyMarker { }

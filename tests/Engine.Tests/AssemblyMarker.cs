@@ -1,0 +1,1 @@
+namespace Tubeworks.Engine.Tests; internal static class AssemblyMarker { }

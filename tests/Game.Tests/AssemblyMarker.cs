@@ -1,0 +1,1 @@
+namespace Tubeworks.Game.Tests; internal static class AssemblyMarker { }

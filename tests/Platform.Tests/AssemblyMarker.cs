@@ -1,0 +1,1 @@
+namespace Tubeworks.Platform.Tests; internal static class AssemblyMarker { }

@@ -1,0 +1,1 @@
+namespace Tubeworks.Puzzle.Tests; internal static class AssemblyMarker { }

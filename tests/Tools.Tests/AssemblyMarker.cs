@@ -1,0 +1,1 @@
+namespace Tubeworks.Tools.Tests; internal static class AssemblyMarker { }
