@@ -1,6 +1,56 @@
+using Tubeworks.Engine.Automation;
+using Tubeworks.Engine.RaylibBackend;
+
 namespace Tubeworks.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Tubeworks: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCode.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitCode.Ok;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = AutomationScript.Parse(File.ReadAllText(options.ScriptPath));
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"Tubeworks: {options.ScriptPath}: {e.Message}");
+                return ExitCode.ScriptError;
+            }
+        }
+
+        string? noWindow = DisplayProbe.WhyNoWindow();
+        if (noWindow is not null)
+        {
+            Console.Error.WriteLine($"Tubeworks: {noWindow}");
+            return ExitCode.NoWindow;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tubeworks: cannot use the data folder {options.DataDir}: {e.Message}");
+            return ExitCode.Usage;
+        }
+
+        return GameApp.Run(options, script);
+    }
 }

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Tubeworks.Desktop;
+
+/// <summary>
+/// Reads the executable's arguments. Every mistake is reported by name with what was expected,
+/// so a typo in a test script or a shortcut fails loudly instead of running with defaults.
+/// </summary>
+internal static class CommandLine
+{
+    public const int MinSide = 120;
+    public const int MaxSide = 16384;
+
+    public static readonly string[] AdModes = ["fill", "nofill", "flaky"];
+
+    public const string Usage =
+        """
+        Usage: Tubeworks [options]
+
+          --data-dir DIR     keep progress, preferences and logs in DIR
+                             (default: the per-user application data folder + Tubeworks)
+          --script FILE      run the automation commands in FILE, one per line
+          --frames N         quit after N frames
+          --vsync on|off     wait for the display between frames (default on)
+          --fullscreen       start in fullscreen (F11 or Alt+Enter toggles)
+          --size WxH         window size in pixels (default 540x960)
+          --dev              development-build behaviour (verbose log, debug tools)
+          --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill)
+          --showcase         open the engine showcase scene instead of the game
+          --help             print this text and exit
+
+        Script commands: wait SECONDS, frames N, tap X Y, tap-object PATH, key NAME,
+        shot FILE, dump FILE, pause, resume, quit.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, string defaultDataDir, out string? error)
+    {
+        var o = new DesktopOptions { DataDir = defaultDataDir };
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--data-dir":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--script":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--script needs a file"; return null; }
+                    string full = Path.GetFullPath(v);
+                    if (!File.Exists(full)) { error = $"--script: file not found: {full}"; return null; }
+                    o = o with { ScriptPath = full };
+                    break;
+                }
+                case "--frames":
+                {
+                    string? v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, got '{v}'";
+                        return null;
+                    }
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--vsync":
+                {
+                    string? v = Value();
+                    if (v == "on") o = o with { VSync = true };
+                    else if (v == "off") o = o with { VSync = false };
+                    else { error = $"--vsync needs on or off, got '{v}'"; return null; }
+                    break;
+                }
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--size":
+                {
+                    string? v = Value();
+                    if (!TryParseSize(v, out int w, out int h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide}, got '{v}'";
+                        return null;
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--ads":
+                {
+                    string? v = Value();
+                    if (v is null || Array.IndexOf(AdModes, v) < 0)
+                    {
+                        error = $"--ads needs one of {string.Join(", ", AdModes)}, got '{v}'";
+                        return null;
+                    }
+                    o = o with { Ads = v };
+                    break;
+                }
+                case "--showcase":
+                    o = o with { Showcase = true };
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return null;
+            }
+        }
+        if (string.IsNullOrWhiteSpace(o.DataDir))
+        {
+            error = "no per-user application data folder is known here; give one with --data-dir DIR";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = h = 0;
+        if (v is null) return false;
+        int x = v.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0) return false;
+        return int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide;
+    }
+
+    /// <summary>The per-user application data folder + Tubeworks, or "" where the platform has none.</summary>
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return string.IsNullOrEmpty(root) ? "" : Path.Combine(root, "Tubeworks");
+    }
+}

@@ -1,0 +1,19 @@
+namespace Tubeworks.Desktop;
+
+/// <summary>What the command line asked for, already checked.</summary>
+internal sealed record DesktopOptions
+{
+    public string DataDir { get; init; } = "";
+    public string? ScriptPath { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Dev { get; init; }
+    public string Ads { get; init; } = "fill";
+    /// <summary>Open the engine showcase scene instead of the game.</summary>
+    public bool Showcase { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,15 @@
+namespace Tubeworks.Desktop;
+
+/// <summary>The executable's exit codes; the end-to-end tests read them.</summary>
+internal static class ExitCode
+{
+    public const int Ok = 0;
+    /// <summary>Something failed while running (see the log).</summary>
+    public const int Failure = 1;
+    /// <summary>A bad command-line argument.</summary>
+    public const int Usage = 2;
+    /// <summary>No window could open here (no display, no OpenGL).</summary>
+    public const int NoWindow = 3;
+    /// <summary>The automation script is wrong (unknown command, missing object, ...).</summary>
+    public const int ScriptError = 4;
+}

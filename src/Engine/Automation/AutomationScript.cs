@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Tubeworks.Engine.Automation;
+
+/// <summary>
+/// Reads the automation script format: one command per line, blank lines and lines starting with
+/// '#' ignored. Everything is checked before the first command runs, so a typo on line 40 does not
+/// surface only after a minute of play.
+/// </summary>
+public static class AutomationScript
+{
+    /// <summary>Longest single wait; a typo like "wait 1e9" would otherwise hang a test run.</summary>
+    public const double MaxWaitSeconds = 3600;
+
+    public const int MaxFrames = 1_000_000;
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var list = new List<ScriptCommand>();
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            list.Add(ParseLine(line, i + 1));
+        }
+        return list;
+    }
+
+    private static ScriptCommand ParseLine(string line, int n)
+    {
+        int sp = line.IndexOfAny([' ', '\t']);
+        string name = sp < 0 ? line : line[..sp];
+        string rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+        string[] words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+
+        switch (name)
+        {
+            case "wait":
+            {
+                Expect(words, 1, "wait SECONDS", n);
+                double s = Number(words[0], "SECONDS", n);
+                if (s < 0 || s > MaxWaitSeconds) throw new ScriptException(n, $"wait needs 0 to {MaxWaitSeconds} seconds, got {words[0]}");
+                return new ScriptCommand(ScriptCommandKind.Wait, n, s);
+            }
+            case "frames":
+            {
+                Expect(words, 1, "frames N", n);
+                if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1 || f > MaxFrames)
+                    throw new ScriptException(n, $"frames needs a whole number from 1 to {MaxFrames}, got '{words[0]}'");
+                return new ScriptCommand(ScriptCommandKind.Frames, n, f);
+            }
+            case "tap":
+            {
+                Expect(words, 2, "tap X Y", n);
+                double x = Number(words[0], "X", n), y = Number(words[1], "Y", n);
+                return new ScriptCommand(ScriptCommandKind.Tap, n, x, y);
+            }
+            case "tap-object":
+                if (rest.Length == 0) throw new ScriptException(n, "tap-object needs a PATH");
+                ObjectPath.Parse(rest, n);
+                return new ScriptCommand(ScriptCommandKind.TapObject, n, Text: rest);
+            case "key":
+                Expect(words, 1, "key NAME", n);
+                return new ScriptCommand(ScriptCommandKind.Key, n, Text: words[0]);
+            case "shot":
+            case "dump":
+                if (rest.Length == 0) throw new ScriptException(n, $"{name} needs a FILE");
+                return new ScriptCommand(name == "shot" ? ScriptCommandKind.Shot : ScriptCommandKind.Dump, n, Text: rest);
+            case "pause":
+            case "resume":
+            case "quit":
+                Expect(words, 0, name, n);
+                return new ScriptCommand(
+                    name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
+            default:
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, frames, tap, tap-object, key, shot, dump, pause, resume, quit)");
+        }
+    }
+
+    private static void Expect(string[] words, int count, string usage, int n)
+    {
+        if (words.Length != count) throw new ScriptException(n, $"expected '{usage}'");
+    }
+
+    private static double Number(string s, string what, int n)
+    {
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            throw new ScriptException(n, $"{what} must be a number, got '{s}'");
+        return v;
+    }
+}

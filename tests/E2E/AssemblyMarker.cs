@@ -1,1 +1,0 @@
-namespace Tubeworks.E2E; internal static class AssemblyMarker { }

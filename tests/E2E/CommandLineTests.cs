@@ -1,0 +1,60 @@
+using Tubeworks.E2E.Harness;
+
+namespace Tubeworks.E2E;
+
+/// <summary>The executable's argument handling, seen from outside: these need no window.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class CommandLineTests(GameLauncher launcher)
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--frames", "--frames needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--frames -3", "--frames needs a whole number")]
+    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--vsync maybe", "--vsync needs on or off")]
+    [InlineData("--size 540", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--size 540x960x2", "--size needs WIDTHxHEIGHT")]
+    [InlineData("--ads always", "--ads needs one of fill, nofill, flaky")]
+    [InlineData("--script", "--script needs a file")]
+    [InlineData("--script no-such-script.txt", "--script: file not found")]
+    [InlineData("--data-dir --dev", "--data-dir needs a folder")]
+    public void BadArgumentIsNamedAndExitsNonZero(string args, string expected)
+    {
+        GameRun run = launcher.Run(launcher.NewWorkDir(), args.Split(' '), withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.Usage, run.Describe());
+        Assert.Contains(expected, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("--help", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--help"], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        foreach (string option in new[] { "--data-dir", "--script", "--frames", "--vsync", "--fullscreen", "--size", "--dev", "--ads", "--help" })
+            Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ScriptMistakeIsReportedWithItsLineBeforeAnyWindowOpens()
+    {
+        string work = launcher.NewWorkDir();
+        string script = Path.Combine(work, "bad.txt");
+        File.WriteAllText(script, "# warm up\nframes 2\n\ntapp 10 10\n");
+        GameRun run = launcher.Run(work, ["--script", script], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.ScriptError, run.Describe());
+        Assert.Contains("line 4", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("unknown command 'tapp'", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NoDisplayIsAClearFailureNotACrash()
+    {
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "1"], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.NoWindow, run.Describe());
+        Assert.Contains("DISPLAY", run.Stderr, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tubeworks.E2E.Harness;
+
+/// <summary>
+/// Starts the built executable (<c>dotnet Tubeworks.dll</c>) with a fresh data folder, on the
+/// shared display, and collects what it printed. Whether a window can open here at all is probed
+/// once; when it cannot, <see cref="WindowSkipReason"/> carries the executable's own explanation.
+/// </summary>
+public sealed class GameLauncher : IDisposable
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly DisplayServer _display = new();
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tubeworks-e2e-" + Guid.NewGuid().ToString("N")[..8]);
+    private readonly Lazy<string?> _windowSkip;
+
+    public string GameDll { get; }
+
+    public GameLauncher()
+    {
+        GameDll = FindGameDll();
+        Directory.CreateDirectory(_root);
+        _windowSkip = new Lazy<string?>(ProbeWindow);
+    }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public string? WindowSkipReason => _display.SkipReason ?? _windowSkip.Value;
+
+    /// <summary>A new empty folder for one test's files (scripts, shots, dumps).</summary>
+    public string NewWorkDir()
+    {
+        string dir = Path.Combine(_root, Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="script"/> (written to a file) and the given arguments, a
+    /// fresh <c>--data-dir</c>, vsync off and the shared display.
+    /// </summary>
+    public GameRun RunScript(string script, params string[] args)
+    {
+        string work = NewWorkDir();
+        string scriptPath = Path.Combine(work, "script.txt");
+        File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
+        return Run(work, ["--script", scriptPath, "--vsync", "off", .. args]);
+    }
+
+    /// <summary>Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>.</summary>
+    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true)
+    {
+        string dataDir = Path.Combine(workDir, "data");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        if (withDisplay && _display.Display is not null) psi.Environment["DISPLAY"] = _display.Display;
+        else psi.Environment.Remove("DISPLAY");
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
+        p.StandardInput.Close();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(RunTimeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not finish within {RunTimeout.TotalSeconds} s:\n{stdout}\n{stderr}");
+        }
+        p.WaitForExit();
+        string o, e2;
+        lock (stdout) o = stdout.ToString();
+        lock (stderr) e2 = stderr.ToString();
+        return new GameRun(p.ExitCode, o, e2, dataDir, workDir);
+    }
+
+    private string? ProbeWindow()
+    {
+        if (_display.SkipReason is not null) return _display.SkipReason;
+        GameRun run = Run(NewWorkDir(), ["--frames", "2", "--vsync", "off"]);
+        if (run.ExitCode == ExitCodes.NoWindow)
+        {
+            string why = run.Stderr.Trim();
+            return "the game window cannot open here: " + (why.Length > 0 ? why : run.Stdout.Trim());
+        }
+        return null;
+    }
+
+    private static string FindGameDll()
+    {
+        string here = AppContext.BaseDirectory;
+        string local = Path.Combine(here, "Tubeworks.dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(here, "Tubeworks.runtimeconfig.json")))
+            return local;
+        // Fall back to the Desktop project's own output of the same configuration.
+        var dir = new DirectoryInfo(here);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tubeworks.sln"))) dir = dir.Parent;
+        if (dir is not null)
+        {
+            string config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Tubeworks.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("the built game (Tubeworks.dll) was not found next to the tests or in src/Desktop/bin");
+    }
+
+    public void Dispose()
+    {
+        _display.Dispose();
+        if (Environment.GetEnvironmentVariable("TUBEWORKS_E2E_KEEP") is null)
+        {
+            try { Directory.Delete(_root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}
