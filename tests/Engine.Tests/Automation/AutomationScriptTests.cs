@@ -1,0 +1,79 @@
+using Tubeworks.Engine.Automation;
+
+namespace Tubeworks.Engine.Tests.Automation;
+
+public sealed class AutomationScriptTests
+{
+    [Fact]
+    public void EveryCommandParsesWithItsArgumentsAndLine()
+    {
+        const string text = """
+            # a comment, then a blank line
+
+            wait 0.5
+            frames 12
+            tap 540 1710.5
+            tap-object UIParent/LevelWind/btnRestore
+            key F11
+            shot out/first shot.png
+            dump state.json
+            pause
+            resume
+            quit
+            """;
+        IReadOnlyList<ScriptCommand> c = AutomationScript.Parse(text);
+        Assert.Equal(
+            new[]
+            {
+                new ScriptCommand(ScriptCommandKind.Wait, 3, 0.5),
+                new ScriptCommand(ScriptCommandKind.Frames, 4, 12),
+                new ScriptCommand(ScriptCommandKind.Tap, 5, 540, 1710.5),
+                new ScriptCommand(ScriptCommandKind.TapObject, 6, Text: "UIParent/LevelWind/btnRestore"),
+                new ScriptCommand(ScriptCommandKind.Key, 7, Text: "F11"),
+                new ScriptCommand(ScriptCommandKind.Shot, 8, Text: "out/first shot.png"),
+                new ScriptCommand(ScriptCommandKind.Dump, 9, Text: "state.json"),
+                new ScriptCommand(ScriptCommandKind.Pause, 10),
+                new ScriptCommand(ScriptCommandKind.Resume, 11),
+                new ScriptCommand(ScriptCommandKind.Quit, 12),
+            },
+            c);
+    }
+
+    [Theory]
+    [InlineData("jump 3", 1, "unknown command 'jump'")]
+    [InlineData("frames 2\nwait", 2, "expected 'wait SECONDS'")]
+    [InlineData("wait soon", 1, "SECONDS must be a number")]
+    [InlineData("wait -1", 1, "wait needs 0 to")]
+    [InlineData("wait 1e9", 1, "wait needs 0 to")]
+    [InlineData("wait NaN", 1, "SECONDS must be a number")]
+    [InlineData("frames 0", 1, "frames needs a whole number")]
+    [InlineData("frames 2.5", 1, "frames needs a whole number")]
+    [InlineData("\n\ntap 10", 3, "expected 'tap X Y'")]
+    [InlineData("tap 1 2 3", 1, "expected 'tap X Y'")]
+    [InlineData("tap-object", 1, "tap-object needs a PATH")]
+    [InlineData("tap-object Level//Tube", 1, "empty name in path")]
+    [InlineData("tap-object Level/Tube[x]", 1, "bad index in path segment 'Tube[x]'")]
+    [InlineData("tap-object Level/Tube[-1]", 1, "bad index")]
+    [InlineData("key", 1, "expected 'key NAME'")]
+    [InlineData("shot", 1, "shot needs a FILE")]
+    [InlineData("dump", 1, "dump needs a FILE")]
+    [InlineData("quit now", 1, "expected 'quit'")]
+    public void MistakesNameTheirLine(string text, int line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => AutomationScript.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.Contains($"line {line}", e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Level", "Level", 0)]
+    [InlineData("Level/TubeParent/Tube[3]", "Tube", 3)]
+    [InlineData("UIParent/Main Camera[0]", "Main Camera", 0)]
+    public void PathsNameEachSegmentAndIndex(string text, string lastName, int lastIndex)
+    {
+        ObjectPath p = ObjectPath.Parse(text);
+        Assert.Equal((lastName, lastIndex), p.Segments[^1]);
+        Assert.Equal(text.Split('/').Length, p.Segments.Count);
+    }
+}
