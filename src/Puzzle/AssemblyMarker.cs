@@ -1,2 +1,0 @@
-namespace Tubeworks.Puzzle;
-internal static class AssemblyMarker { }

@@ -1,0 +1,363 @@
+using System.Numerics;
+
+namespace Tubeworks.Puzzle;
+
+/// <summary>
+/// Best-first search over positions with tubes treated as interchangeable. With weight 1 it is A*
+/// under an admissible, consistent bound, so a solution it returns within budget is a shortest one
+/// and an exhausted search proves the position lost. Heavier weights trade optimality for speed.
+/// One instance reuses its buffers from search to search and is not for use by two threads at once.
+/// </summary>
+public sealed class Solver
+{
+    public const int DefaultExactBudget = 60_000;
+    public const int DefaultFallbackBudget = 400_000;
+
+    // Priority = f * HSlots + h: among equal f the position nearer the goal comes first.
+    private const int HSlots = 128;
+    private const int Buckets = 1 << 16;
+
+    private readonly int maxNodes;
+    private readonly StateTable seen = new();
+    private readonly int[] bucketHead = new int[Buckets];
+    private uint[] states = [];
+    private int[] parent = [];
+    private ushort[] moveOf = [];
+    private short[] depth = [];
+    private int[] nextInBucket = [];
+    private bool[] superseded = [];
+    private int stride;
+    private int nodeCount;
+    private int expanded;
+
+    /// <param name="maxNodes">The most positions one search may store; buffers grow up to it on demand.</param>
+    public Solver(int maxNodes = 1 << 21)
+    {
+        if (maxNodes < 16)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxNodes), maxNodes, "too small to search anything");
+        }
+        this.maxNodes = maxNodes;
+        bucketHead.AsSpan().Fill(-1);
+    }
+
+    /// <summary>A* with the exact bound: a shortest solution, a proof of loss, or out of budget.</summary>
+    public SolveResult Solve(Position start, int nodeBudget = DefaultExactBudget) => Run(start, 1, nodeBudget);
+
+    /// <summary>Weighted search (f = g + weight·h): quicker, solutions not necessarily shortest.</summary>
+    public SolveResult SolveWeighted(Position start, int weight, int nodeBudget = DefaultFallbackBudget)
+    {
+        if (weight < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(weight), weight, "weights start at 1");
+        }
+        return Run(start, weight, nodeBudget);
+    }
+
+    /// <summary>The exact search first; if it runs out, a weighted one that still finds most solutions fast.</summary>
+    public SolveResult SolveBest(Position start, int exactBudget = DefaultExactBudget, int fallbackBudget = DefaultFallbackBudget)
+    {
+        SolveResult exact = Run(start, 1, exactBudget);
+        if (exact.Status != SolveStatus.OutOfBudget)
+        {
+            return exact;
+        }
+        SolveResult quick = Run(start, 4, fallbackBudget);
+        return new SolveResult(quick.Status, (Move[])quick.Moves, false, exact.Expanded + quick.Expanded, exact.Generated + quick.Generated);
+    }
+
+    /// <summary>
+    /// The first move of the best solution the budgets allow, for in-game help. False when the
+    /// position is won, lost, or nothing was found in budget. Allocates nothing once warmed up.
+    /// </summary>
+    public bool TryBestNextMove(Position position, out Move move, int exactBudget = 20_000, int fallbackBudget = 60_000)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        move = default;
+        if (position.IsWon)
+        {
+            return false;
+        }
+        int goal = Search(position, 1, exactBudget, out SolveStatus status);
+        if (status == SolveStatus.OutOfBudget)
+        {
+            goal = Search(position, 4, fallbackBudget, out status);
+        }
+        if (status != SolveStatus.Solved)
+        {
+            return false;
+        }
+        int node = goal;
+        while (parent[node] != 0)
+        {
+            node = parent[node];
+        }
+        move = new Move(moveOf[node] >> 8, moveOf[node] & 0xFF);
+        return true;
+    }
+
+    private SolveResult Run(Position start, int weight, int nodeBudget)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        int goal = Search(start, weight, nodeBudget, out SolveStatus status);
+        Move[] moves = [];
+        if (status == SolveStatus.Solved)
+        {
+            int length = depth[goal];
+            moves = new Move[length];
+            for (int node = goal; node != 0; node = parent[node])
+            {
+                moves[--length] = new Move(moveOf[node] >> 8, moveOf[node] & 0xFF);
+            }
+        }
+        return new SolveResult(status, moves, weight == 1 && status == SolveStatus.Solved, expanded, nodeCount);
+    }
+
+    /// <summary>The admissible bound: colour blocks over all tubes minus the colours present.</summary>
+    internal static int Bound(ReadOnlySpan<uint> tubes)
+    {
+        int blocks = 0;
+        int colours = 0;
+        foreach (uint t in tubes)
+        {
+            blocks += TubeCode.Blocks(t);
+            colours |= TubeCode.ColourMask(t);
+        }
+        return blocks - BitOperations.PopCount((uint)colours);
+    }
+
+    private static bool IsGoal(ReadOnlySpan<uint> tubes, int winBallNum)
+    {
+        foreach (uint t in tubes)
+        {
+            if (TubeCode.Count(t) != 0 && !TubeCode.IsComplete(t, winBallNum))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Hash of the sorted tube codes: any order of the same tubes gives the same key.</summary>
+    private static void CanonicalKey(ReadOnlySpan<uint> tubes, out ulong a, out ulong b)
+    {
+        Span<uint> sorted = stackalloc uint[Position.MaxTubes];
+        int n = tubes.Length;
+        for (int i = 0; i < n; i++)
+        {
+            uint x = tubes[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j] > x)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = x;
+        }
+        a = 0x9E3779B97F4A7C15UL;
+        b = 0xC2B2AE3D27D4EB4FUL ^ (ulong)n;
+        for (int i = 0; i < n; i++)
+        {
+            a = BitOperations.RotateLeft((a ^ sorted[i]) * 0xFF51AFD7ED558CCDUL, 31);
+            b = BitOperations.RotateLeft((b + sorted[i]) * 0xC4CEB9FE1A85EC53UL, 29) ^ (b >> 17);
+        }
+        a = Finish(a);
+        b = Finish(b ^ a);
+    }
+
+    private static ulong Finish(ulong x)
+    {
+        x ^= x >> 33;
+        x *= 0xFF51AFD7ED558CCDUL;
+        x ^= x >> 33;
+        x *= 0xC4CEB9FE1A85EC53UL;
+        x ^= x >> 33;
+        return x;
+    }
+
+    private void Reserve(int nodes, int tubes)
+    {
+        if (parent.Length < nodes || stride != tubes || states.Length < nodes * tubes)
+        {
+            int size = Math.Max(nodes, Math.Min(parent.Length, maxNodes + 1));
+            if (states.Length < size * tubes)
+            {
+                states = new uint[size * tubes];
+            }
+            if (parent.Length < size)
+            {
+                parent = new int[size];
+                moveOf = new ushort[size];
+                depth = new short[size];
+                nextInBucket = new int[size];
+                superseded = new bool[size];
+            }
+        }
+        stride = tubes;
+    }
+
+    private int Priority(int g, int h, int weight) => Math.Min((g + weight * h) * HSlots + Math.Min(h, HSlots - 1), Buckets - 1);
+
+    /// <returns>The goal node when solved, else -1.</returns>
+    private int Search(Position start, int weight, int nodeBudget, out SolveStatus status)
+    {
+        if (nodeBudget < 1 || nodeBudget > maxNodes)
+        {
+            throw new ArgumentOutOfRangeException(nameof(nodeBudget), nodeBudget, $"this solver stores 1 to {maxNodes} positions");
+        }
+        ReadOnlySpan<uint> root = start.Codes;
+        int tubes = root.Length;
+        int winBallNum = start.WinBallNum;
+        // One spare slot: a child is written into the next free node before we know it is new.
+        Reserve(nodeBudget + 1, tubes);
+        seen.Reset(nodeBudget);
+        nodeCount = 0;
+        expanded = 0;
+
+        root.CopyTo(states.AsSpan(0, tubes));
+        CanonicalKey(root, out ulong ka, out ulong kb);
+        seen.Value(seen.Slot(ka, kb, out _)) = 0;
+        superseded[0] = false;
+        parent[0] = -1;
+        depth[0] = 0;
+        moveOf[0] = 0;
+        nodeCount = 1;
+        if (IsGoal(root, winBallNum))
+        {
+            status = SolveStatus.Solved;
+            return 0;
+        }
+        int lowest = Priority(0, Bound(root), weight);
+        int used = lowest;
+        bucketHead[lowest] = 0;
+        nextInBucket[0] = -1;
+        int highest = lowest;
+        bool testOnGeneration = weight > 1;
+
+        try
+        {
+            while (true)
+            {
+                while (lowest <= highest && bucketHead[lowest] < 0)
+                {
+                    lowest++;
+                }
+                if (lowest > highest)
+                {
+                    status = SolveStatus.Unsolvable;
+                    return -1;
+                }
+                int node = bucketHead[lowest];
+                bucketHead[lowest] = nextInBucket[node];
+                if (superseded[node])
+                {
+                    continue;
+                }
+                ReadOnlySpan<uint> here = states.AsSpan(node * tubes, tubes);
+                if (!testOnGeneration && IsGoal(here, winBallNum))
+                {
+                    status = SolveStatus.Solved;
+                    return node;
+                }
+                expanded++;
+                int g = depth[node] + 1;
+
+                for (int from = 0; from < tubes; from++)
+                {
+                    uint source = here[from];
+                    int count = TubeCode.Count(source);
+                    if (count == 0)
+                    {
+                        continue;
+                    }
+                    int run = TubeCode.RunLength(source);
+                    int emptyCapacitiesTried = 0;
+                    for (int to = 0; to < tubes; to++)
+                    {
+                        if (to == from)
+                        {
+                            continue;
+                        }
+                        uint target = here[to];
+                        if (!TubeCode.CanMove(source, target))
+                        {
+                            continue;
+                        }
+                        if (TubeCode.Count(target) == 0)
+                        {
+                            int capacity = TubeCode.Capacity(target);
+                            // Empty tubes of one size are interchangeable: trying one is trying all.
+                            if ((emptyCapacitiesTried & (1 << capacity)) != 0)
+                            {
+                                continue;
+                            }
+                            emptyCapacitiesTried |= 1 << capacity;
+                            // Pouring a whole one-colour tube into an empty one of its size changes nothing.
+                            if (capacity == TubeCode.Capacity(source) && Math.Min(run, capacity) == count)
+                            {
+                                continue;
+                            }
+                        }
+                        if (nodeCount >= nodeBudget)
+                        {
+                            status = SolveStatus.OutOfBudget;
+                            return -1;
+                        }
+                        int child = nodeCount;
+                        Span<uint> next = states.AsSpan(child * tubes, tubes);
+                        here.CopyTo(next);
+                        TubeCode.Apply(ref next[from], ref next[to]);
+                        CanonicalKey(next, out ka, out kb);
+                        int slot = seen.Slot(ka, kb, out bool added);
+                        if (!added)
+                        {
+                            // Seen before: only a shorter way there matters. The bound is consistent,
+                            // so an expanded position is never reached shorter later; the older,
+                            // still open copy is skipped when it comes off the open list.
+                            int known = seen.Value(slot);
+                            if (depth[known] <= g)
+                            {
+                                continue;
+                            }
+                            superseded[known] = true;
+                        }
+                        seen.Value(slot) = child;
+                        superseded[child] = false;
+                        nodeCount++;
+                        parent[child] = node;
+                        depth[child] = (short)g;
+                        moveOf[child] = (ushort)((from << 8) | to);
+                        if (testOnGeneration && IsGoal(next, winBallNum))
+                        {
+                            status = SolveStatus.Solved;
+                            return child;
+                        }
+                        int p = Priority(g, Bound(next), weight);
+                        nextInBucket[child] = bucketHead[p];
+                        bucketHead[p] = child;
+                        if (p < lowest)
+                        {
+                            lowest = p;
+                        }
+                        if (p > highest)
+                        {
+                            highest = p;
+                        }
+                        if (p < used)
+                        {
+                            used = p;
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            // Leave the bucket array empty for the next search without sweeping all of it.
+            for (int i = used; i <= highest; i++)
+            {
+                bucketHead[i] = -1;
+            }
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace Tubeworks.Puzzle.Tests; internal static class AssemblyMarker { }

@@ -1,0 +1,191 @@
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.Puzzle.Tests;
+
+public class SolverTests
+{
+    [Theory]
+    // The first level: one move either way wins.
+    [InlineData(4, "111|1", 1)]
+    // No merge is open at the start, so the first move cannot lower the bound of 2.
+    [InlineData(4, "2111|1222|", 3)]
+    // The cover below the top red must be lifted off and the red put back.
+    [InlineData(2, "1?1|", 2)]
+    [InlineData(4, "1111|2222|", 0)]
+    public void Finds_a_shortest_solution(int winBallNum, string text, int length)
+    {
+        Position start = Position.Parse(text, winBallNum);
+        SolveResult result = new Solver().Solve(start);
+        Assert.Equal(SolveStatus.Solved, result.Status);
+        Assert.True(result.Optimal);
+        Assert.Equal(length, result.Moves.Count);
+        AssertWins(start, result.Moves);
+    }
+
+    [Theory]
+    [InlineData(2, "12|21")]          // no legal move at all
+    [InlineData(4, "1212|2121")]      // no room anywhere
+    public void Proves_a_lost_position_lost(int winBallNum, string text)
+    {
+        SolveResult result = new Solver().Solve(Position.Parse(text, winBallNum));
+        Assert.Equal(SolveStatus.Unsolvable, result.Status);
+        Assert.Empty(result.Moves);
+    }
+
+    [Fact]
+    public void Agrees_with_breadth_first_search_on_small_levels()
+    {
+        var solver = new Solver();
+        var random = new Random(1234);
+        for (int i = 0; i < 60; i++)
+        {
+            int colours = 2 + i % 3;
+            bool covered = i % 4 == 3;
+            Position start = RandomLevel(random, colours, 3 + i % 2, 1 + i % 2, covered);
+            int? shortest = BreadthFirst(start);
+            SolveResult result = solver.Solve(start, 500_000);
+            if (shortest is null)
+            {
+                Assert.Equal(SolveStatus.Unsolvable, result.Status);
+                continue;
+            }
+            Assert.Equal(SolveStatus.Solved, result.Status);
+            Assert.Equal(shortest, result.Moves.Count);
+            AssertWins(start, result.Moves);
+        }
+    }
+
+    [Fact]
+    public void Tube_order_does_not_change_the_answer()
+    {
+        Position a = Position.Parse("3121|2313|1232||", 4);
+        Position b = Position.Parse("|2313|1232|3121|", 4);
+        var solver = new Solver();
+        Assert.Equal(solver.Solve(a).Moves.Count, solver.Solve(b).Moves.Count);
+    }
+
+    [Fact]
+    public void Larger_levels_are_solved_and_the_moves_replay_to_a_win()
+    {
+        var solver = new Solver();
+        var random = new Random(99);
+        foreach ((int colours, int capacity, bool covered) in new[] { (7, 4, false), (9, 4, true), (12, 4, false), (8, 5, false), (10, 5, true) })
+        {
+            Position start = RandomLevel(random, colours, capacity, 2, covered);
+            SolveResult result = solver.SolveBest(start);
+            Assert.Equal(SolveStatus.Solved, result.Status);
+            AssertWins(start, result.Moves);
+        }
+    }
+
+    [Fact]
+    public void A_budget_too_small_says_so_instead_of_guessing()
+    {
+        Position start = RandomLevel(new Random(5), 10, 4, 2, false);
+        SolveResult result = new Solver().Solve(start, 50);
+        Assert.Equal(SolveStatus.OutOfBudget, result.Status);
+        Assert.False(result.Optimal);
+        Assert.True(result.Generated <= 50);
+    }
+
+    [Fact]
+    public void The_best_next_move_starts_a_shortest_solution()
+    {
+        var solver = new Solver();
+        var random = new Random(7);
+        for (int i = 0; i < 20; i++)
+        {
+            Position p = RandomLevel(random, 4, 4, 2, i % 2 == 1);
+            SolveResult full = solver.Solve(p, 500_000);
+            if (!full.Solved || full.Moves.Count == 0)
+            {
+                continue;
+            }
+            Assert.True(solver.TryBestNextMove(p, out Move move, 500_000, 500_000));
+            Position after = p.Clone();
+            Assert.True(after.Apply(move) > 0);
+            Assert.Equal(full.Moves.Count - 1, solver.Solve(after, 500_000).Moves.Count);
+        }
+        Assert.False(solver.TryBestNextMove(Position.Parse("1111||", 4), out _));
+        Assert.False(solver.TryBestNextMove(Position.Parse("12|21", 2), out _));
+    }
+
+    [Fact]
+    public void The_best_next_move_may_use_the_extra_tube()
+    {
+        // Lost without help; a grown extra tube of two slots opens it.
+        Position p = Position.Parse("12|21", 2);
+        int extra = p.AddTube(1);
+        p.GrowTube(extra);
+        Assert.True(new Solver().TryBestNextMove(p, out Move move));
+        Assert.True(p.Apply(move) > 0);
+    }
+
+    internal static void AssertWins(Position start, IReadOnlyList<Move> moves)
+    {
+        Position p = start.Clone();
+        foreach (Move m in moves)
+        {
+            Assert.True(p.Apply(m) > 0, $"{m} refused on {p}");
+        }
+        Assert.True(p.IsWon, p.ToString());
+    }
+
+    /// <summary>Full tubes of shuffled balls plus empty ones, covered as a covered level is.</summary>
+    internal static Position RandomLevel(Random random, int colours, int capacity, int empties, bool covered)
+    {
+        var balls = new List<int>();
+        for (int c = 1; c <= colours; c++)
+        {
+            for (int k = 0; k < capacity; k++)
+            {
+                balls.Add(c);
+            }
+        }
+        for (int i = balls.Count - 1; i > 0; i--)
+        {
+            int j = random.Next(i + 1);
+            (balls[i], balls[j]) = (balls[j], balls[i]);
+        }
+        var grid = new int[colours + empties, capacity];
+        for (int t = 0; t < colours; t++)
+        {
+            for (int s = 0; s < capacity; s++)
+            {
+                grid[t, s] = balls[t * capacity + s];
+            }
+        }
+        return Position.FromGrid(grid, covered);
+    }
+
+    /// <summary>Plain breadth-first search over every legal move, tubes in order: the oracle.</summary>
+    private static int? BreadthFirst(Position start)
+    {
+        var seen = new HashSet<string> { start.ToString() };
+        var frontier = new List<Position> { start };
+        for (int depth = 0; frontier.Count > 0; depth++)
+        {
+            var next = new List<Position>();
+            foreach (Position p in frontier)
+            {
+                if (p.IsWon)
+                {
+                    return depth;
+                }
+                for (int f = 0; f < p.TubeCount; f++)
+                {
+                    for (int t = 0; t < p.TubeCount; t++)
+                    {
+                        Position c = p.Clone();
+                        if (c.Apply(f, t) > 0 && seen.Add(c.ToString()))
+                        {
+                            next.Add(c);
+                        }
+                    }
+                }
+            }
+            frontier = next;
+        }
+        return null;
+    }
+}
