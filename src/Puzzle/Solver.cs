@@ -10,8 +10,12 @@ namespace Tubeworks.Puzzle;
 /// </summary>
 public sealed class Solver
 {
-    public const int DefaultExactBudget = 60_000;
+    public const int DefaultExactBudget = 20_000;
     public const int DefaultFallbackBudget = 400_000;
+
+    // Weight 2 finds solutions a few percent longer than the shortest with a hundredth of the effort
+    // on the largest levels; heavier weights gain nothing more.
+    private const int FallbackWeight = 2;
 
     // Priority = f * HSlots + h: among equal f the position nearer the goal comes first.
     private const int HSlots = 128;
@@ -26,6 +30,9 @@ public sealed class Solver
     private short[] depth = [];
     private int[] nextInBucket = [];
     private bool[] superseded = [];
+    private ulong[] keyA = [];
+    private ulong[] keyB = [];
+    private byte[] bound = [];
     private int stride;
     private int nodeCount;
     private int expanded;
@@ -62,7 +69,7 @@ public sealed class Solver
         {
             return exact;
         }
-        SolveResult quick = Run(start, 4, fallbackBudget);
+        SolveResult quick = Run(start, FallbackWeight, fallbackBudget);
         return new SolveResult(quick.Status, (Move[])quick.Moves, false, exact.Expanded + quick.Expanded, exact.Generated + quick.Generated);
     }
 
@@ -70,7 +77,7 @@ public sealed class Solver
     /// The first move of the best solution the budgets allow, for in-game help. False when the
     /// position is won, lost, or nothing was found in budget. Allocates nothing once warmed up.
     /// </summary>
-    public bool TryBestNextMove(Position position, out Move move, int exactBudget = 20_000, int fallbackBudget = 60_000)
+    public bool TryBestNextMove(Position position, out Move move, int exactBudget = 5_000, int fallbackBudget = 100_000)
     {
         ArgumentNullException.ThrowIfNull(position);
         move = default;
@@ -81,7 +88,7 @@ public sealed class Solver
         int goal = Search(position, 1, exactBudget, out SolveStatus status);
         if (status == SolveStatus.OutOfBudget)
         {
-            goal = Search(position, 4, fallbackBudget, out status);
+            goal = Search(position, FallbackWeight, fallbackBudget, out status);
         }
         if (status != SolveStatus.Solved)
         {
@@ -138,40 +145,41 @@ public sealed class Solver
         return true;
     }
 
-    /// <summary>Hash of the sorted tube codes: any order of the same tubes gives the same key.</summary>
+    /// <summary>
+    /// Tubes are interchangeable, so a position's key is a sum over its tubes of a strong mix of each
+    /// tube's code: any order of the same tubes gives the same key, and a move updates it by
+    /// swapping the terms of the two tubes it touched. Two independent sums make 128 bits.
+    /// </summary>
     private static void CanonicalKey(ReadOnlySpan<uint> tubes, out ulong a, out ulong b)
     {
-        Span<uint> sorted = stackalloc uint[Position.MaxTubes];
-        int n = tubes.Length;
-        for (int i = 0; i < n; i++)
+        a = 0;
+        b = 0;
+        foreach (uint t in tubes)
         {
-            uint x = tubes[i];
-            int j = i - 1;
-            while (j >= 0 && sorted[j] > x)
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = x;
+            a += MixA(t);
+            b += MixB(t);
         }
-        a = 0x9E3779B97F4A7C15UL;
-        b = 0xC2B2AE3D27D4EB4FUL ^ (ulong)n;
-        for (int i = 0; i < n; i++)
-        {
-            a = BitOperations.RotateLeft((a ^ sorted[i]) * 0xFF51AFD7ED558CCDUL, 31);
-            b = BitOperations.RotateLeft((b + sorted[i]) * 0xC4CEB9FE1A85EC53UL, 29) ^ (b >> 17);
-        }
-        a = Finish(a);
-        b = Finish(b ^ a);
     }
 
-    private static ulong Finish(ulong x)
+    private static ulong MixA(uint code)
     {
+        ulong x = code * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
         x ^= x >> 33;
         x *= 0xFF51AFD7ED558CCDUL;
         x ^= x >> 33;
         x *= 0xC4CEB9FE1A85EC53UL;
         x ^= x >> 33;
+        return x;
+    }
+
+    private static ulong MixB(uint code)
+    {
+        ulong x = (code ^ 0x5BD1E995UL) * 0xD6E8FEB86659FD93UL + 0x8CB92BA72F3D8DD7UL;
+        x ^= x >> 32;
+        x *= 0xD6E8FEB86659FD93UL;
+        x ^= x >> 29;
+        x *= 0x94D049BB133111EBUL;
+        x ^= x >> 32;
         return x;
     }
 
@@ -191,6 +199,9 @@ public sealed class Solver
                 depth = new short[size];
                 nextInBucket = new int[size];
                 superseded = new bool[size];
+                keyA = new ulong[size];
+                keyB = new ulong[size];
+                bound = new byte[size];
             }
         }
         stride = tubes;
@@ -218,6 +229,9 @@ public sealed class Solver
         CanonicalKey(root, out ulong ka, out ulong kb);
         seen.Value(seen.Slot(ka, kb, out _)) = 0;
         superseded[0] = false;
+        keyA[0] = ka;
+        keyB[0] = kb;
+        bound[0] = (byte)Math.Min(Bound(root), 255);
         parent[0] = -1;
         depth[0] = 0;
         moveOf[0] = 0;
@@ -227,7 +241,7 @@ public sealed class Solver
             status = SolveStatus.Solved;
             return 0;
         }
-        int lowest = Priority(0, Bound(root), weight);
+        int lowest = Priority(0, bound[0], weight);
         int used = lowest;
         bucketHead[lowest] = 0;
         nextInBucket[0] = -1;
@@ -307,7 +321,10 @@ public sealed class Solver
                         Span<uint> next = states.AsSpan(child * tubes, tubes);
                         here.CopyTo(next);
                         TubeCode.Apply(ref next[from], ref next[to]);
-                        CanonicalKey(next, out ka, out kb);
+                        uint newSource = next[from];
+                        uint newTarget = next[to];
+                        ka = keyA[node] - MixA(source) - MixA(target) + MixA(newSource) + MixA(newTarget);
+                        kb = keyB[node] - MixB(source) - MixB(target) + MixB(newSource) + MixB(newTarget);
                         int slot = seen.Slot(ka, kb, out bool added);
                         if (!added)
                         {
@@ -323,6 +340,10 @@ public sealed class Solver
                         }
                         seen.Value(slot) = child;
                         superseded[child] = false;
+                        keyA[child] = ka;
+                        keyB[child] = kb;
+                        int h = bound[node] - TubeCode.Blocks(source) - TubeCode.Blocks(target) + TubeCode.Blocks(newSource) + TubeCode.Blocks(newTarget);
+                        bound[child] = (byte)h;
                         nodeCount++;
                         parent[child] = node;
                         depth[child] = (short)g;
@@ -332,7 +353,7 @@ public sealed class Solver
                             status = SolveStatus.Solved;
                             return child;
                         }
-                        int p = Priority(g, Bound(next), weight);
+                        int p = Priority(g, h, weight);
                         nextInBucket[child] = bucketHead[p];
                         bucketHead[p] = child;
                         if (p < lowest)
