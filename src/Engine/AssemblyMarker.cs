@@ -1,2 +1,0 @@
-namespace Tubeworks.Engine;
-internal static class AssemblyMarker { }

@@ -1,0 +1,119 @@
+using System.Text;
+
+namespace Tubeworks.Engine;
+
+/// <summary>
+/// The engine log: plain lines to standard output and to the log file in the data folder.
+/// With <see cref="Enabled"/> off (release builds) messages and warnings are dropped; errors are
+/// still written to the file so a player's report can be looked into.
+/// The most recent lines are kept in memory for tests and the debug panel.
+/// </summary>
+public sealed class EngineLog
+{
+    private const int KeptLines = 4000;
+    private readonly object _lock = new();
+    private readonly Queue<string> _recent = new();
+    private StreamWriter? _file;
+    private string? _filePath;
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Echo to standard output (the host may turn it off).</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    public event Action<LogLevel, string>? LineLogged;
+
+    public string? FilePath => _filePath;
+
+    public void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
+    public void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
+    public void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
+    public void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    /// <summary>The lines kept in memory, oldest first (messages as given, without level marks).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lock) return _recent.ToArray(); }
+    }
+
+    public bool Contains(string text)
+    {
+        lock (_lock)
+            foreach (var l in _recent)
+                if (l.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void ClearLines()
+    {
+        lock (_lock) _recent.Clear();
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        if (!Enabled && level != LogLevel.Error) return;
+        lock (_lock)
+        {
+            _recent.Enqueue(message);
+            while (_recent.Count > KeptLines) _recent.Dequeue();
+            string line = level switch
+            {
+                LogLevel.Warning => "[warn] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => message,
+            };
+            if (Enabled && EchoToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+            }
+            try
+            {
+                if (_file is not null)
+                {
+                    _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                    _file.Write(' ');
+                    _file.WriteLine(line);
+                }
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down; the console still has the line.
+            }
+        }
+        LineLogged?.Invoke(level, message);
+    }
+
+    public void Flush()
+    {
+        lock (_lock)
+        {
+            try { _file?.Flush(); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts writing to <paramref name="path"/> (appending); null stops writing a file.</summary>
+    public void SetLogFile(string? path)
+    {
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = null;
+            _filePath = path;
+            if (path is null) return;
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _filePath = null;
+                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
+            }
+        }
+    }
+}

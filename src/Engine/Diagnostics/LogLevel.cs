@@ -1,0 +1,3 @@
+namespace Tubeworks.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Tubeworks.Engine;
+
+/// <summary>
+/// Pointer and keyboard state as the host feeds it. The host reports presses, moves and releases
+/// as they happen; the engine turns them into this frame's state when the frame begins, so a press
+/// and release inside one frame still count as a tap. Positions are screen pixels, origin top-left.
+/// Keys are names as the backend spells them ("F11", "Escape", "A", "Space", …).
+/// </summary>
+public sealed class Input
+{
+    private readonly List<PointerEvent> _incoming = new();
+    private readonly List<PointerEvent> _frameEvents = new();
+    private readonly HashSet<string> _keysHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _keysDownIncoming = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _keysUpIncoming = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _keysPressed = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _keysReleased = new(StringComparer.OrdinalIgnoreCase);
+    private Vector2 _incomingPosition;
+    private bool _incomingHeld;
+    private Vector2 _pressPosition;
+    private float _incomingScroll;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>The pointer events of this frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerEvent> FrameEvents => _frameEvents;
+
+    // ---- fed by the host ----
+
+    public void FeedPointerDown(Vector2 position)
+    {
+        if (_incomingHeld) FeedPointerUp(_incomingPosition);
+        _incomingPosition = position;
+        _incomingHeld = true;
+        _pressPosition = position;
+        _incoming.Add(new PointerEvent(PointerPhase.Down, position, position));
+    }
+
+    public void FeedPointerMove(Vector2 position)
+    {
+        if (position == _incomingPosition) return;
+        _incomingPosition = position;
+        if (_incomingHeld) _incoming.Add(new PointerEvent(PointerPhase.Move, position, _pressPosition));
+    }
+
+    public void FeedPointerUp(Vector2 position)
+    {
+        if (!_incomingHeld) return;
+        _incomingPosition = position;
+        _incomingHeld = false;
+        _incoming.Add(new PointerEvent(PointerPhase.Up, position, _pressPosition));
+    }
+
+    public void FeedScroll(float delta) => _incomingScroll += delta;
+
+    public void FeedKeyDown(string key)
+    {
+        _keysDownIncoming.Add(key);
+        _keysUpIncoming.Remove(key);
+    }
+
+    public void FeedKeyUp(string key) => _keysUpIncoming.Add(key);
+
+    // ---- read by the game ----
+
+    public bool IsKeyDown(string key) => _keysHeld.Contains(key);
+    public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
+    public bool WasKeyReleased(string key) => _keysReleased.Contains(key);
+
+    internal void BeginFrame()
+    {
+        _frameEvents.Clear();
+        _frameEvents.AddRange(_incoming);
+        _incoming.Clear();
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        foreach (var e in _frameEvents)
+        {
+            if (e.Phase == PointerPhase.Down) PointerPressedThisFrame = true;
+            else if (e.Phase == PointerPhase.Up) PointerReleasedThisFrame = true;
+        }
+        PointerPosition = _incomingPosition;
+        PointerHeld = _incomingHeld;
+        ScrollDelta = _incomingScroll;
+        _incomingScroll = 0;
+
+        if (_keysPressed.Count > 0) _keysPressed.Clear();
+        if (_keysReleased.Count > 0) _keysReleased.Clear();
+        if (_keysDownIncoming.Count > 0)
+        {
+            foreach (var k in _keysDownIncoming)
+                if (_keysHeld.Add(k)) _keysPressed.Add(k);
+            _keysDownIncoming.Clear();
+        }
+        if (_keysUpIncoming.Count > 0)
+        {
+            foreach (var k in _keysUpIncoming)
+                if (_keysHeld.Remove(k) || _keysPressed.Contains(k)) _keysReleased.Add(k);
+            _keysUpIncoming.Clear();
+        }
+    }
+}

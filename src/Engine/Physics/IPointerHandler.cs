@@ -1,0 +1,10 @@
+namespace Tubeworks.Engine;
+
+/// <summary>
+/// Sees pointer events before the scene's colliders (the UI toolkit is one). Returning true
+/// consumes the event: a consumed press does not reach the colliders or later handlers.
+/// </summary>
+public interface IPointerHandler
+{
+    bool HandlePointer(in PointerEvent e);
+}

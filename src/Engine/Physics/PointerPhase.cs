@@ -1,0 +1,3 @@
+namespace Tubeworks.Engine;
+
+public enum PointerPhase { Down, Move, Up }

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tubeworks.Engine;
+
+/// <summary>
+/// The key-value preference store, kept as prefs.json in the data folder. Changes are written at
+/// the end of the frame they were made in (and on pause and quit), atomically. Without a data
+/// folder it lives in memory only.
+/// </summary>
+public sealed class Prefs
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, int> _ints = new();
+    private readonly Dictionary<string, string> _strings = new();
+    private bool _dirty;
+
+    internal Prefs(GameEngine engine)
+    {
+        _engine = engine;
+        Reload();
+    }
+
+    public string? FilePath => _engine.DataFolder is { } d ? Path.Combine(d, "prefs.json") : null;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(key); _strings.Remove(key);
+        _floats[key] = value;
+        _dirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(key); _strings.Remove(key);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        _floats.Remove(key); _ints.Remove(key);
+        _strings[key] = value ?? "";
+        _dirty = true;
+    }
+
+    public bool HasKey(string key) => _floats.ContainsKey(key) || _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_floats.Remove(key) | _ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _floats.Clear(); _ints.Clear(); _strings.Clear();
+        _dirty = true;
+    }
+
+    internal void FlushIfDirty()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>Writes the store now.</summary>
+    public void Save()
+    {
+        var path = FilePath;
+        _dirty = false;
+        if (path is null) return;
+        var doc = new PrefsFile { floats = new(_floats), ints = new(_ints), strings = new(_strings) };
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, PrefsJson.Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"cannot write preferences {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads the store from the data folder (the engine does this when the folder is set).</summary>
+    public void Reload()
+    {
+        _floats.Clear(); _ints.Clear(); _strings.Clear();
+        _dirty = false;
+        var path = FilePath;
+        if (path is null || !File.Exists(path)) return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(path), PrefsJson.Options);
+            if (doc?.floats is { } f) foreach (var kv in f) _floats[kv.Key] = kv.Value;
+            if (doc?.ints is { } i) foreach (var kv in i) _ints[kv.Key] = kv.Value;
+            if (doc?.strings is { } s) foreach (var kv in s) _strings[kv.Key] = kv.Value;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Keep the unreadable file for a look later instead of overwriting it with defaults.
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, overwrite: true); } catch (IOException) { }
+            _engine.Log.Error($"preferences {path} unreadable ({e.Message}); starting empty, old file kept as {aside}");
+        }
+    }
+
+    private sealed class PrefsFile
+    {
+        public Dictionary<string, float>? floats { get; set; }
+        public Dictionary<string, int>? ints { get; set; }
+        public Dictionary<string, string>? strings { get; set; }
+    }
+
+    private static class PrefsJson
+    {
+        public static readonly JsonSerializerOptions Options = new()
+        {
+            WriteIndented = true,
+            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        };
+    }
+}

@@ -1,0 +1,38 @@
+namespace Tubeworks.Engine;
+
+/// <summary>
+/// The game's screen in pixels, set by the host. Screen coordinates have their origin at the
+/// top-left corner, x to the right and y downwards, everywhere in the engine.
+/// </summary>
+public sealed class Screen
+{
+    private int _width = 1080, _height = 1920;
+
+    public int Width => _width;
+    public int Height => _height;
+
+    /// <summary>The part of the screen not covered by notches or system bars (top-left origin).</summary>
+    public Rect SafeArea { get; set; } = new(0, 0, 1080, 1920);
+
+    /// <summary>The display's own resolution (what the game would get in fullscreen).</summary>
+    public int NativeWidth { get; set; } = 1080;
+    public int NativeHeight { get; set; } = 1920;
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>Raised after the size changed.</summary>
+    public event Action? Resized;
+
+    /// <summary>Sets the size; the safe area follows when it covered the whole old screen.</summary>
+    public void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == _width && height == _height) return;
+        bool fullSafe = SafeArea == new Rect(0, 0, _width, _height);
+        _width = width;
+        _height = height;
+        if (fullSafe) SafeArea = new Rect(0, 0, width, height);
+        Resized?.Invoke();
+    }
+}
