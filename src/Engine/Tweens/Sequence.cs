@@ -20,6 +20,7 @@ public sealed class Sequence : Tween
         public Tween? Tween;
         public Action? Callback;
         public float LastPos = -1f;
+        public bool Completed;
     }
 
     internal Sequence() : base(0f)
@@ -186,6 +187,17 @@ public sealed class Sequence : Tween
         t.Render(local);
         it.LastPos = local;
         t.Invoke(t.OnUpdateAction);
-        if (local >= full - Epsilon) t.Invoke(t.OnCompleteAction);
+        if (local >= full - Epsilon)
+        {
+            if (!it.Completed)
+            {
+                it.Completed = true;
+                t.Invoke(t.OnCompleteAction);
+            }
+        }
+        else
+        {
+            it.Completed = false;
+        }
     }
 }
