@@ -1,0 +1,70 @@
+using Tubeworks.Engine;
+
+namespace Tubeworks.Engine.Tests.Storage;
+
+public class PrefsAndLogTests
+{
+    [Fact]
+    public void PrefsPersistInTheDataFolderAndEraseAll()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dataFolder: dir))
+            {
+                var p = host.Engine.Prefs;
+                p.SetFloat("PlaytimeGA", 12.5f);
+                p.SetString("name", "x");
+                host.Step();
+                Assert.True(File.Exists(Path.Combine(dir, "prefs.json")));
+            }
+            using (var host = new HeadlessHost(dataFolder: dir))
+            {
+                var p = host.Engine.Prefs;
+                Assert.Equal(12.5f, p.GetFloat("PlaytimeGA"));
+                Assert.Equal("x", p.GetString("name"));
+                Assert.Equal(3f, p.GetFloat("missing", 3f));
+                p.DeleteAll();
+                host.Engine.Quit();
+            }
+            using (var host = new HeadlessHost(dataFolder: dir))
+                Assert.False(host.Engine.Prefs.HasKey("PlaytimeGA"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void UnreadablePrefsAreKeptAsideNotLost()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+            using var host = new HeadlessHost(dataFolder: dir);
+            Assert.False(host.Engine.Prefs.HasKey("anything"));
+            Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+            Assert.Contains(host.LogLines, l => l.Contains("unreadable"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void LogGoesToTheFileAndTheSwitchDropsAllButErrors()
+    {
+        using var host = new HeadlessHost();
+        var log = host.Engine.Log;
+        log.Info("first line");
+        log.Enabled = false;
+        log.Info("hidden info");
+        log.Warning("hidden warning");
+        log.Error("kept error");
+        log.Enabled = true;
+        log.Flush();
+        var text = File.ReadAllText(Path.Combine(host.DataFolder, "tubeworks.log"));
+        Assert.Contains("first line", text);
+        Assert.Contains("[error] kept error", text);
+        Assert.DoesNotContain("hidden", text);
+        Assert.Equal(["first line", "kept error"], host.LogLines);
+    }
+}
