@@ -1,0 +1,3 @@
+namespace Tubeworks.AssetForge;
+
+public enum BackgroundStyle { Sky, Sunset, Night, Sea, Dots, Planks, Candy }

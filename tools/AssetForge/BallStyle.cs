@@ -1,0 +1,3 @@
+namespace Tubeworks.AssetForge;
+
+public enum BallStyle { Glossy, Flat, Billiard, Symbol, Gem, Neon }

@@ -1,0 +1,69 @@
+using SkiaSharp;
+
+namespace Tubeworks.AssetForge;
+
+/// <summary>Produces every generated file of the game's art and sound, in memory.</summary>
+public static class Forge
+{
+    /// <summary>Folders whose every file comes from the forge; stale files there are removed.</summary>
+    public static readonly IReadOnlyList<string> OwnedFolders = ["assets/Sprites", "assets/ResAudios"];
+
+    public static AssetSink Run(TextWriter log)
+    {
+        var sink = new AssetSink();
+        var slices = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
+
+        foreach (var set in Catalogue.BallSets)
+        {
+            for (var i = 1; i <= set.Colors.Count; i++)
+            {
+                var index = i;
+                sink.AddPng($"assets/{CatalogueWriter.BallPath(set.Id, i)}.png", BallArt.SpriteSize, BallArt.SpriteSize,
+                    c => BallArt.Draw(c, set, index, BallArt.SpriteSize / 2f, BallArt.SpriteSize / 2f, BallArt.SpriteSize / 2f - 2f));
+            }
+            sink.AddPng($"assets/{CatalogueWriter.ThumbPath(set.Id)}.png", SkinPictures.ThumbSize, SkinPictures.ThumbSize, c => SkinPictures.BallThumb(c, set));
+        }
+
+        foreach (var tube in Catalogue.TubeSkins)
+        {
+            var shape = TubeArt.ShapeFor(tube.PixelWidth, tube.PixelHeight);
+            sink.AddPng($"assets/{CatalogueWriter.TubeFrontPath(tube.Id)}.png", tube.PixelWidth, tube.PixelHeight, c => TubeArt.Draw(c, tube, shape));
+            sink.AddPng($"assets/{CatalogueWriter.TubeMaskPath(tube.Id)}.png", tube.PixelWidth, tube.PixelHeight, c => TubeArt.Mask(c, shape));
+            var border = new[] { 0, shape.BottomBorder, 0, shape.TopBorder };
+            slices[CatalogueWriter.TubeFrontPath(tube.Id)] = border;
+            slices[CatalogueWriter.TubeMaskPath(tube.Id)] = border;
+            sink.AddPng($"assets/{CatalogueWriter.ThumbPath(tube.Id)}.png", SkinPictures.ThumbSize, SkinPictures.ThumbSize, c => SkinPictures.TubeThumb(c, tube));
+        }
+
+        var backgrounds = new Dictionary<string, SKBitmap>();
+        foreach (var bg in Catalogue.Backgrounds)
+        {
+            var (w, h) = BackgroundArt.SizeOf(bg);
+            var bmp = AssetSink.Render(w, h, c => BackgroundArt.Draw(c, bg, w, h));
+            backgrounds[bg.Id] = bmp;
+            sink.AddPng($"assets/{CatalogueWriter.BackgroundPath(bg.Id)}.png", bmp);
+            sink.AddPng($"assets/{CatalogueWriter.ThumbPath(bg.Id)}.png", SkinPictures.ThumbSize, SkinPictures.ThumbSize, c => SkinPictures.BackgroundThumb(c, bg, bmp));
+        }
+
+        UiArt.Render(sink, slices);
+        FxArt.Render(sink);
+
+        foreach (var (name, make) in SoundSynth.Sounds)
+            sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));
+
+        sink.AddText("assets/Sprites/slices.json", CatalogueWriter.Slices(slices));
+        sink.AddText("assets/config/Theme.txt", CatalogueWriter.ThemeTable());
+        sink.Add("assets/config/ThemeConfig.json", CatalogueWriter.ThemeConfig(slices));
+
+        using (var sheet = ContactSheet.Render(backgrounds))
+            sink.AddPng("docs/skins.png", sheet);
+        foreach (var bmp in backgrounds.Values) bmp.Dispose();
+
+        foreach (var set in Catalogue.BallSets)
+        {
+            var (min, i, j) = ColorDiff.MinPair(set.Colors);
+            log.WriteLine($"{set.Id,-7} {set.Name,-9} min CIEDE2000 {min,5:F1} (colours {i} and {j})");
+        }
+        return sink;
+    }
+}
