@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tubeworks.Platform.Analytics;
+
+/// <summary>
+/// The desktop's analytics back end: every session and event is appended as one JSON line to
+/// <c>analytics.jsonl</c> in the data folder, where a developer (or a test) can read what the game
+/// reported; remote configuration comes from <c>remote-config.json</c> next to it, a JSON object of
+/// keys to values, and is read again whenever that file changes.
+/// </summary>
+public sealed class LocalAnalytics : IAnalyticsService
+{
+    public const string EventsFileName = "analytics.jsonl";
+    public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>How often the remote configuration file is looked at, in unscaled seconds.</summary>
+    public const float RemoteConfigPollSeconds = 1f;
+
+    private static readonly JsonWriterOptions LineOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly string _dataFolder;
+    private readonly Action<string> _log;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly Dictionary<string, string> _remote = new(StringComparer.Ordinal);
+    private (bool exists, DateTime written, long length) _remoteStamp;
+    private float _sincePoll;
+    private int _sessionNumber;
+    private bool _sessionOpen;
+    private bool _warnedNotInitialized;
+    private bool _warnedWriteFailure;
+
+    public LocalAnalytics(string dataFolder, Action<string>? log = null, Func<DateTimeOffset>? clock = null)
+    {
+        _dataFolder = dataFolder ?? throw new ArgumentNullException(nameof(dataFolder));
+        _log = log ?? (_ => { });
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    public string EventsPath => Path.Combine(_dataFolder, EventsFileName);
+
+    public string RemoteConfigPath => Path.Combine(_dataFolder, RemoteConfigFileName);
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsSessionOpen => _sessionOpen;
+
+    public event Action? RemoteConfigsUpdated;
+
+    public void Initialize()
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        ReloadRemoteConfig();
+        Append("init", w => { });
+    }
+
+    public void StartSession()
+    {
+        if (!CheckInitialized() || _sessionOpen) return;
+        _sessionOpen = true;
+        _sessionNumber++;
+        Append("session_start", w => { });
+    }
+
+    public void EndSession()
+    {
+        if (!CheckInitialized() || !_sessionOpen) return;
+        Append("session_end", w => { });
+        _sessionOpen = false;
+    }
+
+    public void DesignEvent(string eventName)
+    {
+        if (!CheckInitialized()) return;
+        Append("design", w => w.WriteString("name", eventName));
+    }
+
+    public void DesignEvent(string eventName, float value)
+    {
+        if (!CheckInitialized()) return;
+        Append("design", w =>
+        {
+            w.WriteString("name", eventName);
+            w.WriteNumber("value", value);
+        });
+    }
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01)
+    {
+        if (!CheckInitialized()) return;
+        Append("progression", w =>
+        {
+            w.WriteString("status", status.ToString());
+            w.WriteString("progression01", progression01);
+        });
+    }
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score)
+    {
+        if (!CheckInitialized()) return;
+        Append("progression", w =>
+        {
+            w.WriteString("status", status.ToString());
+            w.WriteString("progression01", progression01);
+            w.WriteString("progression02", progression02);
+            w.WriteNumber("score", score);
+        });
+    }
+
+    public void ResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId)
+    {
+        if (!CheckInitialized()) return;
+        Append("resource", w =>
+        {
+            w.WriteString("flow", flowType.ToString());
+            w.WriteString("currency", currency);
+            w.WriteNumber("amount", amount);
+            w.WriteString("itemType", itemType);
+            w.WriteString("itemId", itemId);
+        });
+    }
+
+    public void AdEvent(string action, string adType, string adSdkName, string placement)
+    {
+        if (!CheckInitialized()) return;
+        Append("ad", w =>
+        {
+            w.WriteString("action", action);
+            w.WriteString("adType", adType);
+            w.WriteString("network", adSdkName);
+            w.WriteString("placement", placement);
+        });
+    }
+
+    public string GetRemoteConfigsValueAsString(string key, string defaultValue)
+        => _remote.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (!IsInitialized) return;
+        _sincePoll += unscaledDeltaTime;
+        if (_sincePoll < RemoteConfigPollSeconds) return;
+        _sincePoll = 0;
+        if (StampRemoteConfig() != _remoteStamp) ReloadRemoteConfigAndNotify();
+    }
+
+    /// <summary>Reads the remote configuration file now and raises the update when it changed.</summary>
+    public void ReloadRemoteConfigAndNotify()
+    {
+        if (ReloadRemoteConfig()) RemoteConfigsUpdated?.Invoke();
+    }
+
+    private (bool, DateTime, long) StampRemoteConfig()
+    {
+        try
+        {
+            var info = new FileInfo(RemoteConfigPath);
+            return info.Exists ? (true, info.LastWriteTimeUtc, info.Length) : (false, default, 0);
+        }
+        catch (IOException) { return (false, default, 0); }
+        catch (UnauthorizedAccessException) { return (false, default, 0); }
+    }
+
+    /// <summary>Replaces the held values with the file's; true when they differ from before.</summary>
+    private bool ReloadRemoteConfig()
+    {
+        _remoteStamp = StampRemoteConfig();
+        var fresh = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (_remoteStamp.exists)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(RemoteConfigPath, Encoding.UTF8));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    _log($"Remote config {RemoteConfigPath} is not a JSON object; ignored");
+                }
+                else
+                {
+                    foreach (var member in doc.RootElement.EnumerateObject())
+                    {
+                        switch (member.Value.ValueKind)
+                        {
+                            case JsonValueKind.String: fresh[member.Name] = member.Value.GetString() ?? ""; break;
+                            case JsonValueKind.Number: fresh[member.Name] = member.Value.GetRawText(); break;
+                            case JsonValueKind.True: fresh[member.Name] = "true"; break;
+                            case JsonValueKind.False: fresh[member.Name] = "false"; break;
+                            default: _log($"Remote config value of {member.Name} is neither text nor a number; ignored"); break;
+                        }
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                // A file caught half-written is read again at its next change; keep what we had.
+                _log($"Remote config {RemoteConfigPath} could not be read: {e.Message}");
+                return false;
+            }
+        }
+        bool changed = fresh.Count != _remote.Count
+            || fresh.Any(kv => !_remote.TryGetValue(kv.Key, out var old) || old != kv.Value);
+        _remote.Clear();
+        foreach (var kv in fresh) _remote[kv.Key] = kv.Value;
+        return changed;
+    }
+
+    private bool CheckInitialized()
+    {
+        if (IsInitialized) return true;
+        if (!_warnedNotInitialized)
+        {
+            _warnedNotInitialized = true;
+            _log("Analytics event dropped: the analytics back end is not initialised");
+        }
+        return false;
+    }
+
+    private void Append(string kind, Action<Utf8JsonWriter> body)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", _clock().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("event", kind);
+            w.WriteNumber("session", _sessionNumber);
+            body(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        try
+        {
+            Directory.CreateDirectory(_dataFolder);
+            using var file = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_warnedWriteFailure) return;
+            _warnedWriteFailure = true;
+            _log($"Analytics events cannot be written to {EventsPath}: {e.Message}");
+        }
+    }
+}
