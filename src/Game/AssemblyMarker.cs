@@ -1,2 +1,0 @@
-namespace Tubeworks.Game;
-internal static class AssemblyMarker { }

@@ -1,0 +1,109 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tubeworks.Game.Progress;
+
+/// <summary>
+/// The save file's text: one JSON object on one line, no spaces, the nine members in a fixed
+/// order. Reading is lenient where an older or hand-edited file lets it be: a missing member takes
+/// its default, an unknown one is ignored, and a member of the wrong type is reported and takes
+/// its default, so one bad value never costs the rest of the progress.
+/// </summary>
+public static class SaveDataFormat
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        // Ids are written as they are (UTF-8), not as \u escapes; quotes, backslashes and control
+        // characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string Write(SaveData data)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(SaveData.CurrentLevelNum), data.CurrentLevelNum);
+            w.WriteString(nameof(SaveData.CurrentBallId), data.CurrentBallId);
+            w.WriteString(nameof(SaveData.CurrentTubeId), data.CurrentTubeId);
+            w.WriteString(nameof(SaveData.CurrentBgId), data.CurrentBgId);
+            w.WriteNumber(nameof(SaveData.Coin), data.Coin);
+            w.WriteStartArray(nameof(SaveData.HaveSkinIDs));
+            foreach (var id in data.HaveSkinIDs) w.WriteStringValue(id);
+            w.WriteEndArray();
+            w.WriteNumber(nameof(SaveData.Restore), data.Restore);
+            w.WriteNumber(nameof(SaveData.Tube), data.Tube);
+            w.WriteNumber(nameof(SaveData.isShowRestoreAdsGuid), data.isShowRestoreAdsGuid);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>
+    /// Parses a save file's text. Throws <see cref="JsonException"/> when the text is not a JSON
+    /// object at all; members of the wrong type are listed in <paramref name="problems"/> and take
+    /// their defaults.
+    /// </summary>
+    public static SaveData Read(string text, List<string> problems)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the save file holds a JSON {root.ValueKind}, not an object");
+
+        var data = new SaveData();
+        bool haveSkins = false;
+        foreach (var m in root.EnumerateObject())
+        {
+            switch (m.Name)
+            {
+                case nameof(SaveData.CurrentLevelNum): ReadInt(m, ref data.CurrentLevelNum, problems); break;
+                case nameof(SaveData.CurrentBallId): ReadString(m, ref data.CurrentBallId, problems); break;
+                case nameof(SaveData.CurrentTubeId): ReadString(m, ref data.CurrentTubeId, problems); break;
+                case nameof(SaveData.CurrentBgId): ReadString(m, ref data.CurrentBgId, problems); break;
+                case nameof(SaveData.Coin): ReadInt(m, ref data.Coin, problems); break;
+                case nameof(SaveData.HaveSkinIDs): haveSkins = ReadIds(m, data.HaveSkinIDs, problems); break;
+                case nameof(SaveData.Restore): ReadInt(m, ref data.Restore, problems); break;
+                case nameof(SaveData.Tube): ReadInt(m, ref data.Tube, problems); break;
+                case nameof(SaveData.isShowRestoreAdsGuid): ReadInt(m, ref data.isShowRestoreAdsGuid, problems); break;
+            }
+        }
+        if (!haveSkins)
+        {
+            // Without the list the player would not own even the skins every player starts with.
+            data.HaveSkinIDs.Clear();
+            data.HaveSkinIDs.AddRange(SaveData.FirstRun().HaveSkinIDs);
+        }
+        return data;
+    }
+
+    private static void ReadInt(JsonProperty m, ref int field, List<string> problems)
+    {
+        if (m.Value.ValueKind == JsonValueKind.Number && m.Value.TryGetInt32(out int value)) field = value;
+        else problems.Add($"{m.Name} is not a whole number: {m.Value.GetRawText()}");
+    }
+
+    private static void ReadString(JsonProperty m, ref string field, List<string> problems)
+    {
+        if (m.Value.ValueKind == JsonValueKind.String) field = m.Value.GetString()!;
+        else problems.Add($"{m.Name} is not a text: {m.Value.GetRawText()}");
+    }
+
+    private static bool ReadIds(JsonProperty m, List<string> ids, List<string> problems)
+    {
+        if (m.Value.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{m.Name} is not a list: {m.Value.GetRawText()}");
+            return false;
+        }
+        foreach (var item in m.Value.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String) ids.Add(item.GetString()!);
+            else problems.Add($"{m.Name} holds an entry that is not a text: {item.GetRawText()}");
+        }
+        return true;
+    }
+}

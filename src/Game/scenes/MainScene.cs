@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.Analytics;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Audio;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
+using Tubeworks.Game.Progress;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.UI;
+
+namespace Tubeworks.Game.Scenes;
+
+/// <summary>
+/// The main scene, built in code: the camera, the long-lived ad and analytics managers, the
+/// board, the windows, and last the root object with the four services, the three systems and
+/// <see cref="GameRoot"/>. The root object comes last so that every other object exists (and has
+/// woken) before start-up runs.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Registers the main scene with the engine and returns its build index.</summary>
+    public static int Register(GameEngine engine)
+    {
+        int index = engine.Scenes.IndexOf(Name);
+        return index >= 0 ? index : engine.Scenes.Register(Name, Build);
+    }
+
+    public static void Build(GameEngine engine, Scene scene)
+    {
+        var cameraGo = engine.CreateObject("Main Camera");
+        cameraGo.Tag = Camera.MainCameraTag;
+        cameraGo.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.07f, 0.09f, 0.16f, 1f);
+
+        // Both managers outlive the scene; a later scene's copies remove themselves.
+        engine.CreateObject("AdsManager").AddComponent<BaseAdsManager>();
+        engine.CreateObject("VaroAnalyticsManager").AddComponent<VaroAnalyticsManager>();
+
+        var level = BoardScene.Build(engine);
+        var uiParent = UiScene.Build(engine);
+
+        var root = engine.CreateObject("GameRoot");
+        root.AddComponent<SaveSvc>();
+        root.AddComponent<ResSvc>();
+        root.AddComponent<AudioSvc>();
+        root.AddComponent<WindMgr>().UIParent = uiParent.Transform;
+        root.AddComponent<StartSys>();
+        root.AddComponent<LevelSys>().LevelTF = level.Transform;
+        root.AddComponent<SkinSys>();
+        root.AddComponent<GameRoot>();
+    }
+}

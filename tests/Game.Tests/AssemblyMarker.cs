@@ -1,1 +1,0 @@
-namespace Tubeworks.Game.Tests; internal static class AssemblyMarker { }
