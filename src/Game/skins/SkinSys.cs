@@ -1,0 +1,64 @@
+using Tubeworks.Game.App;
+using Tubeworks.Game.Content;
+
+namespace Tubeworks.Game.Skins;
+
+/// <summary>
+/// Keeps the look of the game in step with the player's skins, and answers which skins the
+/// player will reach next by playing on.
+/// </summary>
+public sealed class SkinSys : SystemBase
+{
+    private List<ThemeData>? _themeDatas;
+
+    /// <summary>The theme table's rows in table order: the resource service's own list.</summary>
+    public List<ThemeData>? themeDatas => _themeDatas;
+
+    public override void InitSys()
+    {
+        base.InitSys();
+        _themeDatas = resSvc?.GetThemeDatas();
+    }
+
+    /// <summary>
+    /// The next skins to be reached by playing on, at most one of each kind, in <paramref name="num"/>
+    /// slots. Only the <paramref name="num"/> soonest unowned level skins are looked at; a slot
+    /// whose candidate is of a kind already taken, or for which no candidate is left, stays empty
+    /// (no id). Skins that unlock at the same level keep the table's order.
+    /// </summary>
+    public ThemeData[] GetSoonRewardDiffType(int num)
+    {
+        var result = new ThemeData[Math.Max(num, 0)];
+        for (int i = 0; i < result.Length; i++) result[i] = new ThemeData();
+        var rows = _themeDatas;
+        var save = saveSvc;
+        if (rows is null || save is null) return result;
+
+        int current = save.CurrentLevelNum;
+        // OrderBy is a stable sort: rows of one level stay in table order.
+        var candidates = rows
+            .Where(row => row.Level >= current && !save.IsUnlockSkin(row.ID ?? ""))
+            .OrderBy(row => row.Level)
+            .ToList();
+
+        var taken = new List<ThemeType>(3);
+        for (int i = 0; i < result.Length && i < candidates.Count; i++)
+        {
+            var row = candidates[i];
+            var kind = KindOf(row.ID);
+            if (taken.Contains(kind)) continue;
+            result[i] = row;
+            taken.Add(kind);
+        }
+        return result;
+    }
+
+    /// <summary>The kind of a skin id: "TUBE" before "BALL", anything else a background.</summary>
+    public static ThemeType KindOf(string? id)
+    {
+        if (id is null) return ThemeType.Background;
+        if (id.Contains("TUBE", StringComparison.Ordinal)) return ThemeType.Conduit;
+        if (id.Contains("BALL", StringComparison.Ordinal)) return ThemeType.Color;
+        return ThemeType.Background;
+    }
+}
