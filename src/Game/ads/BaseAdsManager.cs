@@ -1,0 +1,240 @@
+using System.Globalization;
+using Tubeworks.Engine;
+using Tubeworks.Game.Analytics;
+
+namespace Tubeworks.Game.Ads;
+
+/// <summary>
+/// The advertising contract the game calls, always on <see cref="INSTANCE"/>. On its own it is
+/// the manager of a game without an ad network: nothing is ever shown and no rewarded video is
+/// ever ready, so every reward button does nothing. A concrete manager overrides the operations
+/// and drives its network; this class keeps what they share: the timing settings with their
+/// remote overrides, the pending reward, and freezing the game while an advertisement covers it.
+/// </summary>
+public class BaseAdsManager : Behaviour
+{
+    /// <summary>What a rewarded video pays for.</summary>
+    public enum RewardType
+    {
+        Null = 0,
+        AddCoin = 1,
+        GetSkin = 2,
+        ThreeCoin = 3,
+        AddRestore = 4,
+        AddTube = 5,
+        Test = 6,
+    }
+
+    public const float DefaultInterAds = 30f;
+    public const int DefaultStartAdsLv = 3;
+    public const float DefaultAfkAds = 20f;
+    public const float DefaultForceAds = 60f;
+
+    /// <summary>The registered manager; none until the first one is created.</summary>
+    public static BaseAdsManager? INSTANCE { get; private set; }
+
+    /// <summary>Interstitial cooldown in seconds.</summary>
+    public static float INTER_ADS = DefaultInterAds;
+
+    /// <summary>The level from which advertisements are meant to start; only reported.</summary>
+    public static int START_ADS_LV = DefaultStartAdsLv;
+
+    /// <summary>Idle seconds before the idle interstitial.</summary>
+    public static float AFK_ADS = DefaultAfkAds;
+
+    /// <summary>Period of the forced interstitial in seconds.</summary>
+    public static float FORCE_ADS = DefaultForceAds;
+
+    /// <summary>Purpose of the pending rewarded video; <see cref="RewardType.Null"/> when none is pending.</summary>
+    public static RewardType rewardType = RewardType.Null;
+
+    /// <summary>What the pending rewarded video pays; replaced by every request.</summary>
+    public Action? rewardCallback;
+
+    /// <summary>The settings asset, taken when the manager is created.</summary>
+    public AdsInfoSetting? AdsInfoSetting;
+
+    /// <summary>The time scale before any advertisement; restored when one closes.</summary>
+    public float originTimeScale = 1f;
+
+    /// <summary>Raised each time an interstitial is dismissed.</summary>
+    public event Action? onCloseInterstitial;
+
+    private IDisposable? _remoteSubscription;
+
+    protected override void Awake()
+    {
+        var current = INSTANCE;
+        if (current is not null && !current.IsDestroyed && ReferenceEquals(current.Engine, Engine))
+        {
+            if (ReferenceEquals(current, this)) return;
+            GameObject.SetActive(false);
+            GameObject.Destroy();
+            return;
+        }
+        INSTANCE = this;
+        Engine.TargetFrameRate = 60;
+
+        VaroAdsBase.Use(Engine);
+        AdsInfoSetting = VaroAdsBase.Setting;
+        if (AdsInfoSetting is null)
+        {
+            Engine.Log.Error($"Ad settings \"{VaroAdsBase.SettingPath}\" are missing; using the built-in defaults");
+            AdsInfoSetting = new AdsInfoSetting();
+        }
+        INTER_ADS = AdsInfoSetting.interstitialAdsCd;
+        FORCE_ADS = AdsInfoSetting.forceAdsCd;
+
+        VaroGA.InitializeSdk(Engine);
+        _remoteSubscription = VaroGA.OnRemoteConfigsUpdated(MyOnRemoteConfigsUpdateFunction);
+        MyOnRemoteConfigsUpdateFunction();
+
+        InitSDK();
+        GameObject.DontDestroyOnLoad();
+        Engine.Log.Info("Base Ads Manager Init Success!");
+    }
+
+    protected override void Start() => originTimeScale = Engine.Time.TimeScale;
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(INSTANCE, this)) return;
+        _remoteSubscription?.Dispose();
+        _remoteSubscription = null;
+        INSTANCE = null;
+    }
+
+    /// <summary>The ad network named in every ad analytics event.</summary>
+    public virtual string GaSdkName() => "house";
+
+    public virtual void InitSDK() { }
+
+    public virtual void ShowInterstitial() { }
+
+    public int ReturnADStartLvl() => START_ADS_LV;
+
+    /// <summary>Shows the pending rewarded video if one is ready.</summary>
+    public virtual void PlayerRewardAds() { }
+
+    public virtual bool RewardedAdsIsReady() => false;
+
+    /// <summary>Blocks the app-open advertisement until the application is next resumed.</summary>
+    public virtual void NotShowOpenAd() { }
+
+    /// <summary>An interstitial at a natural break, once the cooldown has run out.</summary>
+    public virtual void ShowNormalInterstitial() { }
+
+    /// <summary>An interstitial without the cooldown test; restarts the cooldown.</summary>
+    public virtual void ShowInterstitialDirectly() { }
+
+    public virtual void ShowForceInterstitial() { }
+
+    public virtual void StopForceInterstitial() { }
+
+    public virtual void HideBanner() { }
+
+    public virtual void ShowBanner() { }
+
+    /// <summary>
+    /// Asks for a rewarded video for <paramref name="rType"/>; <paramref name="p"/> runs once, in a
+    /// later frame, if and when the video pays out, and never otherwise.
+    /// </summary>
+    public void ShowRewardAds(RewardType rType, Action p)
+    {
+        rewardType = rType;
+        rewardCallback = p;
+        PlayerRewardAds();
+    }
+
+    /// <summary>The analytics placement name of the pending reward's purpose.</summary>
+    public string GetGAPlacementByRewardType() => rewardType switch
+    {
+        RewardType.AddCoin => "Add_Coin",
+        RewardType.GetSkin => "Get_Skin",
+        RewardType.ThreeCoin => "Three_Coin",
+        RewardType.AddRestore => "Add_Restore",
+        RewardType.AddTube => "Add_Tube",
+        RewardType.Test => "Test",
+        _ => "",
+    };
+
+    /// <summary>
+    /// Pays the pending reward, for a concrete manager whose network reports it earned: the
+    /// callback runs on the next frame through the main-thread queue, never inside the
+    /// network's notification, and a request without a purpose pays nothing.
+    /// </summary>
+    protected void PayPendingReward()
+    {
+        if (rewardType != RewardType.Null)
+        {
+            var callback = rewardCallback;
+            if (callback is not null) Engine.MainThread.Post(callback);
+        }
+        rewardType = RewardType.Null;
+    }
+
+    /// <summary>For a concrete manager: tells the listeners an interstitial was dismissed.</summary>
+    protected void RaiseCloseInterstitial() => onCloseInterstitial?.Invoke();
+
+    /// <summary>Freezes game time and sound while an advertisement covers the game.</summary>
+    public void StopTime()
+    {
+        Engine.Time.TimeScale = 0f;
+        Engine.Audio.Paused = true;
+    }
+
+    public void ResetTime()
+    {
+        Engine.Time.TimeScale = originTimeScale;
+        Engine.Audio.Paused = false;
+    }
+
+    public void OnApplicationPauseOnAds(bool isPaused)
+    {
+        Engine.Time.TimeScale = isPaused ? 0f : originTimeScale;
+        Engine.Audio.Paused = isPaused;
+    }
+
+    /// <summary>
+    /// Takes the four timings from remote configuration. The cooldown and the forced period fall
+    /// back to their current values (whole seconds), the start level and the idle threshold to
+    /// their built-in defaults; a value that is not a number counts as absent.
+    /// </summary>
+    public static void MyOnRemoteConfigsUpdateFunction()
+    {
+        string interDefault = ((long)INTER_ADS).ToString(CultureInfo.InvariantCulture);
+        INTER_ADS = ParseFloat("INTER_ADS", VaroGA.GetRemoteConfigsValueAsString("INTER_ADS", interDefault), interDefault);
+        START_ADS_LV = ParseInt("START_ADS_LV", VaroGA.GetRemoteConfigsValueAsString("START_ADS_LV", "3"), "3");
+        AFK_ADS = ParseInt("AFK_ADS", VaroGA.GetRemoteConfigsValueAsString("AFK_ADS", "20"), "20");
+        string forceDefault = ((long)FORCE_ADS).ToString(CultureInfo.InvariantCulture);
+        FORCE_ADS = ParseInt("FORCE_ADS", VaroGA.GetRemoteConfigsValueAsString("FORCE_ADS", forceDefault), forceDefault);
+
+        VaroGA.Log(INTER_ADS.ToString(CultureInfo.InvariantCulture) + "_" + START_ADS_LV.ToString(CultureInfo.InvariantCulture));
+        VaroGA.Log(AFK_ADS.ToString(CultureInfo.InvariantCulture) + "_" + FORCE_ADS.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Puts the class-wide settings back to their values before any manager existed.</summary>
+    internal static void ResetClassSettings()
+    {
+        INTER_ADS = DefaultInterAds;
+        START_ADS_LV = DefaultStartAdsLv;
+        AFK_ADS = DefaultAfkAds;
+        FORCE_ADS = DefaultForceAds;
+        rewardType = RewardType.Null;
+    }
+
+    private static float ParseFloat(string key, string text, string fallback)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+            return value;
+        VaroGA.Log($"Remote value of {key} is not a number: \"{text}\"");
+        return float.Parse(fallback, CultureInfo.InvariantCulture);
+    }
+
+    private static int ParseInt(string key, string text, string fallback)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
+        VaroGA.Log($"Remote value of {key} is not a whole number: \"{text}\"");
+        return int.Parse(fallback, CultureInfo.InvariantCulture);
+    }
+}
