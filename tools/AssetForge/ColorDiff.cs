@@ -22,10 +22,12 @@ public static class ColorDiff
         return (116.0 * fy - 16.0, 500.0 * (fx - fy), 200.0 * (fy - fz));
     }
 
-    public static double Ciede2000(SKColor c1, SKColor c2)
+    public static double Ciede2000(SKColor c1, SKColor c2) => Ciede2000(ToLab(c1), ToLab(c2));
+
+    public static double Ciede2000((double L, double A, double B) lab1, (double L, double A, double B) lab2)
     {
-        var (l1, a1, b1) = ToLab(c1);
-        var (l2, a2, b2) = ToLab(c2);
+        var (l1, a1, b1) = lab1;
+        var (l2, a2, b2) = lab2;
         const double Deg = Math.PI / 180.0;
         var cab1 = Math.Sqrt(a1 * a1 + b1 * b1);
         var cab2 = Math.Sqrt(a2 * a2 + b2 * b2);

@@ -26,8 +26,9 @@ public static class SoundSynth
         for (var i = s0; i < buf.Length; i++)
         {
             var t = (i - s0) / (float)Rate;
-            var env = MathF.Exp(-t / decay) * Math.Min(1f, t / 0.002f);
-            if (env < 1e-4f) break;
+            var tail = MathF.Exp(-t / decay);
+            if (tail < 1e-4f) break;
+            var env = tail * Math.Min(1f, t / 0.002f);
             var v = 0f;
             for (var k = 0; k < partials.Length; k++)
                 v += gains[k] * MathF.Sin(2 * MathF.PI * freq * partials[k] * t) * MathF.Exp(-t * k * 2.5f);
