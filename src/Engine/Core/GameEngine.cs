@@ -127,6 +127,33 @@ public sealed class GameEngine
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
+    /// <summary>Every collider of the loaded scenes (active or not), in creation order.</summary>
+    public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
+
+    /// <summary>The first object active in the hierarchy with this tag, in hierarchy order; null when none.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindTag(_roots[i].Transform, tag);
+            if (found is not null) return found;
+        }
+        return null;
+
+        static GameObject? FindTag(Transform t, string tag)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) return null;
+            if (go.Tag == tag) return go;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var f = FindTag(t.GetChild(i), tag);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
     /// <summary>Runs one frame: input, pointer events, fixed steps, updates, routines, tweens, late updates, draw, end-of-frame routines, destruction.</summary>
     public void Step(float deltaTime)
     {
