@@ -96,6 +96,12 @@ public class BaseAdsManager : Behaviour
 
     protected override void Start() => originTimeScale = Engine.Time.TimeScale;
 
+    /// <summary>A concrete manager that overrides this calls the base first: it keeps the remote configuration fresh.</summary>
+    protected override void Update()
+    {
+        if (ReferenceEquals(INSTANCE, this)) VaroGA.Pump(Engine);
+    }
+
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(INSTANCE, this)) return;

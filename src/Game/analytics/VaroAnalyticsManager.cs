@@ -37,7 +37,7 @@ public sealed class VaroAnalyticsManager : Behaviour
 
     protected override void Update()
     {
-        if (ReferenceEquals(INSTANCE, this)) VaroGA.Service?.Update(Engine.Time.UnscaledDeltaTime);
+        if (ReferenceEquals(INSTANCE, this)) VaroGA.Pump(Engine);
     }
 
     protected override void OnApplicationPause(bool paused)

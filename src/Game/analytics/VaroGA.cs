@@ -17,6 +17,7 @@ public static class VaroGA
 
     private static GameEngine? _engine;
     private static IAnalyticsService? _sdk;
+    private static int _pumpedFrame = -1;
 
     /// <summary>How the machine is online; replaceable so the start-up report can be checked.</summary>
     public static Func<NetworkReachability> Reachability { get; set; } = NetworkState.Current;
@@ -32,6 +33,7 @@ public static class VaroGA
     {
         _engine = engine;
         _sdk = sdk;
+        _pumpedFrame = -1;
     }
 
     /// <summary>
@@ -44,6 +46,19 @@ public static class VaroGA
             Attach(engine, new LocalAnalytics(engine.DataFolder ?? Path.Combine(Path.GetTempPath(), "Tubeworks"), engine.Log.Info));
         _sdk!.Initialize();
         return _sdk;
+    }
+
+    /// <summary>
+    /// Gives the back end its periodic work once per frame of <paramref name="engine"/>, however
+    /// many long-lived managers ask (the ad manager and the session owner both do).
+    /// </summary>
+    public static void Pump(GameEngine engine)
+    {
+        if (!ReferenceEquals(engine, _engine) || _sdk is null) return;
+        int frame = engine.Time.FrameCount;
+        if (frame == _pumpedFrame) return;
+        _pumpedFrame = frame;
+        _sdk.Update(engine.Time.UnscaledDeltaTime);
     }
 
     /// <summary>Subscribes to remote-configuration updates of the current back end; dispose to leave.</summary>
