@@ -6,4 +6,7 @@ namespace Tubeworks.Game.Audio;
 public sealed class AudioSvc : Behaviour
 {
     public void InitSvc() { }
+
+    /// <summary>Plays a user-interface sound by name (the full service fills this in).</summary>
+    public void PlayUiAudio(string name) { }
 }
