@@ -22,7 +22,8 @@ public sealed class GameEngine
     private readonly List<SpriteRenderer> _drawScratch = new();
     private readonly List<BoxCollider2D> _hitScratch = new();
     private Comparison<BoxCollider2D>? _compareTopmost;
-    private static readonly Comparison<SpriteRenderer> DrawOrder = CompareDrawOrder;
+    private long[] _sortKeys = new long[256];
+    private SpriteRenderer[] _sortItems = new SpriteRenderer[256];
     private float _fixedAccumulator;
     private bool _inFrame;
 
@@ -422,8 +423,25 @@ public sealed class GameEngine
             {
                 int order = 0;
                 for (int i = 0; i < _roots.Count; i++) CollectSprites(_roots[i].Transform, ref order);
-                _drawScratch.Sort(DrawOrder);
-                for (int i = 0; i < _drawScratch.Count; i++) _drawScratch[i].Emit(list, cam);
+                int n = _drawScratch.Count;
+                if (_sortKeys.Length < n)
+                {
+                    _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+                    _sortItems = new SpriteRenderer[_sortKeys.Length];
+                }
+                // Sorting order first, hierarchy order second; hierarchy orders are unique so the key is too.
+                bool sorted = true;
+                for (int i = 0; i < n; i++)
+                {
+                    var r = _drawScratch[i];
+                    _sortKeys[i] = ((long)r.SortingOrder << 32) | (uint)r.HierarchyOrder;
+                    _sortItems[i] = r;
+                    if (i > 0 && _sortKeys[i] < _sortKeys[i - 1]) sorted = false;
+                }
+                if (!sorted) Array.Sort(_sortKeys, _sortItems, 0, n);
+                var worldToScreen = cam.WorldToScreenMatrix();
+                for (int i = 0; i < n; i++) _sortItems[i].Emit(list, worldToScreen);
+                Array.Clear(_sortItems, 0, n);
             }
         }
         for (int i = 0; i < DrawSources.Count; i++)
@@ -445,11 +463,5 @@ public sealed class GameEngine
         }
         order++;
         for (int i = 0; i < t.ChildCount; i++) CollectSprites(t.GetChild(i), ref order);
-    }
-
-    private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
-    {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        return a.HierarchyOrder.CompareTo(b.HierarchyOrder);
     }
 }

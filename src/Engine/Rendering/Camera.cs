@@ -47,6 +47,19 @@ public sealed class Camera : Behaviour
             cam.Z + screenPoint.Z);
     }
 
+    /// <summary>The world → screen mapping as a matrix (row vectors, z kept as distance from the camera).</summary>
+    public Matrix4x4 WorldToScreenMatrix()
+    {
+        var screen = Engine.Screen;
+        var cam = Transform.Position;
+        float ppu = screen.Height / (2f * OrthographicSize);
+        return new Matrix4x4(
+            ppu, 0, 0, 0,
+            0, -ppu, 0, 0,
+            0, 0, 1, 0,
+            screen.Width / 2f - cam.X * ppu, screen.Height / 2f + cam.Y * ppu, -cam.Z, 1);
+    }
+
     /// <summary>Half the visible width in world units.</summary>
     public float HalfWidth => OrthographicSize * Engine.Screen.Width / Math.Max(1, Engine.Screen.Height);
 }

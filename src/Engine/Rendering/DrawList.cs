@@ -30,11 +30,25 @@ public sealed class DrawList
 
     public void AddQuad(Sprite? sprite, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color color)
     {
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Quad, Sprite = sprite, Source = source, Color = color,
-            TopLeft = topLeft, TopRight = topRight, BottomRight = bottomRight, BottomLeft = bottomLeft,
-        });
+        // Written in place: the list was cleared (zeroed) at the start of the frame, so only the
+        // quad's own fields need setting; this saves copying a whole command per sprite.
+        ref var c = ref Next();
+        c.Kind = DrawKind.Quad;
+        c.Sprite = sprite;
+        c.Source = source;
+        c.Color = color;
+        c.TopLeft = topLeft;
+        c.TopRight = topRight;
+        c.BottomRight = bottomRight;
+        c.BottomLeft = bottomLeft;
+    }
+
+    private ref DrawCommand Next()
+    {
+        int n = _commands.Count;
+        if (n == _commands.Capacity) _commands.Capacity = Math.Max(16, n * 2);
+        CollectionsMarshal.SetCount(_commands, n + 1);
+        return ref CollectionsMarshal.AsSpan(_commands)[n];
     }
 
     /// <summary>An axis-aligned screen rectangle showing <paramref name="source"/> of the sprite (or a solid colour).</summary>

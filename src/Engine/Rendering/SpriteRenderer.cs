@@ -51,21 +51,21 @@ public sealed class SpriteRenderer : Behaviour
         }
     }
 
-    internal void Emit(DrawList list, Camera cam)
+    internal void Emit(DrawList list, in Matrix4x4 worldToScreen)
     {
         var s = Sprite!;
         if (Color.A <= 0f) return;
         var b = LocalBounds;
-        var m = Transform.LocalToWorldMatrix;
+        var m = Transform.LocalToWorldMatrix * worldToScreen;
         if (DrawMode == SpriteDrawMode.Sliced && s.HasBorder)
         {
-            EmitSliced(list, cam, s, b, m);
+            EmitSliced(list, s, b, m);
             return;
         }
-        EmitQuad(list, cam, s, m, b.X, b.Y, b.Z, b.W, s.Rect);
+        EmitQuad(list, s, m, b.X, b.Y, b.Z, b.W, s.Rect);
     }
 
-    private void EmitSliced(DrawList list, Camera cam, Sprite s, Vector4 b, Matrix4x4 m)
+    private void EmitSliced(DrawList list, Sprite s, Vector4 b, in Matrix4x4 m)
     {
         // Border in world units, shrunk evenly when the rectangle is smaller than both borders.
         float ppu = s.PixelsPerUnit;
@@ -85,26 +85,19 @@ public sealed class SpriteRenderer : Behaviour
         {
             if (xs[ix + 1] - xs[ix] <= 0f || ys[iy + 1] - ys[iy] <= 0f) continue;
             var part = new Rect(us[ix], vs[iy + 1], us[ix + 1] - us[ix], vs[iy] - vs[iy + 1]);
-            EmitQuad(list, cam, s, m, xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], part);
+            EmitQuad(list, s, m, xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], part);
         }
     }
 
-    private void EmitQuad(DrawList list, Camera cam, Sprite s, Matrix4x4 m, float x0, float y0, float x1, float y1, Rect src)
+    private void EmitQuad(DrawList list, Sprite s, in Matrix4x4 m, float x0, float y0, float x1, float y1, Rect src)
     {
         if (FlipX) { x0 = -x0; x1 = -x1; }
         if (FlipY) { y0 = -y0; y1 = -y1; }
         // Corners top-left, top-right, bottom-right, bottom-left as seen on screen.
-        var tl = ToScreen(cam, m, x0, y1);
-        var tr = ToScreen(cam, m, x1, y1);
-        var br = ToScreen(cam, m, x1, y0);
-        var bl = ToScreen(cam, m, x0, y0);
+        var tl = Vector2.Transform(new Vector2(x0, y1), m);
+        var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        var br = Vector2.Transform(new Vector2(x1, y0), m);
+        var bl = Vector2.Transform(new Vector2(x0, y0), m);
         list.AddQuad(s, src, tl, tr, br, bl, Color);
-    }
-
-    private static Vector2 ToScreen(Camera cam, Matrix4x4 m, float x, float y)
-    {
-        var w = Vector3.Transform(new Vector3(x, y, 0), m);
-        var p = cam.WorldToScreenPoint(w);
-        return new Vector2(p.X, p.Y);
     }
 }
