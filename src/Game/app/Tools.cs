@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
 
 namespace Tubeworks.Game.App;
 
@@ -104,6 +105,20 @@ public static class Tools
             result.Insert(index, item);
         }
         return result;
+    }
+
+    /// <summary>
+    /// UI hit test at the pointer: asks the canvas for every UI element under the pointer, logs the
+    /// count, and returns true when there is none (no canvas counts as none).
+    /// </summary>
+    public static bool GetOverUI(Canvas? canvas)
+    {
+        if (canvas is null || canvas.IsDestroyed) return true;
+        var engine = canvas.Engine;
+        var results = new List<UiRaycastResult>();
+        canvas.RaycastAll(engine.Input.PointerPosition, results);
+        engine.Log.Info("results.Count=" + results.Count.ToString(CultureInfo.InvariantCulture));
+        return results.Count == 0;
     }
 
     /// <summary>"999" below 1000 (negatives included), else thousands with one decimal and a k: "1.0k", "15.1k". Always a decimal point.</summary>

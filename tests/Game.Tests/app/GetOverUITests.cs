@@ -1,0 +1,33 @@
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.App;
+
+namespace Tubeworks.Game.Tests.App;
+
+public class GetOverUITests
+{
+    [Fact]
+    public void TrueOnlyWhenNoUiElementIsUnderThePointerAndTheCountIsLogged()
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        var e = host.Engine;
+        var canvas = UiObjects.CreateCanvas(e, "UIParent");
+        var panel = UiObjects.Create(e, "panel", canvas.Transform);
+        panel.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        panel.GameObject.AddComponent<Image>();
+        host.Step();
+
+        host.Engine.Input.FeedPointerMove(new Vector2(540, 960));
+        host.Step();
+        Assert.False(Tools.GetOverUI(canvas));
+        Assert.Contains("results.Count=1", host.LogLines);
+
+        host.Engine.Input.FeedPointerMove(new Vector2(10, 10));
+        host.PressAt(10, 10);
+        host.Step();
+        Assert.True(Tools.GetOverUI(canvas));
+        Assert.Equal("results.Count=0", host.LogLines[^1]);
+        Assert.True(Tools.GetOverUI(null));
+    }
+}
