@@ -49,19 +49,16 @@ public static class CatalogueWriter
                 w.WriteNumber("BottomBorderOffset", Math.Round((TubeSkinDef.BottomOffset - 0.484) * 100.0, 2));
                 w.WriteNumber("Height", Math.Round((double)t.Height, 2));
                 w.WriteNumber("Width", Math.Round((double)t.Width, 2));
-                w.WriteStartObject("XCurve");
-                w.WriteStartArray("keys");
-                foreach (var (time, value) in new[] { (0.0, 0.0), (1.0, 1.0) })
+                // Keys as [time, value, inTangent, outTangent]: a straight line, the curve the
+                // skins were drawn for.
+                w.WriteStartArray("XCurve");
+                foreach (var key in new[] { new[] { 0.0, 0.0, 1.0, 1.0 }, [1.0, 1.0, 1.0, 1.0] })
                 {
-                    w.WriteStartObject();
-                    w.WriteNumber("time", time);
-                    w.WriteNumber("value", value);
-                    w.WriteNumber("inTangent", 1.0);
-                    w.WriteNumber("outTangent", 1.0);
-                    w.WriteEndObject();
+                    w.WriteStartArray();
+                    foreach (var v in key) w.WriteNumberValue(v);
+                    w.WriteEndArray();
                 }
                 w.WriteEndArray();
-                w.WriteEndObject();
                 w.WriteNumber("WaterPercent", Math.Round((double)t.WaterPercent, 4));
                 WriteColor(w, "BorderColor", t.Border);
                 w.WriteEndObject();
@@ -100,15 +97,8 @@ public static class CatalogueWriter
 
     private static double Hundredths(int pixels) => Math.Round(pixels * 100.0 / TubeSkinDef.PixelsPerUnit, 2);
 
-    private static void WriteColor(Utf8JsonWriter w, string name, SKColor c)
-    {
-        w.WriteStartObject(name);
-        w.WriteNumber("r", Math.Round(c.Red / 255.0, 4));
-        w.WriteNumber("g", Math.Round(c.Green / 255.0, 4));
-        w.WriteNumber("b", Math.Round(c.Blue / 255.0, 4));
-        w.WriteNumber("a", Math.Round(c.Alpha / 255.0, 4));
-        w.WriteEndObject();
-    }
+    private static void WriteColor(Utf8JsonWriter w, string name, SKColor c) =>
+        w.WriteString(name, string.Create(CultureInfo.InvariantCulture, $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}{c.Alpha:X2}"));
 
     /// <summary>path → [left, bottom, right, top] in pixels, one entry a line.</summary>
     public static string Slices(IReadOnlyDictionary<string, int[]> slices)
@@ -119,6 +109,22 @@ public static class CatalogueWriter
         {
             var (path, b) = (entries[i].Key, entries[i].Value);
             sb.Append(CultureInfo.InvariantCulture, $"  \"{path}\": [{b[0]}, {b[1]}, {b[2]}, {b[3]}]");
+            sb.Append(i + 1 < entries.Count ? ",\n" : "\n");
+        }
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>path → {"pivot": [x, y], "pixelsPerUnit": n} for the board's pictures, one entry
+    /// a line. Pivots are normalised with y up.</summary>
+    public static string SpriteSettings(IReadOnlyDictionary<string, (float X, float Y, int Ppu)> settings)
+    {
+        var sb = new StringBuilder("{\n");
+        var entries = settings.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (path, (x, y, ppu)) = (entries[i].Key, entries[i].Value);
+            sb.Append(CultureInfo.InvariantCulture, $"  \"{path}\": {{\"pivot\": [{x}, {y}], \"pixelsPerUnit\": {ppu}}}");
             sb.Append(i + 1 < entries.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");

@@ -52,6 +52,7 @@ public static class Forge
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));
 
         sink.AddText("assets/Sprites/slices.json", CatalogueWriter.Slices(slices));
+        sink.AddText("assets/Sprites/sprites.json", CatalogueWriter.SpriteSettings(BoardSpriteSettings(sink)));
         sink.AddText("assets/config/Theme.txt", CatalogueWriter.ThemeTable());
         sink.Add("assets/config/ThemeConfig.json", CatalogueWriter.ThemeConfig(slices));
 
@@ -65,5 +66,28 @@ public static class Forge
             log.WriteLine($"{set.Id,-7} {set.Name,-9} min CIEDE2000 {min,5:F1} (colours {i} and {j})");
         }
         return sink;
+    }
+
+    /// <summary>Board pictures are drawn at 128 px per world unit. Tubes and the tall effects
+    /// stand on their bottom centre, which is the tube's local origin; the rest are centred.</summary>
+    private static SortedDictionary<string, (float X, float Y, int Ppu)> BoardSpriteSettings(AssetSink sink)
+    {
+        var settings = new SortedDictionary<string, (float, float, int)>(StringComparer.Ordinal);
+        const int ppu = TubeSkinDef.PixelsPerUnit;
+        foreach (var file in sink.Files.Keys)
+        {
+            if (!file.EndsWith(".png", StringComparison.Ordinal)) continue;
+            var path = file["assets/".Length..^".png".Length];
+            if (path.StartsWith("Sprites/Tubes/", StringComparison.Ordinal)
+                || path.StartsWith("Sprites/Fx/WaterFull3/", StringComparison.Ordinal)
+                || path.StartsWith("Sprites/Fx/WaterFull4/", StringComparison.Ordinal))
+                settings[path] = (0.5f, 0f, ppu);
+            else if (path.StartsWith("Sprites/Balls/", StringComparison.Ordinal)
+                     || path.StartsWith("Sprites/Ball/", StringComparison.Ordinal)
+                     || path.StartsWith("Sprites/Level/", StringComparison.Ordinal)
+                     || path.StartsWith("Sprites/Fx/", StringComparison.Ordinal))
+                settings[path] = (0.5f, 0.5f, ppu);
+        }
+        return settings;
     }
 }
