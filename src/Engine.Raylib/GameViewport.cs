@@ -1,0 +1,21 @@
+namespace Tubeworks.Engine.RaylibBackend;
+
+/// <summary>
+/// Where the game's screen sits in the window, in framebuffer pixels. The game is laid out for a
+/// 9:16 phone: a window at least that tall gives the game all of it, a wider one shows the game
+/// at 9:16 centred, with the background carried out to the sides.
+/// </summary>
+public readonly record struct GameViewport(int X, int Y, int Width, int Height)
+{
+    public const int DesignWidth = 1080;
+    public const int DesignHeight = 1920;
+
+    public static GameViewport Fit(int windowWidth, int windowHeight)
+    {
+        int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
+        int gw = Math.Min(w, (int)MathF.Round(h * (float)DesignWidth / DesignHeight));
+        return new GameViewport((w - gw) / 2, 0, Math.Max(1, gw), h);
+    }
+
+    public bool HasSideBars(int windowWidth) => Width < windowWidth;
+}
