@@ -54,6 +54,8 @@ public static class AutomationScript
             {
                 Expect(words, 2, "tap X Y", n);
                 double x = Number(words[0], "X", n), y = Number(words[1], "Y", n);
+                if (x < 0 || x > 1080 || y < 0 || y > 1920)
+                    throw new ScriptException(n, $"tap {words[0]} {words[1]} is outside the 1080 x 1920 design screen");
                 return new ScriptCommand(ScriptCommandKind.Tap, n, x, y);
             }
             case "tap-object":

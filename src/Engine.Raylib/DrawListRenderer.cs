@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Tubeworks.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Tubeworks.Engine.RaylibBackend;
+
+/// <summary>
+/// Submits the engine's draw list to Raylib's batcher, offset to where the game's screen sits in
+/// the window. Quads go straight to rlgl as four corners, so rotated, squashed and mirrored
+/// sprites need nothing special; consecutive items on one texture share a draw call.
+/// </summary>
+internal sealed class DrawListRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly GameFont _font;
+    private readonly TextLayout _layout;
+    private readonly ITextMeasurer _measure;
+    private readonly Stack<Rect> _clips = new();
+    private Vector2 _offset;
+    private Rect _windowRect;
+
+    public DrawListRenderer(TextureCache textures, GameFont font, ITextMeasurer measure)
+    {
+        _textures = textures;
+        _font = font;
+        _measure = measure;
+        _layout = new TextLayout(measure);
+    }
+
+    /// <summary>Draws every item; the caller has begun the frame and cleared it.</summary>
+    public void Submit(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
+    {
+        _offset = new Vector2(viewport.X, viewport.Y);
+        _windowRect = new Rect(0, 0, windowWidth, windowHeight);
+        _clips.Clear();
+        // Mirrored sprites turn their quads around; nothing here is ever seen from behind.
+        Rlgl.DisableBackfaceCulling();
+
+        ReadOnlySpan<DrawCommand> cmds = list.Commands;
+        ReadOnlySpan<DrawVertex> verts = list.Vertices;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly DrawCommand c = ref cmds[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    Quad(in c);
+                    break;
+                case DrawKind.Triangles:
+                    Triangles(in c, verts.Slice(c.VertexStart, c.VertexCount));
+                    break;
+                case DrawKind.Text:
+                    Text(in c);
+                    break;
+                case DrawKind.PushClip:
+                {
+                    var r = new Rect(c.Clip.X + _offset.X, c.Clip.Y + _offset.Y, c.Clip.Width, c.Clip.Height);
+                    Rect clip = (_clips.Count > 0 ? _clips.Peek() : _windowRect).Intersect(r);
+                    _clips.Push(clip);
+                    Scissor(clip);
+                    break;
+                }
+                case DrawKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    if (_clips.Count > 0) Scissor(_clips.Peek());
+                    else Raylib.EndScissorMode();
+                    break;
+            }
+        }
+        if (_clips.Count > 0) Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Scissor(Rect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
+
+    /// <summary>The texture for a sprite, or the white pixel for a solid colour; false when nothing can be drawn.</summary>
+    private bool Bind(Sprite? sprite, out float texW, out float texH)
+    {
+        if (sprite is null)
+        {
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            texW = texH = 1;
+            return true;
+        }
+        if (!_textures.TryGet(sprite, out Texture2D tex))
+        {
+            texW = texH = 1;
+            return false;
+        }
+        Rlgl.SetTexture(tex.Id);
+        texW = tex.Width;
+        texH = tex.Height;
+        return true;
+    }
+
+    private void Quad(in DrawCommand c)
+    {
+        if (c.Color.A <= 0f) return;
+        if (!Bind(c.Sprite, out float tw, out float th)) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        float u0, v0, u1, v1;
+        if (c.Sprite is null)
+        {
+            u0 = v0 = 0;
+            u1 = v1 = 1;
+        }
+        else
+        {
+            u0 = c.Source.X / tw;
+            v0 = c.Source.Y / th;
+            u1 = c.Source.XMax / tw;
+            v1 = c.Source.YMax / th;
+        }
+        RColor col = ToRaylib(c.Color);
+        Vector2 o = _offset;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(c.TopLeft.X + o.X, c.TopLeft.Y + o.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(c.BottomLeft.X + o.X, c.BottomLeft.Y + o.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(c.BottomRight.X + o.X, c.BottomRight.Y + o.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(c.TopRight.X + o.X, c.TopRight.Y + o.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Triangles(in DrawCommand c, ReadOnlySpan<DrawVertex> verts)
+    {
+        if (c.Color.A <= 0f || verts.Length < 3) return;
+        if (!Bind(c.Sprite, out float tw, out float th)) return;
+        RColor col = ToRaylib(c.Color);
+        Vector2 o = _offset;
+        bool solid = c.Sprite is null;
+        for (int start = 0; start + 3 <= verts.Length; start += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int k = 0; k < 3; k++)
+            {
+                DrawVertex v = verts[start + k];
+                if (solid) Rlgl.TexCoord2f(0.5f, 0.5f);
+                else Rlgl.TexCoord2f(v.TexturePosition.X / tw, v.TexturePosition.Y / th);
+                Rlgl.Vertex2f(v.Position.X + o.X, v.Position.Y + o.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void Text(in DrawCommand c)
+    {
+        string? text = c.Text;
+        TextStyle s = c.TextStyle;
+        if (string.IsNullOrEmpty(text) || s.FontSize <= 0 || s.Color.A <= 0f) return;
+        Rect box = c.Box;
+        string[] lines = _layout.Lines(text, box.Width, s.FontSize, s.Wrap);
+        float lineH = _measure.LineHeight(s.FontSize) * (s.LineSpacing > 0 ? s.LineSpacing : 1f);
+        float total = lineH * (lines.Length - 1) + s.FontSize;
+        float y = box.Y + (int)s.Alignment / 3 switch
+        {
+            0 => 0,
+            1 => (box.Height - total) / 2,
+            _ => box.Height - total,
+        };
+        int column = (int)s.Alignment % 3;
+        float spacing = _font.Spacing(s.FontSize);
+        RColor main = ToRaylib(s.Color);
+        bool outline = s.OutlineWidth > 0 && s.OutlineColor.A > 0;
+        bool shadow = s.ShadowOffset != Vector2.Zero && s.ShadowColor.A > 0;
+        foreach (string line in lines)
+        {
+            if (line.Length > 0)
+            {
+                float w = _measure.MeasureWidth(line, s.FontSize);
+                float x = box.X + column switch { 0 => 0, 1 => (box.Width - w) / 2, _ => box.Width - w };
+                var pos = new Vector2(x + _offset.X, y + _offset.Y);
+                if (shadow)
+                    Raylib.DrawTextEx(_font.Font, line, pos + s.ShadowOffset, s.FontSize, spacing, ToRaylib(s.ShadowColor with { A = s.ShadowColor.A * s.Color.A }));
+                if (outline)
+                {
+                    RColor oc = ToRaylib(s.OutlineColor with { A = s.OutlineColor.A * s.Color.A });
+                    float d = s.OutlineWidth;
+                    // Eight offsets make an even rim at the widths labels use (a few pixels).
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4;
+                        Raylib.DrawTextEx(_font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, s.FontSize, spacing, oc);
+                    }
+                }
+                Raylib.DrawTextEx(_font.Font, line, pos, s.FontSize, spacing, main);
+            }
+            y += lineH;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Tubeworks.Engine.Automation;
+
+/// <summary>
+/// Runs a script on the game's own clock. The host calls <see cref="Tick"/> at the start of
+/// every frame with that frame's time step, before the engine steps; commands run until one
+/// needs frames to pass. A tap is a press in one frame and a release in the next, and the
+/// command after it starts once the release has been handled, so a dump right after a tap on a
+/// button sees what the click did. A shot captures the frame in which it was asked for.
+/// </summary>
+public sealed class AutomationRunner
+{
+    private const double Epsilon = 1e-6;
+
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly IAutomationHost _host;
+    private readonly string _baseDirectory;
+    private int _next;
+    private int _framesToRun;
+    private double _secondsToRun;
+    private Action? _release;
+
+    /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
+    public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
+    {
+        _commands = commands;
+        _host = host;
+        _baseDirectory = baseDirectory;
+    }
+
+    /// <summary>True once every command has run (or <c>quit</c> was reached).</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>The line of the command running now, for messages.</summary>
+    public int CurrentLine => _next > 0 && _next <= _commands.Count ? _commands[_next - 1].Line : 0;
+
+    /// <summary>Runs what is due before the frame about to be stepped with <paramref name="frameTime"/> seconds.</summary>
+    /// <exception cref="ScriptException">A command cannot be carried out (missing object, unknown key, unwritable file).</exception>
+    public void Tick(float frameTime)
+    {
+        while (!Done)
+        {
+            if (_framesToRun > 0)
+            {
+                _framesToRun--;
+                return;
+            }
+            if (_secondsToRun > Epsilon)
+            {
+                _secondsToRun -= frameTime;
+                return;
+            }
+            if (_release is not null)
+            {
+                Action release = _release;
+                _release = null;
+                release();
+                _framesToRun = 1;
+                continue;
+            }
+            if (_next >= _commands.Count)
+            {
+                Done = true;
+                return;
+            }
+            Run(_commands[_next++]);
+        }
+    }
+
+    private void Run(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.Wait:
+                _secondsToRun = c.Number;
+                break;
+            case ScriptCommandKind.Frames:
+                _framesToRun = (int)c.Number;
+                break;
+            case ScriptCommandKind.Tap:
+                Tap(DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y)));
+                break;
+            case ScriptCommandKind.TapObject:
+                Tap(ObjectCentre(c));
+                break;
+            case ScriptCommandKind.Key:
+                if (!_host.InjectKey(c.Text, true)) throw new ScriptException(c.Line, $"unknown key '{c.Text}'");
+                _release = () => _host.InjectKey(c.Text, false);
+                _framesToRun = 1;
+                break;
+            case ScriptCommandKind.Shot:
+                _host.RequestScreenshot(Resolve(c.Text));
+                _framesToRun = 1;
+                break;
+            case ScriptCommandKind.Dump:
+                try
+                {
+                    SceneDump.WriteFile(_host.Engine, Resolve(c.Text));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptException(c.Line, $"cannot write the dump {c.Text}: {e.Message}");
+                }
+                break;
+            case ScriptCommandKind.Pause:
+                _host.SetPaused(true);
+                break;
+            case ScriptCommandKind.Resume:
+                _host.SetPaused(false);
+                break;
+            case ScriptCommandKind.Quit:
+                _host.RequestQuit();
+                Done = true;
+                break;
+        }
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        _host.InjectPointer(true, screen);
+        _release = () => _host.InjectPointer(false, screen);
+        _framesToRun = 1;
+    }
+
+    private Vector2 ObjectCentre(ScriptCommand c)
+    {
+        GameObject? go = ScenePaths.Find(_host.Engine, ObjectPath.Parse(c.Text, c.Line));
+        if (go is null) throw new ScriptException(c.Line, $"no object at path '{c.Text}'");
+        if (!go.ActiveInHierarchy) throw new ScriptException(c.Line, $"object '{c.Text}' is not active");
+        Rect? r = ScreenRects.Of(go);
+        if (r is null) throw new ScriptException(c.Line, $"object '{c.Text}' has no on-screen rectangle to tap");
+        return r.Value.Center;
+    }
+
+    private string Resolve(string file) => Path.GetFullPath(Path.IsPathRooted(file) ? file : Path.Combine(_baseDirectory, file));
+}
