@@ -1,26 +1,64 @@
-using Raylib_cs;
+using Tubeworks.Desktop.Showcase;
+using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
+using Tubeworks.Engine.RaylibBackend;
 
 namespace Tubeworks.Desktop;
 
-/// <summary>Wires the backend and the game and runs the loop.</summary>
+/// <summary>Wires the engine, the backend and the scenes, and runs the loop.</summary>
 internal static class GameApp
 {
+    /// <summary>Frame time of scripted runs: each frame is exactly one 60th of a second of game time.</summary>
+    public const float ScriptFrameTime = 1f / 60f;
+
     public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
     {
-        _ = script;
-        Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, "Tubeworks");
-        int frames = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames == 0 || frames < options.Frames))
+        var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
+        engine.Log.Info($"Tubeworks starting: data folder {options.DataDir}, ads {options.Ads}");
+
+        RaylibHost host;
+        try
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(30, 60, 120, 255));
-            Raylib.EndDrawing();
-            frames++;
+            host = new RaylibHost(engine, new RaylibHostOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                VSync = options.VSync,
+                MaxFrames = options.Frames,
+                FixedFrameTime = script is null ? null : ScriptFrameTime,
+                VerboseBackendLog = options.Dev,
+            });
         }
-        Raylib.CloseWindow();
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Tubeworks: {e.Message}");
+            return ExitCode.NoWindow;
+        }
+
+        using (host)
+        {
+            ShowcaseAssets art = ShowcaseAssets.Create(Path.Combine(options.DataDir, "cache", "showcase"));
+            int index = engine.Scenes.Register(ShowcaseScene.Name, (e, _) => ShowcaseScene.Build(e, art));
+            engine.Scenes.LoadScene(index);
+
+            AutomationRunner? runner = script is null
+                ? null
+                : new AutomationRunner(script, host, Path.GetDirectoryName(options.ScriptPath!) ?? Environment.CurrentDirectory);
+            try
+            {
+                host.Run(runner);
+            }
+            catch (ScriptException e)
+            {
+                engine.Log.Error(e.Message);
+                Console.Error.WriteLine($"Tubeworks: {options.ScriptPath}: {e.Message}");
+                engine.Log.Flush();
+                return ExitCode.ScriptError;
+            }
+            engine.Log.Info($"Tubeworks stopped after {host.FrameCount} frames");
+            engine.Log.Flush();
+        }
         return ExitCode.Ok;
     }
 }

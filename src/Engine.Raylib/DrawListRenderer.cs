@@ -32,8 +32,11 @@ internal sealed class DrawListRenderer
     public void Submit(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
         _offset = new Vector2(viewport.X, viewport.Y);
-        _windowRect = new Rect(0, 0, windowWidth, windowHeight);
+        // The game draws only inside its own screen; what lies beyond it belongs to the side bars.
+        _windowRect = new Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        bool sideBars = viewport.Width < windowWidth || viewport.Height < windowHeight;
         _clips.Clear();
+        if (sideBars) Scissor(_windowRect);
         // Mirrored sprites turn their quads around; nothing here is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
 
@@ -64,12 +67,53 @@ internal sealed class DrawListRenderer
                 case DrawKind.PopClip:
                     if (_clips.Count > 0) _clips.Pop();
                     if (_clips.Count > 0) Scissor(_clips.Peek());
+                    else if (sideBars) Scissor(_windowRect);
                     else Raylib.EndScissorMode();
                     break;
             }
         }
-        if (_clips.Count > 0) Raylib.EndScissorMode();
+        if (_clips.Count > 0 || sideBars) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Fills the window beside a centred portrait game: the game's full-screen background picture
+    /// (the first sprite covering its whole screen) enlarged to cover the window, then dimmed
+    /// outside the game so the play area stays the focus. Without such a picture the clear colour shows.
+    /// </summary>
+    public void DrawSideBackground(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
+    {
+        ReadOnlySpan<DrawCommand> cmds = list.Commands;
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly DrawCommand c = ref cmds[i];
+            if (c.Kind != DrawKind.Quad) continue;
+            if (c.Sprite is null || !CoversScreen(in c, viewport)) continue;
+            // Scale the quad about the game's centre until it covers the whole window.
+            float k = Math.Max((float)windowWidth / viewport.Width, (float)windowHeight / viewport.Height);
+            var centre = new Vector2(viewport.Width / 2f, viewport.Height / 2f);
+            DrawCommand big = c;
+            big.TopLeft = centre + (c.TopLeft - centre) * k;
+            big.TopRight = centre + (c.TopRight - centre) * k;
+            big.BottomRight = centre + (c.BottomRight - centre) * k;
+            big.BottomLeft = centre + (c.BottomLeft - centre) * k;
+            _offset = new Vector2(viewport.X, viewport.Y);
+            Quad(in big);
+            break;
+        }
+        var shade = new RColor(0, 0, 0, 90);
+        Raylib.DrawRectangle(0, 0, viewport.X, windowHeight, shade);
+        Raylib.DrawRectangle(viewport.X + viewport.Width, 0, windowWidth - viewport.X - viewport.Width, windowHeight, shade);
+    }
+
+    private static bool CoversScreen(in DrawCommand c, GameViewport v)
+    {
+        const float slack = 1f;
+        float minX = MathF.Min(MathF.Min(c.TopLeft.X, c.TopRight.X), MathF.Min(c.BottomLeft.X, c.BottomRight.X));
+        float maxX = MathF.Max(MathF.Max(c.TopLeft.X, c.TopRight.X), MathF.Max(c.BottomLeft.X, c.BottomRight.X));
+        float minY = MathF.Min(MathF.Min(c.TopLeft.Y, c.TopRight.Y), MathF.Min(c.BottomLeft.Y, c.BottomRight.Y));
+        float maxY = MathF.Max(MathF.Max(c.TopLeft.Y, c.TopRight.Y), MathF.Max(c.BottomLeft.Y, c.BottomRight.Y));
+        return minX <= slack && minY <= slack && maxX >= v.Width - slack && maxY >= v.Height - slack;
     }
 
     private static void Scissor(Rect r)

@@ -1,0 +1,166 @@
+using Raylib_cs;
+
+namespace Tubeworks.Engine.RaylibBackend;
+
+/// <summary>
+/// Sound through Raylib's mixer. Each clip is decoded once (WAV or OGG, from the resource file);
+/// each audio source plays through its own alias of it, so sources that share a clip keep their own
+/// volume and stop independently. Looping sources are restarted when they end. Without an audio
+/// device every call does nothing.
+/// </summary>
+internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private sealed class Voice
+    {
+        public Sound Alias;
+        public AudioClip Clip = null!;
+        public bool Loop;
+        public bool Playing;
+    }
+
+    private readonly bool _enabled;
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Voice> _voices = new();
+    private readonly List<Sound> _oneShots = new();
+    private readonly List<AudioSource> _scratch = new();
+    private bool _paused;
+
+    public RaylibAudioBackend(bool enabled, EngineLog log)
+    {
+        _enabled = enabled;
+        _log = log;
+    }
+
+    private bool TryGetSound(AudioClip clip, out Sound sound)
+    {
+        sound = default;
+        if (!_enabled) return false;
+        if (clip.BackendHandle is Sound s)
+        {
+            sound = s;
+            return true;
+        }
+        string? file = clip.FilePath;
+        if (file is null || _failed.Contains(file)) return false;
+        if (!_sounds.TryGetValue(file, out sound))
+        {
+            sound = File.Exists(file) ? Raylib.LoadSound(file) : default;
+            if (sound.FrameCount == 0)
+            {
+                _failed.Add(file);
+                _log.Warning($"cannot load sound {file}");
+                return false;
+            }
+            _sounds[file] = sound;
+        }
+        clip.BackendHandle = sound;
+        return true;
+    }
+
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        if (!TryGetSound(clip, out Sound sound)) return;
+        if (!_voices.TryGetValue(source, out Voice? v) || !ReferenceEquals(v.Clip, clip))
+        {
+            if (v is not null) Release(v);
+            v = new Voice { Alias = Raylib.LoadSoundAlias(sound), Clip = clip };
+            _voices[source] = v;
+        }
+        v.Loop = loop;
+        v.Playing = true;
+        Raylib.SetSoundVolume(v.Alias, volume);
+        Raylib.PlaySound(v.Alias);
+        if (_paused) Raylib.PauseSound(v.Alias);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        if (!TryGetSound(clip, out Sound sound)) return;
+        Sound alias = Raylib.LoadSoundAlias(sound);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        if (_paused) Raylib.PauseSound(alias);
+        _oneShots.Add(alias);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out Voice? v)) return;
+        v.Playing = false;
+        Raylib.StopSound(v.Alias);
+    }
+
+    public bool IsPlaying(AudioSource source) => _voices.TryGetValue(source, out Voice? v) && v.Playing;
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (_voices.TryGetValue(source, out Voice? v)) Raylib.SetSoundVolume(v.Alias, volume);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused || !_enabled) return;
+        _paused = paused;
+        foreach (Voice v in _voices.Values)
+        {
+            if (!v.Playing) continue;
+            if (paused) Raylib.PauseSound(v.Alias);
+            else Raylib.ResumeSound(v.Alias);
+        }
+        foreach (Sound s in _oneShots)
+        {
+            if (paused) Raylib.PauseSound(s);
+            else Raylib.ResumeSound(s);
+        }
+    }
+
+    /// <summary>Once a frame: restarts loops, notices sounds that ended, frees what is no longer used.</summary>
+    public void Update()
+    {
+        if (!_enabled || _paused) return;
+        _scratch.Clear();
+        foreach (var (source, v) in _voices)
+        {
+            if (source.IsDestroyed)
+            {
+                _scratch.Add(source);
+                continue;
+            }
+            if (v.Playing && !Raylib.IsSoundPlaying(v.Alias))
+            {
+                if (v.Loop) Raylib.PlaySound(v.Alias);
+                else v.Playing = false;
+            }
+        }
+        foreach (AudioSource s in _scratch)
+        {
+            Release(_voices[s]);
+            _voices.Remove(s);
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(_oneShots[i])) continue;
+            Raylib.UnloadSoundAlias(_oneShots[i]);
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    private static void Release(Voice v)
+    {
+        Raylib.StopSound(v.Alias);
+        Raylib.UnloadSoundAlias(v.Alias);
+    }
+
+    public void Dispose()
+    {
+        if (!_enabled) return;
+        foreach (Voice v in _voices.Values) Release(v);
+        _voices.Clear();
+        foreach (Sound s in _oneShots) Raylib.UnloadSoundAlias(s);
+        _oneShots.Clear();
+        foreach (Sound s in _sounds.Values) Raylib.UnloadSound(s);
+        _sounds.Clear();
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Raylib_cs;
+using Tubeworks.Engine.Automation;
+
+namespace Tubeworks.Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window around one engine: opens a resizable, high-DPI-aware window, feeds mouse
+/// and keys to the engine, steps it once per frame and draws its draw list with the portrait game
+/// centred in the window. Minimising the window pauses the application and its sound, restoring
+/// resumes it, closing it quits. F11 or Alt+Enter switches fullscreen.
+/// </summary>
+public sealed class RaylibHost : IAutomationHost, IDisposable
+{
+    /// <summary>A frame longer than this (a breakpoint, a dragged window) is stepped as this long, so nothing leaps.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly RaylibHostOptions _options;
+    private readonly GameFont _font;
+    private readonly FontMetrics _metrics;
+    private readonly TextureCache _textures;
+    private readonly DrawListRenderer _renderer;
+    private readonly RaylibAudioBackend _audio;
+    private readonly HashSet<string> _heldKeys = new(StringComparer.Ordinal);
+    private readonly List<string> _pressedThisFrame = new();
+    private readonly List<(bool Down, Vector2 Point)> _injectedPointer = new();
+    private readonly List<(string Key, bool Down)> _injectedKeys = new();
+    private string? _shotFile;
+    private bool _minimised;
+    private bool _scriptPaused;
+    private bool _quit;
+    private bool _mouseHeld;
+    private Vector2 _lastMouse = new(float.NaN);
+    private GameViewport _viewport;
+    private bool _disposed;
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Whether a sound device was found; without one the game runs silent.</summary>
+    public bool AudioAvailable { get; }
+
+    /// <summary>Opens the window. Check <see cref="DisplayProbe.WhyNoWindow"/> first: Raylib ends the process when it cannot.</summary>
+    public RaylibHost(GameEngine engine, RaylibHostOptions options)
+    {
+        Engine = engine;
+        _options = options;
+        Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
+        // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        AudioAvailable = AudioDevice.TryOpen();
+        if (!AudioAvailable) engine.Log.Warning("no audio device: the game runs without sound");
+        _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
+        engine.Audio.Backend = _audio;
+
+        _font = GameFont.Load(SystemFont.Find());
+        if (_font.Source == "built-in") engine.Log.Warning("no TrueType font found on this system: using the built-in font");
+        _metrics = new FontMetrics(_font);
+        engine.TextMeasurer = _metrics;
+        _textures = new TextureCache(m => engine.Log.Warning(m));
+        _renderer = new DrawListRenderer(_textures, _font, _metrics);
+        UpdateScreen();
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game or the script quits, or the frame limit is
+    /// reached; then tells the game it quits.
+    /// </summary>
+    /// <exception cref="ScriptException">The script could not go on; the game has been told it quits.</exception>
+    public void Run(AutomationRunner? script = null)
+    {
+        try
+        {
+            while (!_quit && !Engine.QuitRequested)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                float dt = _options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                if (dt <= 0) dt = 1f / 60f;
+
+                UpdateScreen();
+                script?.Tick(dt);
+                if (_quit) break;
+                ReadInput();
+                HandleWindowKeys();
+                UpdatePause();
+
+                if (!Engine.IsPaused) Engine.Step(dt);
+                _audio.Update();
+                DrawFrame();
+                if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
+
+                FrameCount++;
+                if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) break;
+                if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
+            }
+        }
+        finally
+        {
+            Engine.Quit();
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+        _viewport = GameViewport.Fit(rw, rh);
+        Screen s = Engine.Screen;
+        s.SetSize(_viewport.Width, _viewport.Height);
+        s.SafeArea = new Rect(0, 0, _viewport.Width, _viewport.Height);
+        int monitor = Raylib.GetCurrentMonitor();
+        s.NativeWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
+        s.NativeHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
+        s.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>Window points to framebuffer pixels (they differ on high-DPI screens).</summary>
+    private Vector2 DpiScale()
+    {
+        float sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        return new Vector2(Raylib.GetRenderWidth() / sw, Raylib.GetRenderHeight() / sh);
+    }
+
+    private void ReadInput()
+    {
+        Input input = Engine.Input;
+        var offset = new Vector2(_viewport.X, _viewport.Y);
+
+        // The real mouse (a touch screen reports through it too).
+        Vector2 mouse = Raylib.GetMousePosition() * DpiScale() - offset;
+        if (mouse != _lastMouse)
+        {
+            input.FeedPointerMove(mouse);
+            _lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseHeld)
+        {
+            _mouseHeld = true;
+            input.FeedPointerDown(mouse);
+        }
+        if (_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _mouseHeld = false;
+            input.FeedPointerUp(mouse);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+
+        // Scripted pointer events come after the real ones of the same frame.
+        foreach (var (down, p) in _injectedPointer)
+        {
+            if (down) input.FeedPointerDown(p);
+            else input.FeedPointerUp(p);
+        }
+        _injectedPointer.Clear();
+
+        _pressedThisFrame.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            string? name = KeyNames.Name((KeyboardKey)k);
+            if (name is null || !_heldKeys.Add(name)) continue;
+            input.FeedKeyDown(name);
+            _pressedThisFrame.Add(name);
+        }
+        foreach (string name in _heldKeys.ToArray())
+        {
+            if (_injectedHeld.Contains(name)) continue;
+            if (Raylib.IsKeyDown(KeyNames.Key(name))) continue;
+            _heldKeys.Remove(name);
+            input.FeedKeyUp(name);
+        }
+        foreach (var (key, down) in _injectedKeys)
+        {
+            if (down)
+            {
+                _injectedHeld.Add(key);
+                if (_heldKeys.Add(key)) _pressedThisFrame.Add(key);
+                input.FeedKeyDown(key);
+            }
+            else
+            {
+                _injectedHeld.Remove(key);
+                _heldKeys.Remove(key);
+                input.FeedKeyUp(key);
+            }
+        }
+        _injectedKeys.Clear();
+    }
+
+    private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
+
+    private void HandleWindowKeys()
+    {
+        bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
+        foreach (string k in _pressedThisFrame)
+        {
+            if (k == "F11" || (k == "Enter" && alt))
+            {
+                ToggleFullscreen();
+                break;
+            }
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless on the current monitor rather than a video mode change: instant, and the
+        // desktop keeps its resolution.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void UpdatePause()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.Log.Info(minimised ? "window minimised: pausing" : "window restored: resuming");
+        }
+        bool paused = _minimised || _scriptPaused;
+        if (paused != Engine.IsPaused)
+        {
+            Engine.SetPaused(paused);
+            // The engine's own global pause (an advertisement) is separate; restore that one on resume.
+            _audio.SetPaused(paused || Engine.Audio.Paused);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        DrawList list = Engine.DrawList;
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DrawListRenderer.ToRaylib(list.ClearColor));
+        if (_viewport.HasSideBars(rw)) _renderer.DrawSideBackground(list, _viewport, rw, rh);
+        _renderer.Submit(list, _viewport, rw, rh);
+        if (_shotFile is not null)
+        {
+            string file = _shotFile;
+            _shotFile = null;
+            try
+            {
+                ScreenCapture.SavePng(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _shotError = $"cannot write the screenshot {file}: {e.Message}";
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    private string? _shotError;
+
+    // ---- automation ----
+
+    public void InjectPointer(bool down, Vector2 screenPoint) => _injectedPointer.Add((down, screenPoint));
+
+    public bool InjectKey(string name, bool down)
+    {
+        string? key = KeyNames.Canonical(name);
+        if (key is null) return false;
+        _injectedKeys.Add((key, down));
+        return true;
+    }
+
+    public void RequestScreenshot(string file) => _shotFile = file;
+
+    public void SetPaused(bool paused) => _scriptPaused = paused;
+
+    public void RequestQuit() => _quit = true;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        AudioDevice.Close();
+        _textures.Dispose();
+        _font.Dispose();
+        Raylib.CloseWindow();
+    }
+}
