@@ -8,6 +8,8 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// </summary>
 public static class KeyNames
 {
+    // Declared first: static fields initialise in order, and Build reads it.
+    private static readonly string[] Digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
     private static readonly Dictionary<KeyboardKey, string> NameOf = Build();
     private static readonly Dictionary<string, KeyboardKey> KeyOf =
         NameOf.ToDictionary(p => p.Value, p => p.Key, StringComparer.OrdinalIgnoreCase);
@@ -34,6 +36,4 @@ public static class KeyNames
         }
         return map;
     }
-
-    private static readonly string[] Digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
 }
