@@ -131,6 +131,47 @@ public sealed class GameEngine
     /// <summary>Every collider of the loaded scenes (active or not), in creation order.</summary>
     public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
 
+    /// <summary>
+    /// An active object by name (the first in hierarchy order) or by path of names joined by "/"
+    /// starting at a root object; null when there is none.
+    /// </summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        var path = nameOrPath.TrimStart('/');
+        int slash = path.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = path[..slash];
+            foreach (var root in _roots)
+            {
+                if (root.Name != rootName || !root.ActiveInHierarchy) continue;
+                var t = root.Transform.Find(path[(slash + 1)..]);
+                if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindName(_roots[i].Transform, path);
+            if (found is not null) return found;
+        }
+        return null;
+
+        static GameObject? FindName(Transform t, string name)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) return null;
+            if (go.Name == name) return go;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var f = FindName(t.GetChild(i), name);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
     /// <summary>The first object active in the hierarchy with this tag, in hierarchy order; null when none.</summary>
     public GameObject? FindWithTag(string tag)
     {

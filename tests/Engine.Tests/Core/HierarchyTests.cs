@@ -75,6 +75,28 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void EngineFindsActiveObjectsByNameOrRootPath()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var ui = e.CreateObject("UIParent");
+        var wind = e.CreateObject("LevelWind", ui.Transform);
+        var btn = e.CreateObject("btnRestore", wind.Transform);
+        var cam = e.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        Assert.Same(btn, e.Find("btnRestore"));
+        Assert.Same(btn, e.Find("UIParent/LevelWind/btnRestore"));
+        Assert.Same(btn, e.Find("/UIParent/LevelWind/btnRestore"));
+        Assert.Null(e.Find("LevelWind/btnRestore")); // a path starts at a root
+        Assert.Same(cam, e.FindWithTag("MainCamera"));
+        wind.SetActive(false);
+        Assert.Null(e.Find("btnRestore"));
+        Assert.Null(e.Find("UIParent/LevelWind/btnRestore"));
+        cam.SetActive(false);
+        Assert.Null(e.FindWithTag("MainCamera"));
+    }
+
+    [Fact]
     public void CannotParentUnderOwnDescendant()
     {
         using var host = new HeadlessHost();
