@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tubeworks.Engine.Automation;
+
+namespace Tubeworks.Engine.Tests.Automation;
+
+public sealed class AutomationRunnerTests
+{
+    private const string Middle = "Level/TubeParent/Tube[1]";
+
+    [Fact]
+    public void WaitAndFramesAdvanceTheGameClockByWholeFrames()
+    {
+        using var f = new AutomationFixture();
+        f.Run("frames 3\ndump a.json\nwait 0.5\ndump b.json\nwait 0\ndump c.json");
+        // Updates begin on the first frame; 0.5 s at 60 frames a second is 30 more frames.
+        Assert.Equal(3, f.Element("a.json", Middle).GetProperty("updates").GetInt32());
+        Assert.Equal(33, f.Element("b.json", Middle).GetProperty("updates").GetInt32());
+        Assert.Equal(33, f.Element("c.json", Middle).GetProperty("updates").GetInt32());
+    }
+
+    [Fact]
+    public void TapObjectPressesTheObjectAndTheNextCommandSeesTheEffect()
+    {
+        using var f = new AutomationFixture();
+        f.Run($"frames 1\ntap-object {Middle}\ndump after.json");
+        Assert.Equal([0, 1, 0], f.Tubes.Select(t => t.Presses));
+        Assert.Equal(1, f.Element("after.json", Middle).GetProperty("presses").GetInt32());
+        // Press in one frame, release in the next, then the dump.
+        Assert.Equal(3, f.Element("after.json", Middle).GetProperty("updates").GetInt32());
+        Assert.False(f.Host.Engine.Input.PointerHeld);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 240, 960, 0)]   // design (240, 960) is world (-3, 0): the left tube
+    [InlineData(540, 960, 540, 960, 1)]     // a half-size screen still takes design pixels
+    [InlineData(540, 960, 840, 900, 2)]
+    public void TapTakesDesignPixelsWhateverTheScreenSize(int width, int height, int x, int y, int tube)
+    {
+        using var f = new AutomationFixture(width, height);
+        f.Run($"tap {x} {y}");
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == tube ? 1 : 0), f.Tubes.Select(t => t.Presses));
+    }
+
+    [Fact]
+    public void KeyIsDownForOneFrameThenUp()
+    {
+        using var f = new AutomationFixture();
+        f.Run("key Space\nframes 2");
+        Assert.Equal(["Space"], f.Tubes[0].KeysPressed);
+        Assert.Equal(["Space"], f.Tubes[0].KeysReleased);
+        Assert.False(f.Host.Engine.Input.IsKeyDown("Space"));
+    }
+
+    [Fact]
+    public void PauseStopsTheFramesAndTellsTheGameResumeRestartsThem()
+    {
+        using var f = new AutomationFixture();
+        f.Run("frames 2\npause\nwait 1\ndump paused.json\nresume\nframes 2\nquit");
+        AutomationFixture.Probe p = f.Tubes[0];
+        Assert.Equal([true, false], p.Pauses);
+        Assert.Equal(2, f.Element("paused.json", "Level/TubeParent/Tube[0]").GetProperty("updates").GetInt32());
+        Assert.Equal(4, p.Updates);
+        Assert.True(p.Quit);
+        Assert.True(f.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void ShotsAreResolvedAgainstTheBaseFolderAndSkippedHeadless()
+    {
+        using var f = new AutomationFixture();
+        f.Run("shot out/one.png\nshot /tmp/abs.png");
+        Assert.Equal([Path.Combine(f.Folder, "out", "one.png"), "/tmp/abs.png"], f.Script.Shots);
+        Assert.Contains(f.Host.LogLines, l => l.Contains("skipped: no window", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("frames 1\ntap-object Level/TubeParent/Tube[3]", 2, "no object at path 'Level/TubeParent/Tube[3]'")]
+    [InlineData("tap-object Level/Nothing", 1, "no object at path")]
+    [InlineData("\ntap-object Level", 2, "has no on-screen rectangle")]
+    [InlineData("tap-object Level/TubeParent/Tube[2]\nwait 0.1\ntap-object Hidden", 3, "is not active")]
+    public void RuntimeFailuresNameTheirLine(string script, int line, string message)
+    {
+        using var f = new AutomationFixture();
+        f.Host.Engine.CreateObject("Hidden").SetActive(false);
+        var e = Assert.Throws<ScriptException>(() => f.Run(script));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AScriptThatNeverEndsIsStoppedAtTheFrameLimit()
+    {
+        using var f = new AutomationFixture();
+        var e = Assert.Throws<ScriptException>(() => f.Run("frames 5\nwait 3600", maxFrames: 100));
+        Assert.Equal(2, e.Line);
+    }
+
+    [Fact]
+    public void PathsPickSiblingsByIndexAmongTheirName()
+    {
+        using var f = new AutomationFixture();
+        GameEngine e = f.Host.Engine;
+        Transform parent = ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent"))!.Transform;
+        e.CreateObject("Cap", parent); // another name between the tubes does not shift their indices
+        parent.GetChild(3).SetSiblingIndex(1);
+
+        Assert.Same(f.Tubes[0].GameObject, ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent/Tube")));
+        Assert.Same(f.Tubes[0].GameObject, ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent/Tube[0]")));
+        Assert.Same(f.Tubes[2].GameObject, ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent/Tube[2]")));
+        Assert.Same(parent.GetChild(1).GameObject, ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent/Cap")));
+        Assert.Null(ScenePaths.Find(e, ObjectPath.Parse("Level/TubeParent/Tube[3]")));
+        Assert.Null(ScenePaths.Find(e, ObjectPath.Parse("TubeParent")));
+    }
+
+    [Fact]
+    public void TapsLandWhereTheDumpSaysTheObjectIs()
+    {
+        // A dump's rectangle and a tap at its centre agree at any screen size.
+        using var f = new AutomationFixture(720, 1280);
+        f.Host.Step();
+        SceneDump.WriteFile(f.Host.Engine, Path.Combine(f.Folder, "d.json"));
+        var r = f.Element("d.json", "Level/TubeParent/Tube[2]").GetProperty("rect");
+        Vector2 centre = new((float)(r[0].GetDouble() + r[2].GetDouble() / 2), (float)(r[1].GetDouble() + r[3].GetDouble() / 2));
+        f.Run($"tap {centre.X} {centre.Y}");
+        Assert.Equal([0, 0, 1], f.Tubes.Select(t => t.Presses));
+    }
+}
