@@ -11,6 +11,7 @@ namespace Tubeworks.Engine;
 public sealed class EngineLog
 {
     private const int KeptLines = 4000;
+    private const long MaxFileBytes = 4L * 1024 * 1024;
     private readonly object _lock = new();
     private readonly Queue<string> _recent = new();
     private StreamWriter? _file;
@@ -106,6 +107,9 @@ public sealed class EngineLog
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // One previous log is kept beside the current one so the file cannot grow without end.
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }

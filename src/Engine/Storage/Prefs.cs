@@ -5,7 +5,7 @@ namespace Tubeworks.Engine;
 
 /// <summary>
 /// The key-value preference store, kept as prefs.json in the data folder. Changes are written at
-/// the end of the frame they were made in (and on pause and quit), atomically. Without a data
+/// the end of the frame they were made in (at most once a second; at once on pause and quit), atomically. Without a data
 /// folder it lives in memory only.
 /// </summary>
 public sealed class Prefs
@@ -62,16 +62,23 @@ public sealed class Prefs
         _dirty = true;
     }
 
+    /// <summary>At most one write a second however often values change; pause, quit and <see cref="Save"/> write at once.</summary>
     internal void FlushIfDirty()
     {
-        if (_dirty) Save();
+        if (!_dirty) return;
+        float now = _engine.Time.UnscaledTime;
+        if (now - _lastSave < 1f && _lastSave >= 0f) return;
+        Save();
     }
+
+    private float _lastSave = -1f;
 
     /// <summary>Writes the store now.</summary>
     public void Save()
     {
         var path = FilePath;
         _dirty = false;
+        _lastSave = _engine.Time.UnscaledTime;
         if (path is null) return;
         var doc = new PrefsFile { floats = new(_floats), ints = new(_ints), strings = new(_strings) };
         try

@@ -8,7 +8,7 @@ public static class EaseFunctions
 
     public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot, float period = 0f)
     {
-        if (t <= 0f) return ease is Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash ? 0f : 0f;
+        if (t <= 0f) return 0f;
         if (t >= 1f && ease is not (Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash)) return 1f;
         const float halfPi = MathF.PI / 2f;
         switch (ease)

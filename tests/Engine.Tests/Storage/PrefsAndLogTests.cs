@@ -34,6 +34,24 @@ public class PrefsAndLogTests
     }
 
     [Fact]
+    public void FrequentChangesAreWrittenAtMostOnceASecond()
+    {
+        using var host = new HeadlessHost();
+        var p = host.Engine.Prefs;
+        var file = p.FilePath!;
+        p.SetInt("n", 1);
+        host.Step();
+        Assert.Contains("\"n\": 1", File.ReadAllText(file));
+        for (int i = 2; i <= 30; i++) { p.SetInt("n", i); host.Step(); }
+        Assert.Contains("\"n\": 1", File.ReadAllText(file));
+        host.StepSeconds(1f);
+        Assert.Contains("\"n\": 30", File.ReadAllText(file));
+        p.SetInt("n", 31);
+        host.Engine.SetPaused(true); // pausing writes at once
+        Assert.Contains("\"n\": 31", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void UnreadablePrefsAreKeptAsideNotLost()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
