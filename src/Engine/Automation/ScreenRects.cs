@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Tubeworks.Engine.Automation;
 
-/// <summary>Where an object shows on screen: the bounding box of its sprite or its collider, in screen pixels.</summary>
+/// <summary>Where an object shows on screen: the bounding box of its UI rectangle, its sprite or its collider, in screen pixels.</summary>
 public static class ScreenRects
 {
     public static Rect? Of(GameObject go)
     {
+        if (go.GetComponent<UI.RectTransform>() is { } ui) return ui.Canvas is null ? null : ui.GetScreenRect();
         Camera? cam = go.Engine.MainCamera;
         if (cam is null) return null;
         Span<Vector3> corners = stackalloc Vector3[4];

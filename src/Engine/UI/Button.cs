@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Tubeworks.Engine.Automation;
 
 namespace Tubeworks.Engine.UI;
 
@@ -8,7 +10,7 @@ namespace Tubeworks.Engine.UI;
 /// groups allow it; the press is found by a UI raycast, so a button scaled to nothing cannot be
 /// pressed. Needs a raycast-target graphic on it or below it (its image, usually).
 /// </summary>
-public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IDumpFields
 {
     private bool _pressed;
     private bool _hovered;
@@ -68,6 +70,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         system.RaiseButtonClicked(this);
         OnClick.Invoke();
     }
+
+    public void WriteDumpFields(Utf8JsonWriter json) => json.WriteBoolean("interactable", _interactable);
 
     public void OnPointerDown(PointerEventData eventData)
     {

@@ -20,8 +20,8 @@ public abstract class Graphic : Behaviour
 
     public RectTransform RectTransform => _rect ??= UiObjects.EnsureRect(GameObject);
 
-    /// <summary>The alpha as it reaches the screen: colour, tint and every canvas group above.</summary>
-    public float EffectiveAlpha => Color.A * Tint.A * CanvasGroup.AlphaAt(Transform);
+    /// <summary>The colour's alpha under every canvas group above (a button's state tint aside).</summary>
+    public float EffectiveAlpha => Color.A * CanvasGroup.AlphaAt(Transform);
 
     protected internal override void Awake() => _ = RectTransform;
 

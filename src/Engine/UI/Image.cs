@@ -1,10 +1,13 @@
+using System.Text.Json;
+using Tubeworks.Engine.Automation;
+
 namespace Tubeworks.Engine.UI;
 
 /// <summary>
 /// A picture on the UI: a sprite (or, without one, a solid colour) drawn over the rectangle in one
 /// of the <see cref="ImageType"/> modes.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IDumpFields
 {
     private float _fillAmount = 1f;
 
@@ -82,6 +85,15 @@ public sealed class Image : Graphic
                 ImageMesh.Simple(rect, Sprite, quads);
                 break;
         }
+    }
+
+    /// <summary>Dump fields: the sprite's path, the fill amount and the alpha on screen.</summary>
+    public void WriteDumpFields(Utf8JsonWriter json)
+    {
+        if (Sprite is null) json.WriteNull("sprite");
+        else json.WriteString("sprite", Sprite.Path);
+        json.WriteNumber("fill", Math.Round(FillAmount, 4));
+        json.WriteNumber("alpha", Math.Round(EffectiveAlpha, 4));
     }
 
     internal override void Emit(UiRenderer renderer, float alpha)

@@ -193,6 +193,18 @@ public sealed class RectTransform : Component
         return local.X >= r.X && local.X <= r.XMax && local.Y >= r.Y && local.Y <= r.YMax;
     }
 
+    /// <summary>The canvas this rectangle is drawn on (the outermost one above it), or null outside any canvas.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            Canvas? found = null;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+            return found;
+        }
+    }
+
     // ---- layout ----
 
     internal RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();

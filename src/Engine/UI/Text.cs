@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Tubeworks.Engine.Automation;
 
 namespace Tubeworks.Engine.UI;
 
@@ -7,7 +9,7 @@ namespace Tubeworks.Engine.UI;
 /// alignment, word wrapping, line spacing, an outline or a shadow, and optionally the largest
 /// size that fits (best fit). Each line goes to the draw list as its own item, already placed.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, IDumpFields
 {
     private string _text = "";
     private readonly List<TextLine> _lines = new();
@@ -87,6 +89,8 @@ public sealed class Text : Graphic
         TextLayout.Break(_text, _usedSize, size.X, Wrap, Measurer, _lines);
         _laidOut = key;
     }
+
+    public void WriteDumpFields(Utf8JsonWriter json) => json.WriteString("text", _text);
 
     internal override void Emit(UiRenderer renderer, float alpha)
     {
