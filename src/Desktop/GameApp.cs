@@ -2,6 +2,7 @@ using Tubeworks.Desktop.Showcase;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
+using Tubeworks.Game.Scenes;
 
 namespace Tubeworks.Desktop;
 
@@ -38,9 +39,16 @@ internal static class GameApp
 
         using (host)
         {
-            ShowcaseAssets art = ShowcaseAssets.Create(Path.Combine(options.DataDir, "cache", "showcase"));
-            int index = engine.Scenes.Register(ShowcaseScene.Name, (e, _) => ShowcaseScene.Build(e, art));
-            engine.Scenes.LoadScene(index);
+            if (options.Showcase)
+            {
+                ShowcaseAssets art = ShowcaseAssets.Create(Path.Combine(options.DataDir, "cache", "showcase"));
+                int showcase = engine.Scenes.Register(ShowcaseScene.Name, (e, _) => ShowcaseScene.Build(e, art));
+                engine.Scenes.LoadScene(showcase);
+            }
+            else
+            {
+                engine.Scenes.LoadScene(MainScene.Register(engine));
+            }
 
             AutomationRunner? runner = script is null
                 ? null
