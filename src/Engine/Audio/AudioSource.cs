@@ -42,21 +42,36 @@ public sealed class AudioSource : Behaviour
 
     private float Effective => _mute ? 0f : _volume;
 
-    protected internal override void Awake()
+    private bool _autoPlayed;
+
+    protected internal override void OnEnable()
     {
-        if (PlayOnAwake) Play();
+        if (!PlayOnAwake || _autoPlayed) return;
+        _autoPlayed = true;
+        Play();
     }
 
+    /// <summary>Plays the clip from the start; a source that is disabled or on an inactive object stays silent.</summary>
     public void Play()
     {
         var clip = Clip;
-        if (clip is null || IsDestroyed || (Awoken && !IsActiveAndEnabled)) return;
+        if (clip is null) return;
+        if (!IsActiveAndEnabled)
+        {
+            if (IsAttached) Engine.Log.Warning($"cannot play '{clip.Path}': the audio source on '{GameObject.Name}' is disabled");
+            return;
+        }
         Engine.Audio.Safe(() => Engine.Audio.Backend.Play(this, clip, Effective, Loop));
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
+        if (!IsActiveAndEnabled)
+        {
+            if (IsAttached) Engine.Log.Warning($"cannot play '{clip.Path}': the audio source on '{GameObject.Name}' is disabled");
+            return;
+        }
         Engine.Audio.Safe(() => Engine.Audio.Backend.PlayOneShot(this, clip, Effective * Math.Clamp(volumeScale, 0f, 1f)));
     }
 

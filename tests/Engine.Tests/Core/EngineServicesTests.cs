@@ -115,6 +115,30 @@ public class EngineServicesTests
         Assert.Equal(0f, host.Audio.Plays[1].Volume);
         Assert.Equal("ResAudios/ball", host.Audio.Plays[1].ClipPath);
         Assert.True(host.Audio.Paused);
+
+        go.SetActive(false);
+        src.Play();
+        Assert.Equal(2, host.Audio.Plays.Count);
+        Assert.Contains(host.LogLines, l => l.Contains("disabled"));
+    }
+
+    [Fact]
+    public void PlayOnAwakePlaysOnceWhenTheSourceFirstBecomesActive()
+    {
+        using var host = new HeadlessHost();
+        var go = host.Engine.CreateObject("music");
+        go.SetActive(false);
+        var src = go.AddComponent<AudioSource>();
+        src.Clip = new AudioClip("ResAudios/music", null);
+        src.PlayOnAwake = true;
+        src.Loop = true;
+        Assert.Empty(host.Audio.Plays);
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        var play = Assert.Single(host.Audio.Plays);
+        Assert.True(play.Loop);
+        Assert.Equal(0, host.Engine.CreateObject("quiet").AddComponent<AudioSource>() is { } q && q.PlayOnAwake ? 1 : 0);
     }
 
     private sealed class FixedCounter : Behaviour
