@@ -6,4 +6,15 @@ namespace Tubeworks.Game.Board;
 public sealed class Level : Behaviour
 {
     public Transform? TubeParent;
+
+    private readonly LevelRecorder levelRecorder = new();
+
+    public LevelRecorder LevelRecorder => levelRecorder;
+
+    /// <summary>Every tube is complete: the level is over and taps and HUD buttons are ignored.</summary>
+    public bool IsEnd { get; set; }
+
+    public bool CanAddTube => false;
+
+    public void AddTube() { }
 }

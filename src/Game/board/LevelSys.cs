@@ -21,4 +21,6 @@ public sealed class LevelSys : SystemBase
     }
 
     public void LoadCurrentLevel() => LevelLoadCompleted?.Invoke();
+
+    public void RestartLevel() { }
 }
