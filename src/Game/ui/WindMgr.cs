@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.UI;
@@ -111,6 +112,9 @@ public sealed class WindMgr : Behaviour
         foreach (var elem in wingQueueElemsCache) GetWind(elem.type)?.ClearWindCloseEvent();
         wingQueueElemsCache = null;
     }
+
+    /// <summary>True when no window element is under the pointer.</summary>
+    public bool IsOverUI() => Tools.GetOverUI(UIParent?.GameObject.GetComponent<Canvas>());
 
     private T? Registered<T>() where T : WindowBase
     {

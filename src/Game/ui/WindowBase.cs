@@ -1,4 +1,6 @@
+using System.Globalization;
 using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Audio;
 using Tubeworks.Game.Content;
@@ -93,4 +95,20 @@ public abstract class WindowBase : Behaviour
     public void SetActive(GameObject? go, bool active) => go?.SetActive(active);
 
     public void SetActive(Transform? tf, bool active) => tf?.GameObject.SetActive(active);
+
+    public void SetActive(Image? img, bool active) => img?.GameObject.SetActive(active);
+
+    public void SetActive(Button? but, bool active) => but?.GameObject.SetActive(active);
+
+    public void SetText(Text? label, string content)
+    {
+        if (label is not null) label.Content = content;
+    }
+
+    public void SetText(Text? label, int val) => SetText(label, val.ToString(CultureInfo.InvariantCulture));
+
+    public void SetText(Text? label, float val) => SetText(label, val.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Sets the label on the button's own object (not a child's).</summary>
+    public void SetText(Button? but, string content) => SetText(but?.GameObject.GetComponent<Text>(), content);
 }

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.UI;
+
+/// <summary>
+/// The HUD over the board: level caption, the restore and extra-tube boosts with their counters
+/// (an advertisement pays once a counter is used up), restart, home and, in special levels, quit.
+/// </summary>
+public sealed class LevelWind : WindowBase
+{
+    public const string SameColorGuid = "Only balls of the same color can be placed on top of each other";
+    public const string NoRestoreTips = "There are no steps that can be withdrawn";
+
+    /// <summary>The board holds a special level; set by the level flow before it opens the HUD.</summary>
+    public bool IsSpecial;
+
+    public Text? txtLevel;
+    /// <summary>The small "LEVEL" title over the number; a special level shows its own word instead.</summary>
+    public Text? txtLevelTitle;
+    public Button? btnAddTube;
+    public Button? btnRestore;
+    public Button? btnHome;
+    public Button? btnQuit;
+    public Button? btnRestart;
+    public Text? txtGuid;
+    public Text? txtTube;
+    public Text? txtRestore;
+    public GameObject? RestoreAds;
+    public GameObject? RestoreAdsIron;
+    public GameObject? TubeAdsIron;
+
+    private static Level? Board => GameRoot.LevelSys?.level;
+
+    public override void UpdateWind()
+    {
+        base.UpdateWind();
+        if (saveSvc is not { } save) return;
+        int levelNum = save.CurrentLevelNum;
+        SetText(txtLevel, IsSpecial ? "Special" : string.Format(CultureInfo.InvariantCulture, "{0}", levelNum));
+        if (txtLevelTitle is not null) SetActive(txtLevelTitle.GameObject, !IsSpecial);
+        if (btnAddTube is not null) btnAddTube.Interactable = Board?.CanAddTube ?? false;
+        HideGuid();
+        if (levelNum == 1)
+        {
+            SetActive(btnAddTube, false);
+            SetActive(btnRestore, false);
+            SetActive(btnQuit, false);
+            SetActive(btnHome, false);
+            SetActive(btnRestart, false);
+        }
+        else
+        {
+            if (levelNum == 2) ShowGuid(SameColorGuid);
+            SetActive(btnAddTube, true);
+            SetActive(btnRestore, true);
+            SetActive(btnRestart, true);
+            SetActive(btnQuit, IsSpecial);
+            SetActive(btnHome, !IsSpecial);
+        }
+        UpdateProps();
+    }
+
+    /// <summary>Refreshes the two counters, their ad badges and the one-time restore guide.</summary>
+    public void UpdateProps()
+    {
+        if (saveSvc is not { } save) return;
+        SetText(txtRestore, save.Restore);
+        SetActive(RestoreAdsIron, save.Restore <= 0);
+        SetText(txtTube, save.Tube);
+        SetActive(TubeAdsIron, save.Tube <= 0);
+        if (save.Restore > 0 || save.IsShowRestoreGuid != 0)
+        {
+            SetActive(RestoreAds, false);
+        }
+        else
+        {
+            // Shown at one refresh in the player's whole history: the flag is set as it appears.
+            SetActive(RestoreAds, true);
+            save.IsShowRestoreGuid = 1;
+        }
+    }
+
+    public void ShowGuid(string content)
+    {
+        if (txtGuid is null) return;
+        txtGuid.GameObject.SetActive(true);
+        SetText(txtGuid, content);
+    }
+
+    public void HideGuid() => txtGuid?.GameObject.SetActive(false);
+
+    /// <summary>The level has been won and is ending: the HUD ignores every button.</summary>
+    private static bool Ended => Board?.IsEnd ?? true;
+
+    public void ClickBtnHome()
+    {
+        if (Ended) return;
+        BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
+        PlayUIClickAudio();
+        if (windMgr is not { } mgr) return;
+        mgr.CloseWind<LevelWind>(false);
+        var tubeParent = Board?.TubeParent;
+        if (tubeParent is not null)
+        {
+            // Out of view, not cleared: the player comes back to the same position.
+            Engine.Tweens.KillTarget(tubeParent, false);
+            tubeParent.LocalPosition = new System.Numerics.Vector3(0, -15, 0);
+        }
+        mgr.OpenWind<StartWind>(() =>
+        {
+            mgr.OpenWind<LevelWind>(false);
+            var tp = Board?.TubeParent;
+            if (tp is not null) tp.TweenLocalMoveY(0f, 0.3f);
+        }, false);
+    }
+
+    public void ClickBtnQuit()
+    {
+        if (Ended) return;
+        BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
+        PlayUIClickAudio();
+        GameRoot.LevelSys?.LoadCurrentLevel();
+    }
+
+    public void ClickBtnRestart()
+    {
+        if (Ended) return;
+        PlayUIClickAudio();
+        BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
+        GameRoot.LevelSys?.RestartLevel();
+    }
+
+    public void ClickBtnAddTube()
+    {
+        var board = Board;
+        if (board is null || board.IsEnd) return;
+        PlayUIClickAudio();
+        // A tube that is already full size cannot grow: spend nothing on it.
+        if (!board.CanAddTube)
+        {
+            UpdateWind();
+            return;
+        }
+        if (saveSvc is not { } save) return;
+        if (save.Tube <= 0)
+        {
+            BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddTube, () =>
+            {
+                board.AddTube();
+                UpdateWind();
+            });
+            return;
+        }
+        board.AddTube();
+        save.Tube -= 1;
+        UpdateWind();
+    }
+
+    public void ClickBtnRestore()
+    {
+        var board = Board;
+        if (board is null || board.IsEnd) return;
+        PlayUIClickAudio();
+        if (saveSvc is not { } save) return;
+        if (save.Restore > 0)
+        {
+            if (board.LevelRecorder.CanRestore)
+            {
+                board.LevelRecorder.Restore();
+                save.Restore -= 1;
+            }
+            else
+            {
+                windMgr?.GetWind<DynamicWind>()?.ShowTips(NoRestoreTips);
+            }
+            UpdateWind();
+            return;
+        }
+        BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
+        {
+            save.Restore += 5;
+            UpdateWind();
+        });
+    }
+}
