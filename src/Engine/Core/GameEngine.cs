@@ -98,6 +98,9 @@ public sealed class GameEngine
     /// <summary>Filled after the world sprites every frame, in order (UI canvases).</summary>
     public List<IDrawSource> DrawSources { get; }
 
+    /// <summary>Filled before the world sprites every frame, in order (a backdrop canvas behind the board).</summary>
+    public List<IDrawSource> BackdropSources { get; } = new();
+
     /// <summary>What to draw this frame, rebuilt by <see cref="Step"/>.</summary>
     public DrawList DrawList { get; }
 
@@ -457,6 +460,11 @@ public sealed class GameEngine
         list.ClearColor = cam?.BackgroundColor ?? Color.Black;
         list.ScreenWidth = Screen.Width;
         list.ScreenHeight = Screen.Height;
+        for (int i = 0; i < BackdropSources.Count; i++)
+        {
+            try { BackdropSources[i].Draw(list); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         if (cam is not null)
         {
             _drawScratch.Clear();

@@ -18,6 +18,12 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn before the world instead of over it (a full-screen background behind the board); such
+    /// a canvas takes no pointer presses, so it never keeps a tap from the board.
+    /// </summary>
+    public bool BehindWorld { get; set; }
+
     /// <summary>Screen pixels per canvas unit, as last applied.</summary>
     public float ScaleFactor => _scale;
 

@@ -34,6 +34,7 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         // The UI goes first: a press on it must not reach anything else.
         engine.PointerHandlers.Insert(0, system);
         engine.DrawSources.Add(system);
+        engine.BackdropSources.Add(new BackdropDrawer(system));
         return system;
     }
 
@@ -68,12 +69,12 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         catch (Exception e) { _engine.Log.Exception(e); }
     }
 
-    /// <summary>Canvases in draw order: sorting order, then the order they were enabled.</summary>
-    private List<Canvas> DrawOrder()
+    /// <summary>Canvases in draw order: sorting order, then the order they were enabled; over the world or behind it.</summary>
+    private List<Canvas> DrawOrder(bool behindWorld = false)
     {
         _sorted.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && c.IsRootCanvas) _sorted.Add(c);
+            if (c.IsActiveAndEnabled && c.IsRootCanvas && c.BehindWorld == behindWorld) _sorted.Add(c);
         if (_sorted.Count > 1)
         {
             // Insertion sort keeps equal sorting orders in enable order.
@@ -126,6 +127,18 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
     {
         var order = DrawOrder();
         for (int i = 0; i < order.Count; i++) _renderer.Draw(order[i], list);
+    }
+
+    private void DrawBackdrop(DrawList list)
+    {
+        var order = DrawOrder(behindWorld: true);
+        for (int i = 0; i < order.Count; i++) _renderer.Draw(order[i], list);
+    }
+
+    /// <summary>Draws the canvases marked <see cref="Canvas.BehindWorld"/> before the world's sprites.</summary>
+    private sealed class BackdropDrawer(UiEventSystem system) : IDrawSource
+    {
+        public void Draw(DrawList list) => system.DrawBackdrop(list);
     }
 
     // ---- pointer ----
