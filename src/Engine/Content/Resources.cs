@@ -17,6 +17,7 @@ public sealed class Resources
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv", ".xml", ".bytes", ".md"];
     private static readonly string[] SpriteExtensions = [".png"];
     private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
+    private static readonly string[] ByteExtensions = [".bytes", ".bin", ".txt", ".json", ".csv", ".xml", ".png", ".wav", ".ogg", ".mp3", ".ttf"];
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -81,7 +82,7 @@ public sealed class Resources
 
     public byte[]? LoadBytes(string path)
     {
-        var file = Resolve(path, TextExtensions);
+        var file = Resolve(path, ByteExtensions);
         if (file is null) { Missing("bytes", path); return null; }
         try { return File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Unreadable(path, e); return null; }

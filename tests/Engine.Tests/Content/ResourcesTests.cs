@@ -60,6 +60,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(100f, sprite.PixelsPerUnit);
         Assert.Same(sprite, r.LoadSprite("Sprites/UI/panel"));
         Assert.Equal("ResAudios/ball", r.LoadAudioClip("ResAudios/ball")!.Path);
+        Assert.Equal(new byte[] { 1, 2, 3 }, r.LoadBytes("ResAudios/ball"));
+        Assert.Equal("hello"u8.ToArray(), r.LoadBytes("data/note"));
     }
 
     [Theory]

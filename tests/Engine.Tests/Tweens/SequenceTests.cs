@@ -103,4 +103,37 @@ public class SequenceTests
         Assert.Equal(3, calls);
         Assert.Equal(1f, t.LocalPosition.X);
     }
+
+    [Fact]
+    public void NestedSequencesPausingAndCompletingEarly()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var t = e.CreateObject("x").Transform;
+        var log = new List<string>();
+        var inner = e.Tweens.Sequence()
+            .Append(t.TweenLocalMoveX(1f, 0.2f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("inner"));
+        var outer = e.Tweens.Sequence()
+            .AppendInterval(0.1f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer"))
+            .OnComplete(() => log.Add("done"));
+        Assert.Equal(0.3f, outer.Duration, 4);
+        host.StepSeconds(0.2f, 0.01f);
+        Assert.InRange(t.LocalPosition.X, 0.4f, 0.6f);
+        outer.Pause();
+        host.StepSeconds(1f);
+        Assert.InRange(t.LocalPosition.X, 0.4f, 0.6f);
+        outer.Play();
+        host.StepSeconds(0.2f);
+        Assert.Equal(["inner", "outer", "done"], log);
+        Assert.Equal(1f, t.LocalPosition.X);
+
+        var u = e.CreateObject("y").Transform;
+        var seq = e.Tweens.Sequence().Append(u.TweenLocalMoveY(2f, 1f)).AppendCallback(() => log.Add("cb2"));
+        seq.Complete();
+        Assert.Equal(2f, u.LocalPosition.Y);
+        Assert.Equal("cb2", log[^1]);
+    }
 }
