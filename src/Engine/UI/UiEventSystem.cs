@@ -176,14 +176,14 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         UpdateHover(hit);
 
         var press = FindHandler<IPointerDownHandler>(hit, out var downHandler);
-        if (press is not null) Safe(() => downHandler!.OnPointerDown(_data));
+        if (press is not null) Run(downHandler!, static (h, d) => h.OnPointerDown(d));
         // Something that only clicks is still the press target.
         _data.PointerPress = press ?? FindHandler<IPointerClickHandler>(hit, out _);
 
         var drag = FindHandler<IDragHandler>(hit, out _);
         _data.PointerDrag = drag;
         if (drag is not null && FindOn<IInitializePotentialDragHandler>(drag) is { } init)
-            Safe(() => init.OnInitializePotentialDrag(_data));
+            Run(init!, static (h, d) => h.OnInitializePotentialDrag(d));
         return true;
     }
 
@@ -201,17 +201,17 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
                 var frameDelta = _data.Delta;
                 _data.Delta = p - _data.PressPosition;
                 _data.IsDragging = true;
-                if (FindOn<IBeginDragHandler>(drag) is { } begin) Safe(() => begin.OnBeginDrag(_data));
+                if (FindOn<IBeginDragHandler>(drag) is { } begin) Run(begin, static (h, d) => h.OnBeginDrag(d));
                 _data.Delta = frameDelta;
                 // A press that turned into a drag is not a click any more.
                 if (_data.PointerPress is { } press && press != drag)
                 {
-                    if (FindOn<IPointerUpHandler>(press) is { } up) Safe(() => up.OnPointerUp(_data));
+                    if (FindOn<IPointerUpHandler>(press) is { } up) Run(up, static (h, d) => h.OnPointerUp(d));
                     _data.PointerPress = null;
                 }
                 _data.EligibleForClick = false;
             }
-            if (_data.IsDragging && FindOn<IDragHandler>(drag) is { } dragHandler) Safe(() => dragHandler.OnDrag(_data));
+            if (_data.IsDragging && FindOn<IDragHandler>(drag) is { } dragHandler) Run(dragHandler, static (h, d) => h.OnDrag(d));
         }
         return true;
     }
@@ -226,16 +226,16 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         var press = _data.PointerPress;
         if (press is not null && !press.IsDestroyed)
         {
-            if (FindOn<IPointerUpHandler>(press) is { } up) Safe(() => up.OnPointerUp(_data));
+            if (FindOn<IPointerUpHandler>(press) is { } up) Run(up, static (h, d) => h.OnPointerUp(d));
             if (_data.EligibleForClick)
             {
                 RaycastAll(p, _hits);
                 var over = _hits.Count > 0 ? FindHandler<IPointerClickHandler>(_hits[0].GameObject, out _) : null;
-                if (over == press && FindOn<IPointerClickHandler>(press) is { } click) Safe(() => click.OnPointerClick(_data));
+                if (over == press && FindOn<IPointerClickHandler>(press) is { } click) Run(click, static (h, d) => h.OnPointerClick(d));
             }
         }
         if (_data.IsDragging && _data.PointerDrag is { } drag && !drag.IsDestroyed && FindOn<IEndDragHandler>(drag) is { } end)
-            Safe(() => end.OnEndDrag(_data));
+            Run(end, static (h, d) => h.OnEndDrag(d));
 
         _data.PointerPress = null;
         _data.PointerDrag = null;
@@ -248,8 +248,8 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
     /// <summary>Abandons the current press without a click (its target went away).</summary>
     private void CancelPress()
     {
-        if (_data.PointerPress is { IsDestroyed: false } press && FindOn<IPointerUpHandler>(press) is { } up) Safe(() => up.OnPointerUp(_data));
-        if (_data.IsDragging && _data.PointerDrag is { IsDestroyed: false } drag && FindOn<IEndDragHandler>(drag) is { } end) Safe(() => end.OnEndDrag(_data));
+        if (_data.PointerPress is { IsDestroyed: false } press && FindOn<IPointerUpHandler>(press) is { } up) Run(up, static (h, d) => h.OnPointerUp(d));
+        if (_data.IsDragging && _data.PointerDrag is { IsDestroyed: false } drag && FindOn<IEndDragHandler>(drag) is { } end) Run(end, static (h, d) => h.OnEndDrag(d));
         _data.PointerPress = null;
         _data.PointerDrag = null;
         _data.PressHit = null;
@@ -274,7 +274,7 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         {
             _data.Position = p;
             _data.ScrollDelta = new Vector2(0, input.ScrollDelta);
-            Safe(() => scroll!.OnScroll(_data));
+            Run(scroll!, static (h, d) => h.OnScroll(d));
             _data.ScrollDelta = Vector2.Zero;
         }
     }
@@ -283,9 +283,9 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
     {
         var target = top is null ? null : FindHandler<IPointerEnterHandler>(top, out _);
         if (target == _hovered) return;
-        if (_hovered is { IsDestroyed: false } old && FindOn<IPointerExitHandler>(old) is { } exit) Safe(() => exit.OnPointerExit(_data));
+        if (_hovered is { IsDestroyed: false } old && FindOn<IPointerExitHandler>(old) is { } exit) Run(exit, static (h, d) => h.OnPointerExit(d));
         _hovered = target;
-        if (target is not null && FindOn<IPointerEnterHandler>(target) is { } enter) Safe(() => enter.OnPointerEnter(_data));
+        if (target is not null && FindOn<IPointerEnterHandler>(target) is { } enter) Run(enter, static (h, d) => h.OnPointerEnter(d));
     }
 
     // ---- handler lookup ----
@@ -317,9 +317,10 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         return true;
     }
 
-    private void Safe(Action a)
+    /// <summary>Calls one handler; a failing handler is logged and the event carries on. Static lambdas keep it allocation-free.</summary>
+    private void Run<T>(T handler, Action<T, PointerEventData> call)
     {
-        try { a(); }
+        try { call(handler, _data); }
         catch (Exception e) { _engine.Log.Exception(e); }
     }
 }
