@@ -1,0 +1,56 @@
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.App;
+using Tubeworks.Game.UI;
+
+namespace Tubeworks.Game.Tests.UI;
+
+public sealed class DynamicWindTests
+{
+    private static (float y, float alpha) State(DynamicWind w)
+        => (w.Tips!.Transform.LocalPosition.Y, w.Tips.GetComponent<CanvasGroup>()!.Alpha);
+
+    [Fact]
+    public void A_tip_rises_fades_in_stays_and_rises_out_in_one_point_eight_seconds()
+    {
+        using var game = new MainSceneHost().Start();
+        var w = GameRoot.WindMgr!.GetWind<DynamicWind>()!;
+        Assert.True(w.GameObject.ActiveSelf);
+        Assert.False(w.Tips!.ActiveSelf);
+
+        w.ShowTips("first");
+        Assert.True(w.Tips.ActiveSelf);
+        Assert.True(w.IsShowTips);
+        Assert.Equal("first", w.txtTips!.Content);
+        Assert.Equal((-100f, 0f), State(w));
+
+        game.Host.StepSeconds(0.3f);
+        var (y, a) = State(w);
+        Assert.Equal(0f, y, 1);
+        Assert.InRange(a, 0.5f, 0.99f);
+
+        game.Host.StepSeconds(0.4f);
+        Assert.Equal((0f, 1f), State(w));
+
+        // A second tip while one plays is dropped, not queued.
+        w.ShowTips("second");
+        Assert.Equal("first", w.txtTips.Content);
+
+        game.Host.StepSeconds(0.9f);
+        (y, a) = State(w);
+        Assert.Equal(100f, y, 1);
+        Assert.InRange(a, 0.01f, 0.6f);
+        Assert.True(w.Tips.ActiveSelf);
+
+        game.Host.StepSeconds(0.25f);
+        Assert.False(w.Tips.ActiveSelf);
+        Assert.False(w.IsShowTips);
+
+        // Right after the end a new tip plays from the start.
+        w.ShowTips("third");
+        Assert.Equal("third", w.txtTips.Content);
+        Assert.Equal((-100f, 0f), State(w));
+        game.Host.StepSeconds(2f);
+        Assert.False(w.Tips.ActiveSelf);
+        Assert.Equal("third", w.txtTips.Content);
+    }
+}

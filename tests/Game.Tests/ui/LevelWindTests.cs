@@ -1,0 +1,189 @@
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.App;
+using Tubeworks.Game.UI;
+
+namespace Tubeworks.Game.Tests.UI;
+
+public sealed class LevelWindTests
+{
+    /// <summary>A started main scene past the start screen, with the HUD open on the given level and counters.</summary>
+    private static (MainSceneHost game, LevelWind hud) Hud(int level, int restore = 5, int tube = 2, int guideShown = 1, bool special = false)
+    {
+        var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
+        var mgr = GameRoot.WindMgr!;
+        if (mgr.GetWind<StartWind>()!.GameObject.ActiveSelf) mgr.GetWind<StartWind>()!.ClickBtnPlay();
+        var save = GameRoot.SaveSvc!;
+        save.Restore = restore;
+        save.Tube = tube;
+        save.IsShowRestoreGuid = guideShown;
+        var hud = mgr.GetWind<LevelWind>()!;
+        hud.IsSpecial = special;
+        mgr.OpenWind<LevelWind>(false);
+        game.Host.Audio.Clear();
+        return (game, hud);
+    }
+
+
+
+    [Theory]
+    // level, special, caption, title shown, add/restore/restart shown, home shown, quit shown, guide
+    [InlineData(1, false, "1", true, false, false, false, null)]
+    [InlineData(2, false, "2", true, true, true, false, LevelWind.SameColorGuid)]
+    [InlineData(3, false, "3", true, true, true, false, null)]
+    [InlineData(15100, false, "15100", true, true, true, false, null)]
+    [InlineData(6, true, "Special", false, true, false, true, null)]
+    public void The_refresh_shows_the_caption_and_the_buttons_of_the_level(int level, bool special, string caption, bool title,
+        bool boosts, bool home, bool quit, string? guide)
+    {
+        var (game, hud) = Hud(level, special: special);
+        using var _ = game;
+        Assert.Equal(caption, hud.txtLevel!.Content);
+        Assert.Equal(title, hud.txtLevelTitle!.GameObject.ActiveSelf);
+        Assert.Equal(boosts, hud.btnAddTube!.GameObject.ActiveSelf);
+        Assert.Equal(boosts, hud.btnRestore!.GameObject.ActiveSelf);
+        Assert.Equal(boosts, hud.btnRestart!.GameObject.ActiveSelf);
+        Assert.Equal(home, hud.btnHome!.GameObject.ActiveSelf);
+        Assert.Equal(quit, hud.btnQuit!.GameObject.ActiveSelf);
+        Assert.Equal(guide is not null, hud.txtGuid!.GameObject.ActiveSelf);
+        if (guide is not null) Assert.Equal(guide, hud.txtGuid.Content);
+
+        // The board's hints show and hide the same line.
+        hud.ShowGuid("hint");
+        Assert.True(hud.txtGuid.GameObject.ActiveSelf);
+        hud.HideGuid();
+        Assert.False(hud.txtGuid.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_restore_guide_shows_at_one_refresh_in_the_players_history_and_the_badges_follow_the_counters()
+    {
+        var (game, hud) = Hud(4, restore: 0, tube: 0, guideShown: 0);
+        using var _ = game;
+        var save = GameRoot.SaveSvc!;
+        Assert.True(hud.RestoreAds!.ActiveSelf);
+        Assert.Equal(1, save.IsShowRestoreGuid);
+        Assert.True(hud.RestoreAdsIron!.ActiveSelf);
+        Assert.True(hud.TubeAdsIron!.ActiveSelf);
+        Assert.Equal("0", hud.txtRestore!.Content);
+        Assert.Equal("0", hud.txtTube!.Content);
+
+        hud.UpdateWind();
+        Assert.False(hud.RestoreAds.ActiveSelf);
+        Assert.True(hud.RestoreAdsIron.ActiveSelf);
+
+        save.Restore = 3;
+        save.Tube = 1;
+        save.IsShowRestoreGuid = 0;
+        hud.UpdateProps();
+        Assert.False(hud.RestoreAds.ActiveSelf);
+        Assert.Equal(0, save.IsShowRestoreGuid);
+        Assert.False(hud.RestoreAdsIron.ActiveSelf);
+        Assert.False(hud.TubeAdsIron.ActiveSelf);
+        Assert.Equal("3", hud.txtRestore.Content);
+        Assert.Equal("1", hud.txtTube.Content);
+    }
+
+    [Fact]
+    public void Restore_with_nothing_to_undo_shows_the_tip_and_keeps_the_counter()
+    {
+        var (game, hud) = Hud(4, restore: 2);
+        using var _ = game;
+        var tips = GameRoot.WindMgr!.GetWind<DynamicWind>()!;
+        Assert.False(GameRoot.LevelSys!.level.LevelRecorder.CanRestore);
+
+        game.Host.TapUi(hud.btnRestore!);
+        Assert.Equal(2, GameRoot.SaveSvc!.Restore);
+        Assert.True(tips.IsShowTips);
+        Assert.Equal(LevelWind.NoRestoreTips, tips.txtTips!.Content);
+        Assert.Equal(1, game.Host.Clicks());
+    }
+
+    [Fact]
+    public void Without_restores_the_button_asks_for_a_video_that_pays_five_only_when_earned()
+    {
+        var (game, hud) = Hud(4, restore: 0);
+        using var _ = game;
+        BaseAdsManager.rewardType = BaseAdsManager.RewardType.Null;
+
+        game.Host.TapUi(hud.btnRestore!);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(BaseAdsManager.RewardType.AddRestore, BaseAdsManager.rewardType);
+        Assert.Equal(0, GameRoot.SaveSvc!.Restore);
+        Assert.False(GameRoot.WindMgr!.GetWind<DynamicWind>()!.IsShowTips);
+
+        // What the ad manager runs once the video has paid out.
+        BaseAdsManager.INSTANCE!.rewardCallback!();
+        Assert.Equal(5, GameRoot.SaveSvc.Restore);
+        Assert.Equal("5", hud.txtRestore!.Content);
+        Assert.False(hud.RestoreAdsIron!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("quit")]
+    [InlineData("restart")]
+    [InlineData("addtube")]
+    [InlineData("restore")]
+    public void Every_button_is_ignored_once_the_level_has_ended(string button)
+    {
+        var (game, hud) = Hud(4, restore: 0, tube: 0, special: button == "quit");
+        using var _ = game;
+        int loads = 0;
+        GameRoot.LevelSys!.LevelLoadCompleted += () => loads++;
+        GameRoot.LevelSys.level.IsEnd = true;
+        BaseAdsManager.rewardType = BaseAdsManager.RewardType.Null;
+        Action press = button switch
+        {
+            "home" => hud.ClickBtnHome,
+            "quit" => hud.ClickBtnQuit,
+            "restart" => hud.ClickBtnRestart,
+            "addtube" => hud.ClickBtnAddTube,
+            _ => hud.ClickBtnRestore,
+        };
+
+        press();
+        game.Host.StepFrames(2);
+        Assert.Equal(0, game.Host.Clicks());
+        Assert.Equal(0, loads);
+        Assert.Equal(BaseAdsManager.RewardType.Null, BaseAdsManager.rewardType);
+        Assert.True(hud.GameObject.ActiveSelf);
+        Assert.False(GameRoot.WindMgr!.GetWind<StartWind>()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Home_moves_the_board_away_and_play_brings_the_same_board_back()
+    {
+        var (game, hud) = Hud(4);
+        using var _ = game;
+        var mgr = GameRoot.WindMgr!;
+        var tubeParent = GameRoot.LevelSys!.level.TubeParent!;
+        int loads = 0;
+        GameRoot.LevelSys.LevelLoadCompleted += () => loads++;
+
+        game.Host.TapUi(hud.btnHome!);
+        Assert.False(hud.GameObject.ActiveSelf);
+        Assert.True(mgr.GetWind<StartWind>()!.GameObject.ActiveSelf);
+        Assert.Equal(-15f, tubeParent.LocalPosition.Y);
+        Assert.Equal(1, game.Host.Clicks());
+
+        game.Host.TapUi(mgr.GetWind<StartWind>()!.btnPlay!);
+        Assert.True(hud.GameObject.ActiveSelf);
+        Assert.False(mgr.GetWind<StartWind>()!.GameObject.ActiveSelf);
+        Assert.Equal(0, loads);
+        Assert.InRange(tubeParent.LocalPosition.Y, -15f, -0.01f);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, tubeParent.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Quit_loads_the_current_normal_level()
+    {
+        var (game, hud) = Hud(6, special: true);
+        using var _ = game;
+        int loads = 0;
+        GameRoot.LevelSys!.LevelLoadCompleted += () => loads++;
+        game.Host.TapUi(hud.btnQuit!);
+        Assert.Equal(1, loads);
+        Assert.Equal(6, GameRoot.SaveSvc!.CurrentLevelNum);
+    }
+}
