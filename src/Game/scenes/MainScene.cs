@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.Analytics;
 using Tubeworks.Game.App;
@@ -14,7 +15,7 @@ namespace Tubeworks.Game.Scenes;
 
 /// <summary>
 /// The main scene, built in code: the camera, the long-lived ad and analytics managers, the
-/// board, the windows, and last the root object with the four services, the three systems and
+/// background behind the board, the board, the windows, and last the root object with the four services, the three systems and
 /// <see cref="GameRoot"/>. The root object comes last so that every other object exists (and has
 /// woken) before start-up runs.
 /// </summary>
@@ -41,6 +42,7 @@ public static class MainScene
         engine.CreateObject("AdsManager").AddComponent<BaseAdsManager>();
         engine.CreateObject("VaroAnalyticsManager").AddComponent<VaroAnalyticsManager>();
 
+        var background = BuildBackground(engine);
         var level = BoardScene.Build(engine);
         var uiParent = UiScene.Build(engine);
 
@@ -51,7 +53,23 @@ public static class MainScene
         root.AddComponent<WindMgr>().UIParent = uiParent.Transform;
         root.AddComponent<StartSys>();
         root.AddComponent<LevelSys>().LevelTF = level.Transform;
-        root.AddComponent<SkinSys>();
+        root.AddComponent<SkinSys>().Bg = background;
         root.AddComponent<GameRoot>();
+    }
+
+    /// <summary>
+    /// The background image on a canvas of its own, drawn behind the board and never in the way
+    /// of a tap; the skin system gives it the current background's picture.
+    /// </summary>
+    private static Image BuildBackground(GameEngine engine)
+    {
+        var canvas = UiObjects.CreateCanvas(engine, "BgCanvas", sortingOrder: -100);
+        canvas.BehindWorld = true;
+        var bg = UiObjects.Create(engine, "Bg", canvas.Transform).GameObject.AddComponent<Image>();
+        bg.RaycastTarget = false;
+        var fit = canvas.GameObject.AddComponent<BackgroundFit>();
+        fit.Target = bg;
+        fit.Canvas = canvas;
+        return bg;
     }
 }

@@ -1,15 +1,24 @@
+using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Content;
 
 namespace Tubeworks.Game.Skins;
 
 /// <summary>
-/// Keeps the look of the game in step with the player's skins, and answers which skins the
-/// player will reach next by playing on.
+/// Keeps the look of the game in step with the player's skins: after every level load and at
+/// every change of a current skin it dresses the board's balls and tubes and the background.
+/// It also answers which skins the player will reach next by playing on.
 /// </summary>
 public sealed class SkinSys : SystemBase
 {
+    private ThemeConfig? _themeConfig;
     private List<ThemeData>? _themeDatas;
+
+    /// <summary>The image that shows the current background; set by the scene.</summary>
+    public Image? Bg;
+
+    /// <summary>The theme catalogue, loaded at start-up.</summary>
+    public ThemeConfig? themeConfig => _themeConfig;
 
     /// <summary>The theme table's rows in table order: the resource service's own list.</summary>
     public List<ThemeData>? themeDatas => _themeDatas;
@@ -17,7 +26,44 @@ public sealed class SkinSys : SystemBase
     public override void InitSys()
     {
         base.InitSys();
-        _themeDatas = resSvc?.GetThemeDatas();
+        var res = resSvc;
+        _themeConfig = res?.LoadConfig<ThemeConfig>(PathDefine.ThemeConfig);
+        if (_themeConfig is null)
+        {
+            Engine.Log.Error($"The theme catalogue \"{PathDefine.ThemeConfig}\" is missing; the game shows no skins");
+        }
+        else
+        {
+            var missing = _themeConfig.BindSprites(path => Engine.Resources.LoadSprite(path));
+            if (missing.Count > 0)
+                Engine.Log.Error($"The theme catalogue names pictures that are missing: {string.Join(", ", missing)}");
+        }
+        _themeDatas = res?.GetThemeDatas();
+
+        var save = saveSvc;
+        if (save is not null)
+        {
+            save.CurrentBgUpdate += SetBgSkin;
+        }
+        var levelSys = GameRoot.LevelSys;
+        if (levelSys is not null) levelSys.LevelLoadCompleted += SetAllSkin;
+        // The background shows from the first frame, also behind the start screen before any level.
+        SetBgSkin();
+    }
+
+    public void SetAllSkin()
+    {
+        SetBgSkin();
+    }
+
+    /// <summary>Shows the current background's picture in its draw mode.</summary>
+    public void SetBgSkin()
+    {
+        var background = _themeConfig?.CurrentBackground;
+        if (background is null || Bg is null) return;
+        Bg.Sprite = background.sprite;
+        if (Enum.TryParse<ImageType>(background.imgType, ignoreCase: false, out var type)) Bg.Type = type;
+        else Engine.Log.Error($"Background {background.id} has an unknown draw mode \"{background.imgType}\"");
     }
 
     /// <summary>
