@@ -6,7 +6,8 @@ namespace Tubeworks.Engine.Automation;
 /// <summary>
 /// The scene tree as JSON: one array, an element per object in hierarchy order,
 /// <c>{"path": "...", "active": true, "rect": [x, y, w, h]}</c> (active in hierarchy; the
-/// on-screen rectangle in design pixels, or null), plus the fields its components add.
+/// on-screen rectangle in design pixels, or null), plus what its components add through
+/// <see cref="IDumpFields"/> (a label's text, a button's interactable, an image's sprite, fill and alpha, a ball).
 /// One element per line, so a dump reads well in a diff.
 /// </summary>
 public static class SceneDump
