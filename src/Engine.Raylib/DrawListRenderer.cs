@@ -187,14 +187,16 @@ internal sealed class DrawListRenderer
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
         bool solid = c.Sprite is null;
+        // Each triangle goes in as a quad with its last corner twice: rlgl forgets the bound
+        // texture whenever the primitive kind changes, and everything else here is quads.
         for (int start = 0; start + 3 <= verts.Length; start += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            for (int k = 0; k < 3; k++)
+            for (int k = 0; k < 4; k++)
             {
-                DrawVertex v = verts[start + k];
+                DrawVertex v = verts[start + Math.Min(k, 2)];
                 if (solid) Rlgl.TexCoord2f(0.5f, 0.5f);
                 else Rlgl.TexCoord2f(v.TexturePosition.X / tw, v.TexturePosition.Y / th);
                 Rlgl.Vertex2f(v.Position.X + o.X, v.Position.Y + o.Y);

@@ -62,6 +62,47 @@ public sealed class ShowcaseTests(GameLauncher launcher)
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 150 && c.R > c.G * 2 && c.R > c.B * 2;
 
     [SkippableFact]
+    public void ButtonsPressedByTapObjectChangeTheLabelsTheDumpReadsAndTheButtonsColour()
+    {
+        const string wind = "UIParent/ShowcaseWind";
+        GameRun run = RunShowcase("""
+            frames 10
+            shot before.png
+            tap-object UIParent/ShowcaseWind/btnSound
+            tap-object Level/TubeParent/Tube[0]
+            tap-object Level/TubeParent/Tube[2]
+            wait 0.5
+            dump moved.json
+            shot after.png
+            tap-object UIParent/ShowcaseWind/btnReset
+            wait 1
+            dump reset.json
+            quit
+            """);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        SceneDumpFile moved = SceneDumpFile.Load(Path.Combine(run.WorkDir, "moved.json"));
+        Assert.Equal("Sound off", moved[wind + "/btnSound/txtSound"].GetProperty("text").GetString());
+        Assert.Equal("Moves: 1", moved[wind + "/txtMoves"].GetProperty("text").GetString());
+        Assert.True(moved[wind + "/btnSound"].GetProperty("interactable").GetBoolean());
+        Assert.Equal(1.0 / 6, moved[wind + "/imgBar"].GetProperty("fill").GetDouble(), 2);
+
+        SceneDumpFile reset = SceneDumpFile.Load(Path.Combine(run.WorkDir, "reset.json"));
+        Assert.Equal("Moves: 0", reset[wind + "/txtMoves"].GetProperty("text").GetString());
+        Assert.Equal(0, reset[wind + "/imgBar"].GetProperty("fill").GetDouble(), 2);
+        Assert.Equal(3, reset.ChildrenOf(Tubes + "/Tube[0]", "Ball").Count());
+        Assert.Empty(reset.ChildrenOf(Tubes + "/Tube[2]", "Ball"));
+
+        // The sound switch turns from green to grey on screen; sample its face beside the caption.
+        var button = moved.Rect(wind + "/btnSound");
+        int px = (int)((button.X + 18) / 2), py = (int)((button.Y + button.H / 2) / 2);
+        var on = PngImage.Load(Path.Combine(run.WorkDir, "before.png"))[px, py];
+        var off = PngImage.Load(Path.Combine(run.WorkDir, "after.png"))[px, py];
+        Assert.True(on.G > on.R + 60 && on.G > on.B + 30, $"before: {on} at ({px}, {py}) is not the green switch");
+        Assert.True(Math.Abs(off.R - off.G) < 25 && off.B >= off.R, $"after: {off} at ({px}, {py}) is not the grey switch");
+    }
+
+    [SkippableFact]
     public void LandscapeWindowCentresThePortraitGameOverItsBackground()
     {
         GameRun run = RunShowcase("""

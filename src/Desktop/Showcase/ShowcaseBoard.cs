@@ -32,6 +32,40 @@ internal sealed class ShowcaseBoard : Behaviour
     /// <summary>Raised after every move with the new count, and once more when the board is sorted.</summary>
     public event Action? Changed;
 
+    private readonly List<(ShowcaseBall Ball, ShowcaseTube Tube)> _start = new();
+
+    /// <summary>Remembers the current arrangement as the one <see cref="ResetBoard"/> returns to.</summary>
+    public void KeepAsStart()
+    {
+        _start.Clear();
+        foreach (ShowcaseTube t in Tubes)
+            foreach (ShowcaseBall b in t.Balls) _start.Add((b, t));
+    }
+
+    /// <summary>Every ball flies back to where it started; moves go back to 0.</summary>
+    public void ResetBoard()
+    {
+        _hover?.Kill();
+        _hover = null;
+        _lifted = null;
+        foreach (ShowcaseTube t in Tubes) t.Balls.Clear();
+        for (int i = 0; i < _start.Count; i++)
+        {
+            var (ball, tube) = _start[i];
+            ball.KillTweens();
+            ball.Transform.LocalScale = Vector3.One;
+            ball.Transform.SetParent(tube.Transform);
+            tube.Balls.Add(ball);
+            ball.Transform.TweenMove(SlotPosition(tube, tube.Balls.Count - 1), 0.35f).SetEase(Ease.OutBack).SetDelay(i * 0.03f).SetTarget(ball);
+        }
+        Moves = 0;
+        Solved = false;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Share of tubes that are complete (full of one colour) or empty.</summary>
+    public float SortedShare => Tubes.Count == 0 ? 0 : Tubes.Count(t => t.IsSorted) / (float)Tubes.Count;
+
     public static Vector3 SlotPosition(ShowcaseTube tube, int slot) =>
         new(tube.Transform.Position.X, TubeBottom + 0.62f + slot * BallStep, -0.1f);
 

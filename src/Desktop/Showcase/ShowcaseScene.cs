@@ -4,8 +4,8 @@ using Tubeworks.Engine;
 namespace Tubeworks.Desktop.Showcase;
 
 /// <summary>
-/// Builds the engine showcase: a backdrop, a small ball-sort board the player can solve, and a
-/// spinning star. It is what the window shows until the game's own scenes are wired in, and the
+/// Builds the engine showcase: a backdrop, a small ball-sort board the player can solve, a
+/// spinning star and a UI panel with the move count, progress fills and two buttons. It is what the window shows until the game's own scenes are wired in, and the
 /// fixture the end-to-end tests drive.
 /// </summary>
 internal static class ShowcaseScene
@@ -71,8 +71,11 @@ internal static class ShowcaseScene
             }
         }
 
+        board.KeepAsStart();
+        ShowcaseUi.Build(engine, art, board);
+
         GameObject star = engine.CreateObject("Star");
-        star.Transform.Position = new Vector3(0, 5.6f, 0);
+        star.Transform.Position = new Vector3(0, 4.5f, 0);
         SpriteRenderer sr = star.AddComponent<SpriteRenderer>();
         sr.Sprite = art["star"];
         sr.Size = new Vector2(1.6f, 1.6f);
