@@ -104,6 +104,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnDisable()
     {
+        UiEventSystem.For(Engine).Forget(GameObject);
         _pressed = false;
         _hovered = false;
         RestoreScale();

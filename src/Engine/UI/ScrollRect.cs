@@ -68,6 +68,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     protected internal override void OnDisable()
     {
+        UiEventSystem.For(Engine).Forget(GameObject);
         _dragging = false;
         _velocity = Vector2.Zero;
     }

@@ -257,6 +257,24 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         _pressOnUi = false;
     }
 
+    /// <summary>
+    /// A handler's object left the active scene while pressed or dragged: the press is over for it,
+    /// so a release after it comes back does not click or drag it.
+    /// </summary>
+    internal void Forget(GameObject go)
+    {
+        if (_data.PointerPress == go)
+        {
+            _data.PointerPress = null;
+            _data.EligibleForClick = false;
+        }
+        if (_data.PointerDrag == go)
+        {
+            _data.PointerDrag = null;
+            _data.IsDragging = false;
+        }
+    }
+
     /// <summary>Once a frame (from the canvases' update): hover and the mouse wheel.</summary>
     internal void Tick()
     {

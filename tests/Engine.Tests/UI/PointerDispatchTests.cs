@@ -225,4 +225,51 @@ public class PointerDispatchTests
         Assert.Equal(new[] { "sound", "global Button", "listener", "after failure" }, order);
         Assert.Contains(fx.Host.LogLines, l => l.Contains("boom"));
     }
+
+    [Fact]
+    public void Hovering_highlights_and_the_scale_transition_shrinks_only_while_pressed()
+    {
+        using var fx = new UiFixture();
+        var tint = fx.ButtonBox("Tint", 300, 960, 200, 100);
+        tint.FadeDuration = 0;
+        var scaled = fx.ButtonBox("Scaled", 800, 960, 200, 100);
+        scaled.Transition = ButtonTransition.Scale;
+        scaled.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        fx.Host.Step();
+
+        fx.Host.MoveTo(300, 960);
+        fx.Host.Step();
+        Assert.True(tint.IsHovered);
+        Assert.Equal(tint.HighlightedColor, tint.GameObject.GetComponent<Image>()!.Tint);
+        fx.Host.MoveTo(10, 10);
+        fx.Host.Step();
+        Assert.False(tint.IsHovered);
+        Assert.Equal(tint.NormalColor, tint.GameObject.GetComponent<Image>()!.Tint);
+
+        fx.Host.PressAt(800, 960);
+        fx.Host.Step();
+        Assert.Equal(1.5f * scaled.PressedScale, scaled.Transform.LocalScale.X, 4);
+        fx.Host.ReleaseAt(800, 960);
+        fx.Host.Step();
+        // Back to the scale it had, not to 1: the transition is relative to what the game set.
+        Assert.Equal(1.5f, scaled.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_press_whose_button_is_hidden_before_the_release_does_not_click()
+    {
+        using var fx = new UiFixture();
+        int clicks = 0;
+        var button = fx.ButtonBox("btnCon", 540, 960, 200, 100);
+        button.OnClick.AddListener(() => clicks++);
+        fx.Host.Step();
+        fx.Host.PressAt(540, 960);
+        fx.Host.Step();
+        button.GameObject.SetActive(false);
+        fx.Host.Step();
+        button.GameObject.SetActive(true);
+        fx.Host.ReleaseAt(540, 960);
+        fx.Host.Step();
+        Assert.Equal(0, clicks);
+    }
 }
