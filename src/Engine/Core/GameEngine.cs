@@ -60,6 +60,9 @@ public sealed class GameEngine
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>Application identifier and version, device kind and model, network reachability.</summary>
+    public ApplicationInfo Application { get; } = new();
+
     /// <summary>The engine-wide random generator (the game's global random numbers draw from it).</summary>
     public Random Random { get; set; }
 

@@ -141,6 +141,18 @@ public class EngineServicesTests
         Assert.Equal(0, host.Engine.CreateObject("quiet").AddComponent<AudioSource>() is { } q && q.PlayOnAwake ? 1 : 0);
     }
 
+    [Fact]
+    public void ApplicationInfoHasDesktopDefaultsTheHostCanOverride()
+    {
+        using var host = new HeadlessHost();
+        var app = host.Engine.Application;
+        Assert.Equal(DeviceType.Desktop, app.DeviceType);
+        Assert.False(string.IsNullOrWhiteSpace(app.DeviceModel));
+        Assert.False(string.IsNullOrWhiteSpace(app.Identifier));
+        app.NetworkAvailable = false;
+        Assert.False(app.NetworkAvailable);
+    }
+
     private sealed class FixedCounter : Behaviour
     {
         public int Fixed, Updates;

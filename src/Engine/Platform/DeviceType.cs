@@ -1,0 +1,3 @@
+namespace Tubeworks.Engine;
+
+public enum DeviceType { Unknown, Handheld, Console, Desktop }
