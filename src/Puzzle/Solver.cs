@@ -10,7 +10,7 @@ namespace Tubeworks.Puzzle;
 /// </summary>
 public sealed class Solver
 {
-    public const int DefaultExactBudget = 20_000;
+    public const int DefaultExactBudget = 10_000;
     public const int DefaultFallbackBudget = 400_000;
 
     // Weight 2 finds solutions a few percent longer than the shortest with a hundredth of the effort

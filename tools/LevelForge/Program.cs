@@ -2,5 +2,5 @@ namespace Tubeworks.LevelForge;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => ForgeCommands.Run(args, Console.Out, Console.Error, Console.In);
 }

@@ -1,0 +1,308 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.LevelForge;
+
+/// <summary>The command line: generate, verify, stats and solve.</summary>
+public static class ForgeCommands
+{
+    /// <summary>The seed the committed level data was generated from.</summary>
+    public const ulong CommittedSeed = 20261222;
+
+    private const string Usage = """
+        usage: LevelForge <command> [options]
+          generate [--seed S] [--assets DIR]   write the level maps and stage files (default seed: the committed one)
+          verify [--assets DIR] [--every N]     check every shipped level (or every N-th) and the map rules
+          stats [--assets DIR] [--chart FILE]   table per band of levels, and the difficulty chart (docs/levels.png)
+          solve [GRID] [--covered] | --level N | --special K [--assets DIR]
+                                                solve a grid given as JSON rows (or a level object) on the
+                                                command line or standard input, or a shipped level
+        """;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error, TextReader input)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            output.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+        Dictionary<string, string?> options;
+        List<string> positional;
+        try
+        {
+            (options, positional) = Parse(args.Skip(1));
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        try
+        {
+            return args[0] switch
+            {
+                "generate" => Generate(options, output, error),
+                "verify" => Verify(options, output, error),
+                "stats" => Stats(options, output, error),
+                "solve" => Solve(options, positional, output, error, input),
+                _ => Unknown(args[0], error),
+            };
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static int Unknown(string command, TextWriter error)
+    {
+        error.WriteLine($"unknown command \"{command}\"");
+        error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static (Dictionary<string, string?>, List<string>) Parse(IEnumerable<string> args)
+    {
+        var options = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var positional = new List<string>();
+        var list = args.ToList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            string a = list[i];
+            if (a == "--covered")
+            {
+                options[a] = "true";
+            }
+            else if (a.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (i + 1 >= list.Count)
+                {
+                    throw new ArgumentException($"option {a} needs a value");
+                }
+                options[a] = list[++i];
+            }
+            else
+            {
+                positional.Add(a);
+            }
+        }
+        return (options, positional);
+    }
+
+    private static string AssetsDir(Dictionary<string, string?> options) =>
+        options.TryGetValue("--assets", out string? dir) && dir is not null ? dir : Path.Combine(RepositoryRoot(), "assets");
+
+    /// <summary>The folder holding Tubeworks.sln, searched upwards from the working directory.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tubeworks.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static int Int(Dictionary<string, string?> options, string key, int fallback)
+    {
+        if (!options.TryGetValue(key, out string? text) || text is null)
+        {
+            return fallback;
+        }
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0
+            ? v
+            : throw new FormatException($"{key} takes a positive whole number, not \"{text}\"");
+    }
+
+    private static int Generate(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        ulong seed = CommittedSeed;
+        if (options.TryGetValue("--seed", out string? s) && !ulong.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+        {
+            error.WriteLine($"--seed takes a whole number, not \"{s}\"");
+            return 2;
+        }
+        string assets = AssetsDir(options);
+        var clock = Stopwatch.StartNew();
+        ForgedLevel[] normal;
+        ForgedLevel[] special;
+        using (var bar = new ProgressBar("generate", DifficultyCurve.NormalLevels + DifficultyCurve.SpecialLevels))
+        {
+            (normal, special) = LevelGenerator.Generate(seed, progress: bar);
+        }
+        IReadOnlyList<string> files = LevelStore.Write(assets, normal, special);
+        output.WriteLine($"seed {seed}: {normal.Length} normal and {special.Length} special levels in {files.Count} files under {assets} ({clock.Elapsed.TotalSeconds:F0} s)");
+        return 0;
+    }
+
+    private static int Verify(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        string assets = AssetsDir(options);
+        int every = Int(options, "--every", 1);
+        var clock = Stopwatch.StartNew();
+        VerifyReport report;
+        ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        int total = (normal.Levels.Count + special.Levels.Count + every - 1) / every;
+        using (var bar = new ProgressBar("verify", total))
+        {
+            report = Verifier.Run(normal, special, every == 1 ? null : l => (l.Number - 1) % every == 0, bar);
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (!report.Passed)
+        {
+            error.WriteLine($"FAILED: {report.FirstFault}");
+            foreach (string fault in report.Faults.Skip(1).Take(20))
+            {
+                error.WriteLine("  also: " + fault);
+            }
+            if (report.Faults.Count > 21)
+            {
+                error.WriteLine($"  and {report.Faults.Count - 21} more");
+            }
+            return 1;
+        }
+        var times = report.Checks.Select(c => c.SolveMs).Order().ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"verified {report.Checks.Count} levels in {seconds:F1} s on {Environment.ProcessorCount} cores: all win from the start and replay their steps"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"solve per level: p50 {Percentile(times, 0.50):F2} ms, p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms; {report.Checks.Count(c => c.Optimal)} proven shortest"));
+        return 0;
+    }
+
+    private static int Stats(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        string assets = AssetsDir(options);
+        string chart = options.TryGetValue("--chart", out string? c) && c is not null ? c : Path.Combine(RepositoryRoot(), "docs", "levels.png");
+        ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        VerifyReport report;
+        using (var bar = new ProgressBar("solve", normal.Levels.Count + special.Levels.Count))
+        {
+            report = Verifier.Run(normal, special, null, bar, effort: true);
+        }
+        if (!report.Passed)
+        {
+            error.WriteLine($"FAILED: {report.FirstFault} (run verify)");
+            return 1;
+        }
+        var normalChecks = report.Checks.Where(x => x.Level.Map == LevelStore.NormalName).ToList();
+        var specialChecks = report.Checks.Where(x => x.Level.Map == LevelStore.SpecialName).ToList();
+        var bands = new List<BandStats>();
+        foreach ((int from, int to) in new[] { (1, 10), (11, 50), (51, 100), (101, 200), (201, 320), (321, 1000), (1001, 5000), (5001, 10000), (10001, 15100) })
+        {
+            bands.Add(BandStats.Of($"normal {from}-{to}", normalChecks.Where(x => x.Level.Number >= from && x.Level.Number <= to).ToList()));
+        }
+        bands.Add(BandStats.Of("special 1-63 (offered by 316)", specialChecks.Where(x => x.Level.Number <= 63).ToList()));
+        bands.Add(BandStats.Of("special 64-520", specialChecks.Where(x => x.Level.Number > 63).ToList()));
+        bands.Add(BandStats.Of("all normal", normalChecks));
+        bands.Add(BandStats.Of("all special", specialChecks));
+        output.Write(BandStats.Table(bands));
+        int maxColour = report.Checks.Max(x => BandStats.Colours(x.Level.Tubes!));
+        output.WriteLine($"largest colour index used: {maxColour}; most tubes in a level: {report.Checks.Max(x => x.Level.Tubes!.GetLength(0))}");
+        DifficultyChart.Write(chart, normalChecks, specialChecks);
+        output.WriteLine($"chart: {chart}");
+        return 0;
+    }
+
+    private static int Solve(Dictionary<string, string?> options, List<string> positional, TextWriter output, TextWriter error, TextReader input)
+    {
+        int[,] grid;
+        bool covered = options.ContainsKey("--covered");
+        if (options.ContainsKey("--level") || options.ContainsKey("--special"))
+        {
+            bool isSpecial = options.ContainsKey("--special");
+            int number = Int(options, isSpecial ? "--special" : "--level", 1);
+            ShippedMap map = LevelStore.Read(AssetsDir(options), isSpecial ? LevelStore.SpecialMapPath : LevelStore.NormalMapPath, isSpecial ? LevelStore.SpecialName : LevelStore.NormalName);
+            ShippedLevel? level = map.Levels.FirstOrDefault(l => l.Number == number);
+            if (level?.Tubes is null)
+            {
+                error.WriteLine(level is null ? $"the {map.Name} map has no level {number}" : $"{level.Name}: {level.Problem}");
+                return 1;
+            }
+            grid = level.Tubes;
+            covered = !isSpecial && DifficultyCurve.IsCovered(number);
+        }
+        else
+        {
+            string text = positional.Count > 0 ? string.Join(" ", positional) : input.ReadToEnd();
+            grid = ParseGrid(text);
+        }
+        Position start;
+        try
+        {
+            start = Position.FromGrid(grid, covered);
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        var clock = Stopwatch.StartNew();
+        SolveResult result = new Solver().SolveBest(start);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        switch (result.Status)
+        {
+            case SolveStatus.Unsolvable:
+                output.WriteLine($"cannot be won ({result.Generated} positions searched, {ms:F1} ms)");
+                return 1;
+            case SolveStatus.OutOfBudget:
+                output.WriteLine($"no solution found within the budget ({result.Generated} positions, {ms:F1} ms)");
+                return 1;
+        }
+        foreach (Move m in result.Moves)
+        {
+            output.WriteLine($"{m.From} -> {m.To}");
+        }
+        output.WriteLine($"{result.Moves.Count} moves{(result.Optimal ? ", shortest possible" : "")} ({result.Generated} positions, {ms:F1} ms)");
+        output.WriteLine("steps: " + JsonSerializer.Serialize(LevelMaker.ToSteps(result.Moves)));
+        return 0;
+    }
+
+    /// <summary>Rows as JSON (<c>[[1,2,3,4],[0,0,0,0]]</c>) or a whole level object with "tubes".</summary>
+    public static int[,] ParseGrid(string text)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text);
+            JsonElement rows = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("tubes", out JsonElement t) ? t : doc.RootElement;
+            int[][] jagged = rows.Deserialize<int[][]>() ?? throw new FormatException("no rows given");
+            if (jagged.Length == 0 || jagged[0].Length == 0 || jagged.Any(r => r.Length != jagged[0].Length))
+            {
+                throw new FormatException("the grid must be a non-empty array of rows of one length");
+            }
+            var grid = new int[jagged.Length, jagged[0].Length];
+            for (int i = 0; i < jagged.Length; i++)
+            {
+                for (int j = 0; j < jagged[0].Length; j++)
+                {
+                    grid[i, j] = jagged[i][j];
+                }
+            }
+            return grid;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"not a grid of integer rows: {e.Message}", e);
+        }
+    }
+
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        ArgumentNullException.ThrowIfNull(sorted);
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+        int index = Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1);
+        return sorted[index];
+    }
+}

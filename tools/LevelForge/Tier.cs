@@ -1,0 +1,9 @@
+namespace Tubeworks.LevelForge;
+
+/// <summary>Which of a level's candidates is kept: the easiest, a middling one or the hardest.</summary>
+public enum Tier
+{
+    Easy,
+    Normal,
+    Hard,
+}

@@ -1,0 +1,94 @@
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.LevelForge;
+
+/// <summary>Checks the shipped level maps as a whole and every level in them, in parallel.</summary>
+public static class Verifier
+{
+    /// <param name="include">Which levels to solve and replay (all by default); map-wide rules always run.</param>
+    public static VerifyReport Run(string assetsDir, Func<ShippedLevel, bool>? include = null, IProgress<int>? progress = null, (int Normal, int Special)? levelCounts = null)
+    {
+        ShippedMap normal = LevelStore.Read(assetsDir, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assetsDir, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        return Run(normal, special, include, progress, levelCounts);
+    }
+
+    /// <param name="levelCounts">Levels each map must hold (the game's 15,100 and 520 unless a test says otherwise).</param>
+    /// <param name="threads">The most threads to solve on; all cores by default.</param>
+    public static VerifyReport Run(ShippedMap normal, ShippedMap special, Func<ShippedLevel, bool>? include = null, IProgress<int>? progress = null,
+        (int Normal, int Special)? levelCounts = null, int threads = -1, bool effort = false)
+    {
+        ArgumentNullException.ThrowIfNull(normal);
+        ArgumentNullException.ThrowIfNull(special);
+        var report = new VerifyReport();
+        report.Faults.AddRange(normal.Problems);
+        report.Faults.AddRange(special.Problems);
+        (int normalCount, int specialCount) = levelCounts ?? (DifficultyCurve.NormalLevels, DifficultyCurve.SpecialLevels);
+        CheckCount(normal, normalCount, report);
+        CheckCount(special, specialCount, report);
+
+        // The two maps share one stage cache in the game, keyed by stage id.
+        var owners = new Dictionary<string, string>();
+        foreach (ShippedMap map in new[] { normal, special })
+        {
+            foreach ((string id, _, _) in map.Stages)
+            {
+                if (!owners.TryAdd(id, map.Name))
+                {
+                    report.Faults.Add($"stage id \"{id}\" is used twice (in the {owners[id]} map and the {map.Name} map)");
+                }
+            }
+        }
+
+        List<ShippedLevel> all = [.. normal.Levels, .. special.Levels];
+        List<ShippedLevel> chosen = include is null ? all : all.Where(include).ToList();
+        var checks = new LevelCheck[chosen.Count];
+        int done = 0;
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        Parallel.For(0, chosen.Count, parallel, () => new Solver(Solver.DefaultFallbackBudget + 1), (i, _, solver) =>
+        {
+            checks[i] = effort ? LevelCheck.RunWithEffort(chosen[i], solver) : LevelCheck.Run(chosen[i], solver);
+            progress?.Report(Interlocked.Increment(ref done));
+            return solver;
+        }, _ => { });
+        report.Checks.AddRange(checks);
+        foreach (LevelCheck check in checks)
+        {
+            if (check.Fault is not null)
+            {
+                report.Faults.Add($"{check.Level.Name}: {check.Fault}");
+            }
+        }
+
+        // No two levels of a map may be one level with its tubes reordered or its colours renamed.
+        foreach (ShippedMap map in new[] { normal, special })
+        {
+            var firstOf = new Dictionary<string, ShippedLevel>();
+            foreach (ShippedLevel level in map.Levels)
+            {
+                if (level.Tubes is null || LevelCheck.FormatFault(level.Tubes) is not null)
+                {
+                    continue;
+                }
+                string? key = LevelCanon.Key(level.Tubes);
+                if (key is null)
+                {
+                    report.Faults.Add($"{level.Name}: its colours are too alike to tell it apart from other levels");
+                }
+                else if (!firstOf.TryAdd(key, level))
+                {
+                    report.Faults.Add($"{level.Name}: the same level as {firstOf[key].Name}, up to tube order and colour names");
+                }
+            }
+        }
+        return report;
+    }
+
+    private static void CheckCount(ShippedMap map, int expected, VerifyReport report)
+    {
+        if (map.Levels.Count != expected)
+        {
+            report.Faults.Add($"the {map.Name} map holds {map.Levels.Count} levels; the game plays {expected}");
+        }
+    }
+}
