@@ -20,13 +20,42 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool _dragging;
     private Vector2 _velocity;
 
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            if (value is not null) _prevPosition = value.AnchoredPosition;
+            _velocity = Vector2.Zero;
+        }
+    }
+    private RectTransform? _content;
 
     /// <summary>The visible window onto the content; the scroll view's own rectangle when not set.</summary>
     public RectTransform Viewport
     {
         get => _viewport ?? UiObjects.EnsureRect(GameObject);
-        set => _viewport = value;
+        set
+        {
+            _viewport = value;
+            if (IsActiveAndEnabled) EnsureClip();
+        }
+    }
+
+    private RectMask? _autoMask;
+
+    private void EnsureClip()
+    {
+        var vp = Viewport.GameObject;
+        if (_autoMask is not null && _autoMask.GameObject != vp)
+        {
+            // The mask this view added belongs to its old viewport.
+            _autoMask.Enabled = false;
+            _autoMask.Destroy();
+            _autoMask = null;
+        }
+        if (ClipToViewport && vp.GetComponent<RectMask>() is null) _autoMask = vp.AddComponent<RectMask>();
     }
 
     public bool Horizontal { get; set; } = true;
@@ -62,7 +91,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     protected internal override void OnEnable()
     {
-        if (ClipToViewport && Viewport.GameObject.GetComponent<RectMask>() is null) Viewport.GameObject.AddComponent<RectMask>();
+        EnsureClip();
         if (Content is not null) _prevPosition = Content.AnchoredPosition;
     }
 

@@ -214,4 +214,23 @@ public class ScrollRectTests
         for (int i = 0; i < 60; i++) x = ScrollPhysics.SmoothDamp(x, 100, ref v, 0.1f, 1 / 60f);
         Assert.InRange(x, 99.9f, 100f);
     }
+
+    [Fact]
+    public void A_viewport_set_after_creation_is_the_one_that_clips()
+    {
+        using var fx = new UiFixture();
+        var outer = fx.Box("Shop", 540, 960, 1000, 1400);
+        var scroll = outer.GameObject.AddComponent<ScrollRect>();
+        var viewport = UiObjects.Create(fx.Engine, "Viewport", outer.Transform);
+        viewport.SizeDelta = new Vector2(800, 600);
+        scroll.Viewport = viewport;
+        var content = UiObjects.Create(fx.Engine, "Content", viewport.Transform);
+        content.SizeDelta = new Vector2(3000, 600);
+        scroll.Content = content;
+        fx.ImageBox("Item", 540, 960, 3000, 100, content.Transform)
+            .RectTransform.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(3000, 100));
+        fx.Host.Step();
+        var clip = fx.Engine.DrawList.Commands.ToArray().First(c => c.Kind == DrawKind.PushClip).Clip;
+        Assert.True(RectTransformTests.Close(new Rect(140, 660, 800, 600), clip), clip.ToString());
+    }
 }
