@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
 
 namespace Tubeworks.Game.Skins;
 
@@ -13,8 +14,9 @@ public sealed class BackgroundConfig : ThemeBaseConfig
     [JsonIgnore]
     public Sprite? sprite;
 
-    /// <summary>The UI image draw mode by name: Simple, Sliced, Tiled or Filled.</summary>
-    public string imgType = "Simple";
+    /// <summary>How the background image draws the picture; written by name in the catalogue.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<ImageType>))]
+    public ImageType imgType = ImageType.Simple;
 
     internal override void BindSprites(Func<string, Sprite?> load, List<string> missing)
     {
