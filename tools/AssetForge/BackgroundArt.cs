@@ -119,12 +119,19 @@ public static class BackgroundArt
         // A ringed planet in the top corner.
         var px = w * 0.8f; var py = h * 0.12f; var pr = 95 * s;
         using (var pg = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("FFB36B"), 0.35f), 30 * s)) c.DrawCircle(px, py, pr * 1.15f, pg);
+        var ringRect = new SKRect(px - pr * 1.75f, py - pr * 0.36f, px + pr * 1.75f, py + pr * 0.36f);
+        using var ring = Gfx.Stroke(Gfx.Alpha(Gfx.Hex("FFE6C2"), 0.85f), 9 * s);
+        ring.StrokeCap = SKStrokeCap.Butt;
+        // The far half of the ring goes behind the planet, the near half in front of it.
+        c.Save();
+        c.RotateDegrees(-18, px, py);
+        c.DrawArc(ringRect, 180, 180, false, ring);
+        c.Restore();
         using (var planet = Gfx.Shader(Gfx.Radial(new SKPoint(px - pr * 0.4f, py - pr * 0.4f), pr * 1.6f, Gfx.Hex("FFD9A0"), Gfx.Hex("E8836B"), Gfx.Hex("8A3E6E"))))
             c.DrawCircle(px, py, pr, planet);
         c.Save();
         c.RotateDegrees(-18, px, py);
-        using (var ring = Gfx.Stroke(Gfx.Alpha(Gfx.Hex("FFE6C2"), 0.85f), 9 * s))
-            c.DrawOval(px, py, pr * 1.75f, pr * 0.36f, ring);
+        c.DrawArc(ringRect, 0, 180, false, ring);
         c.Restore();
     }
 

@@ -152,13 +152,14 @@ public static class FxArt
             case 4:
             {
                 // Bubbles rising through the tube and popping at the top.
-                for (var i = 0; i < 14; i++)
+                for (var i = 0; i < 18; i++)
                 {
                     var start = rng.Range(0f, 0.35f);
                     var local = Math.Clamp((t - start) / (1 - start), 0f, 1f);
                     if (local <= 0) continue;
-                    var x = rng.Range(0.25f, 0.75f) * w + MathF.Sin(local * 9 + i) * 10;
-                    var y = h - 40 - local * (h - 60);
+                    var speed = rng.Range(0.55f, 1f);
+                    var x = rng.Range(0.22f, 0.78f) * w + MathF.Sin(local * 9 + i) * 10;
+                    var y = h - 40 - local * speed * (h - 60);
                     var r = rng.Range(8, 20) * (0.6f + local * 0.5f);
                     var a = local < 0.85f ? 0.9f : (1 - local) / 0.15f * 0.9f;
                     using var b = Gfx.Stroke(Gfx.Alpha(Gfx.Hex("E6F8FF"), a), 3.5f);

@@ -60,12 +60,18 @@ public static class IconArt
             }
             case "restart":
             {
-                // Three quarters of a circle and an arrow head carrying on along it.
-                c.DrawArc(new SKRect(28, 28, 100, 100), -20, 290, false, line);
-                var a = -20f * MathF.PI / 180f;
-                var px = 64 + 36 * MathF.Cos(a); var py = 64 + 36 * MathF.Sin(a);
+                // A circle open at the top right, the arrow head at its end pointing on along it.
+                const float r = 36f;
+                c.DrawArc(new SKRect(64 - r, 64 - r, 64 + r, 64 + r), -20, 262, false, line);
+                var a = 242f * MathF.PI / 180f;
+                var p = new SKPoint(64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a));
+                var t = new SKPoint(-MathF.Sin(a), MathF.Cos(a));
+                var n = new SKPoint(MathF.Cos(a), MathF.Sin(a));
                 using var head = new SKPath();
-                head.MoveTo(px - 22, py - 4); head.LineTo(px + 20, py - 10); head.LineTo(px + 4, py + 26); head.Close();
+                head.MoveTo(p.X + t.X * 22, p.Y + t.Y * 22);
+                head.LineTo(p.X - t.X * 4 + n.X * 19, p.Y - t.Y * 4 + n.Y * 19);
+                head.LineTo(p.X - t.X * 4 - n.X * 19, p.Y - t.Y * 4 - n.Y * 19);
+                head.Close();
                 using var hp = new SKPaint { IsAntialias = true, Color = ink, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 5, StrokeJoin = SKStrokeJoin.Round };
                 c.DrawPath(head, hp);
                 break;

@@ -9,6 +9,7 @@ internal static class Program
         var check = false;
         string? root = null;
         string? previewFolder = null, previewOut = null;
+        int? mock = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -16,8 +17,9 @@ internal static class Program
                 case "--check": check = true; break;
                 case "--root" when i + 1 < args.Length: root = args[++i]; break;
                 case "--preview" when i + 2 < args.Length: previewFolder = args[++i]; previewOut = args[++i]; break;
+                case "--mock" when i + 2 < args.Length: mock = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); previewOut = args[++i]; break;
                 case "--help" or "-h":
-                    Console.WriteLine("usage: AssetForge [--check] [--root REPO] [--preview FOLDER OUT.png]");
+                    Console.WriteLine("usage: AssetForge [--check] [--root REPO] [--preview FOLDER OUT.png] [--mock N OUT.png]");
                     Console.WriteLine("  writes assets/Sprites, assets/ResAudios, assets/config/Theme.txt,");
                     Console.WriteLine("  assets/config/ThemeConfig.json and docs/skins.png under the repository root;");
                     Console.WriteLine("  --check compares instead of writing and exits 1 on any difference.");
@@ -34,6 +36,12 @@ internal static class Program
             return 2;
         }
         var sink = Forge.Run(Console.Out);
+        if (mock is { } variant)
+        {
+            using var screen = MockScreen.Render(sink, variant);
+            File.WriteAllBytes(previewOut!, AssetSink.EncodePng(screen));
+            return 0;
+        }
         if (previewFolder != null)
         {
             using var sheet = PreviewSheet.Render(sink, previewFolder, 2000);

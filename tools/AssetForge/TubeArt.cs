@@ -114,7 +114,7 @@ public static class TubeArt
         var wood = new[] { Gfx.Hex("8A5128"), Gfx.Hex("B97A3E"), Gfx.Hex("D89A55"), Gfx.Hex("B97A3E"), Gfx.Hex("7A4420") };
         using (var o = Gfx.Stroke(SKColors.White, 26f))
         {
-            o.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(14, 5), wood, null, SKShaderTileMode.Mirror);
+            o.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(8, 1), wood, null, SKShaderTileMode.Mirror);
             Outline(c, s, o);
         }
         // Grain: a few thin dark lines following the staves, and a dark seam inside.
