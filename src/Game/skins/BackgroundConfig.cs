@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Tubeworks.Engine;
-using Tubeworks.Engine.UI;
 
 namespace Tubeworks.Game.Skins;
 
@@ -14,9 +13,9 @@ public sealed class BackgroundConfig : ThemeBaseConfig
     [JsonIgnore]
     public Sprite? sprite;
 
-    /// <summary>How the background image draws the picture; written by name in the catalogue.</summary>
-    [JsonConverter(typeof(JsonStringEnumConverter<ImageType>))]
-    public ImageType imgType = ImageType.Simple;
+    /// <summary>The UI image draw mode by name (Simple, Sliced, Tiled or Filled). Kept as text so a
+    /// mistyped mode costs one background its draw mode, not the whole catalogue its loading.</summary>
+    public string imgType = "Simple";
 
     internal override void BindSprites(Func<string, Sprite?> load, List<string> missing)
     {

@@ -82,7 +82,7 @@ public sealed class ThemeCatalogueContentTests : IDisposable
         Assert.True(rows.Single(r => r.Id == "THEME_2").Level > 0);
         Assert.True(_config.conduits.Count >= 6 && _config.backgrounds.Count >= 6 && _config.colors.Count >= 6);
         // Full-screen pictures are drawn whole, patterns repeated.
-        Assert.All(_config.backgrounds, b => Assert.Equal(b.sprite!.Width == 1080 ? Tubeworks.Engine.UI.ImageType.Simple : Tubeworks.Engine.UI.ImageType.Tiled, b.imgType));
+        Assert.All(_config.backgrounds, b => Assert.Equal(b.sprite!.Width == 1080 ? "Simple" : "Tiled", b.imgType));
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public class ThemeConfigTests
         Assert.Equal(("x/f", "x/m", 476f, 128f, 0.9076f), (tube.frontSpritePath, tube.maskSpritePath, tube.Height, tube.Width, tube.WaterPercent));
         Assert.Equal(0.5f, tube.XCurve!.Evaluate(0.5f), 3);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), tube.BorderColor);
-        Assert.Equal(Tubeworks.Engine.UI.ImageType.Tiled, config.GetBackgroundByID("THEME_9")!.imgType);
+        Assert.Equal("Tiled", config.GetBackgroundByID("THEME_9")!.imgType);
         Assert.Equal(["x/1", "x/2", "x/3"], config.GetColorByID("BALL_9")!.colorPaths);
         Assert.Equal(50, config.ADCoins);
     }
