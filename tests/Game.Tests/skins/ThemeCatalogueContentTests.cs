@@ -88,7 +88,9 @@ public sealed class ThemeCatalogueContentTests : IDisposable
     [Fact]
     public void EveryBallSetCoversTheLargestColourIndexOfTheShippedLevels()
     {
-        var largest = Math.Max(12, LargestShippedColourIndex());
+        var shipped = LargestShippedColourIndex();
+        Assert.True(shipped > 0, "no shipped levels were found to check against");
+        var largest = Math.Max(12, shipped);
         Assert.All(_config.colors, c => Assert.True(c.colors.Count >= largest, $"{c.id} has {c.colors.Count} balls, levels use {largest}"));
     }
 
