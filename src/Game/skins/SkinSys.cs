@@ -1,5 +1,6 @@
 using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
 
 namespace Tubeworks.Game.Skins;
@@ -43,7 +44,9 @@ public sealed class SkinSys : SystemBase
         var save = saveSvc;
         if (save is not null)
         {
+            save.CurrentBallUpdate += SetBallSkin;
             save.CurrentBgUpdate += SetBgSkin;
+            save.CurrentTubeUpdate += SetTubeSkin;
         }
         var levelSys = GameRoot.LevelSys;
         if (levelSys is not null) levelSys.LevelLoadCompleted += SetAllSkin;
@@ -53,8 +56,34 @@ public sealed class SkinSys : SystemBase
 
     public void SetAllSkin()
     {
+        SetBallSkin();
         SetBgSkin();
+        SetTubeSkin();
     }
+
+    /// <summary>Gives every ball of the board the current ball set.</summary>
+    public void SetBallSkin()
+    {
+        var ball = _themeConfig?.CurrentBall;
+        if (ball is not null) Board?.SetBallSkin(ball);
+    }
+
+    /// <summary>Gives every tube of the board the current tube skin and lays the board out again.</summary>
+    public void SetTubeSkin()
+    {
+        var conduit = _themeConfig?.CurrentConduit;
+        if (conduit is not null) Board?.SetTubeSkin(conduit);
+    }
+
+    /// <summary>Dresses one tube (the board's extra tube) in the current tube skin and lays the board out again.</summary>
+    public void SetTubeSkin(Tube tube)
+    {
+        var conduit = _themeConfig?.CurrentConduit;
+        if (conduit is not null) tube.SetSkin(conduit);
+        Board?.UpdateTubePos();
+    }
+
+    private static Level? Board => GameRoot.LevelSys?.level;
 
     /// <summary>Shows the current background's picture in its draw mode.</summary>
     public void SetBgSkin()
