@@ -1,20 +1,173 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.UI;
 
 namespace Tubeworks.Game.Board;
 
-/// <summary>The board of one level (minimal version until the full board lands).</summary>
+/// <summary>
+/// The board of the level being played, one long-lived object reused for every level: it takes
+/// over the tubes and balls the generator built, keeps the selection, the extra tube and the undo
+/// recorder, applies skins and layout, runs the first level's tutorial and stages the end of a
+/// level once every tube is complete.
+/// </summary>
 public sealed class Level : Behaviour
 {
-    public Transform? TubeParent;
+    private const float WinDelay = 1f;
+    private const float AccountDelay = 1f;
 
-    private readonly LevelRecorder levelRecorder = new();
+    public const string GuidSelect = "Click to select the ball";
+    public const string GuidMove = "Click to move the ball";
+
+    private List<Tube>? tubes;
+    private List<Ball>? balls;
+    public Tube? ActiveTube;
+    public Transform? TubeParent;
+    private readonly LevelRecorder levelRecorder;
+    private ObjGripLayout? _objGripLayout;
+    private bool _isEnd;
+    private int _winBallNum;
+    private int beforeTubeNum;
+    private Tube? _addedTube;
+
+    public Level()
+    {
+        levelRecorder = new LevelRecorder(this);
+    }
 
     public LevelRecorder LevelRecorder => levelRecorder;
+    public ObjGripLayout? objGripLayout { get => _objGripLayout; set => _objGripLayout = value; }
+    public bool IsEnd { get => _isEnd; set => _isEnd = value; }
+    public int winBallNum { get => _winBallNum; set => _winBallNum = value; }
+    public Tube? AddedTube { get => _addedTube; set => _addedTube = value; }
 
-    /// <summary>Every tube is complete: the level is over and taps and HUD buttons are ignored.</summary>
-    public bool IsEnd { get; set; }
+    /// <summary>The board's tubes in board order; null while cleared.</summary>
+    public IReadOnlyList<Tube>? Tubes => tubes;
 
-    public bool CanAddTube => false;
+    /// <summary>Every ball of the level, as found at <see cref="Init"/>; null while cleared.</summary>
+    public IReadOnlyList<Ball>? Balls => balls;
 
-    public void AddTube() { }
+    public int BeforeTubeNum => beforeTubeNum;
+
+    public bool CanAddTube => _addedTube is null || _addedTube.capacity < _winBallNum;
+
+    public void Clear()
+    {
+        levelRecorder.Clear();
+        if (tubes is not null) beforeTubeNum = tubes.Count;
+        _winBallNum = 0;
+        tubes = null;
+        balls = null;
+        ActiveTube = null;
+        if (TubeParent is not null)
+        {
+            for (int i = TubeParent.ChildCount - 1; i >= 0; i--)
+            {
+                var child = TubeParent.GetChild(i);
+                // Detached first: the next Init, in this same frame, must not find the old tubes.
+                child.SetParent(null, false);
+                child.GameObject.Destroy();
+            }
+        }
+        _isEnd = false;
+        _addedTube = null;
+    }
+
+    public void Init(int winBallNum)
+    {
+        tubes = GameObject.GetComponentsInChildren<Tube>(true);
+        balls = GameObject.GetComponentsInChildren<Ball>(true);
+        _winBallNum = winBallNum;
+        _objGripLayout = TubeParent?.GameObject.GetComponent<ObjGripLayout>();
+        levelRecorder.Init(tubes, balls);
+        if (GameRoot.SaveSvc?.CurrentLevelNum == 1) SetUpTutorial();
+    }
+
+    private void SetUpTutorial()
+    {
+        if (tubes is null || tubes.Count < 2)
+        {
+            Engine.Log.Error("the first level needs two tubes for its tutorial");
+            return;
+        }
+        var hud = GameRoot.WindMgr?.GetWind<LevelWind>();
+        var t0 = tubes[0];
+        var t1 = tubes[1];
+        hud?.ShowGuid(GuidSelect);
+        t0.SetCollider(false);
+        t1.ShowHand();
+        t1.ClickHandler += () =>
+        {
+            hud?.ShowGuid(GuidMove);
+            t1.HideHand();
+            t1.SetCollider(false);
+            t0.SetCollider(true);
+            t0.ShowHand();
+        };
+        t0.ClickHandler += () =>
+        {
+            hud?.HideGuid();
+            t0.HideHand();
+        };
+    }
+
+    public void SetTubeSkin(ConduitConfig conduitConfig)
+    {
+        if (tubes is null) return;
+        foreach (var t in tubes) t.SetSkin(conduitConfig);
+        UpdateTubePos();
+    }
+
+    public void SetBallSkin(ColorConfig colorConfig)
+    {
+        if (balls is null) return;
+        foreach (var b in balls) b.SetSkin(colorConfig);
+    }
+
+    public void UpdateTubePos()
+    {
+        if (beforeTubeNum <= 0) RunLayout();
+        else Tools.WaitFrameEndDoFunc(this, RunLayout);
+    }
+
+    private void RunLayout()
+    {
+        var layout = _objGripLayout ?? TubeParent?.GameObject.GetComponent<ObjGripLayout>();
+        layout?.UpdateObjPos();
+    }
+
+    public void AddTube()
+    {
+        if (!CanAddTube || TubeParent is null || tubes is null) return;
+        var skinSys = GameRoot.SkinSys;
+        if (_addedTube is not null)
+        {
+            _addedTube.AddCapacity();
+            skinSys?.SetTubeSkin(_addedTube);
+            return;
+        }
+        var tube = Prefabs.Spawn(Engine, PathDefine.Tube, TubeParent)?.GetComponent<Tube>();
+        if (tube is null) return;
+        _addedTube = tube;
+        tube.Init(1, _winBallNum);
+        skinSys?.SetTubeSkin(tube);
+        tubes.Add(tube);
+    }
+
+    public void TubeWin()
+    {
+        if (_isEnd || tubes is null) return;
+        foreach (var t in tubes)
+            if (!t.IsWin) return;
+        _isEnd = true;
+        Tools.WaitSecondsDoFunc(this, WinDelay, Win);
+    }
+
+    public void Win()
+    {
+        Prefabs.Spawn(Engine, PathDefine.WinFx, Transform);
+        GameRoot.AudioSvc?.ShakeMedium();
+        GameRoot.AudioSvc?.PlayUiAudio(PathDefine.LevelWinMusic);
+        Tools.WaitSecondsDoFunc(this, AccountDelay, () => GameRoot.LevelSys?.WinAccount());
+    }
 }

@@ -1,26 +1,117 @@
+using System.Globalization;
 using Tubeworks.Engine;
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.Analytics;
 using Tubeworks.Game.App;
+using Tubeworks.Game.Content;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.UI;
 
 namespace Tubeworks.Game.Board;
 
-/// <summary>The level flow (minimal version until the full system lands).</summary>
+/// <summary>
+/// Decides which level is on the board and what a win does: loads the current normal level
+/// (offering a special level every five levels), loads special levels, restarts, and accounts a
+/// won level. Owns the reference to the board that every other part uses.
+/// </summary>
 public sealed class LevelSys : SystemBase
 {
+    /// <summary>The board's object; set with the scene.</summary>
     public Transform? LevelTF;
 
     private Level? _level;
+    private LevelWind? levelWind;
 
+    /// <summary>Raised after every normal or special level has been built and initialised.</summary>
     public event Action? LevelLoadCompleted;
 
     public Level level => _level!;
+
+    /// <summary>The HUD window, looked up on first use (the window manager starts after this system).</summary>
+    public LevelWind? LevelWind => levelWind ??= windMgr?.GetWind<LevelWind>();
+
+    private bool IsSpecial => LevelWind?.IsSpecial ?? false;
+
+    private int CurrentLevelNum => saveSvc?.CurrentLevelNum ?? 1;
 
     public override void InitSys()
     {
         base.InitSys();
         _level = LevelTF?.GameObject.GetComponent<Level>();
+        if (_level is null) Engine.Log.Error("LevelSys: the board object has no Level component");
     }
 
-    public void LoadCurrentLevel() => LevelLoadCompleted?.Invoke();
+    public void LoadCurrentLevel()
+    {
+        int c = CurrentLevelNum;
+        if (c >= 6 && (c - 1) % 5 == 0 && (c - 1) / 5 <= Constant.MaxSpecialLevelNum && !IsSpecial)
+            windMgr?.OpenWind<SpecialWind>(false);
+        LoadLevel(c);
+    }
 
-    public void RestartLevel() { }
+    public void LoadLevel(int levelNum)
+    {
+        var board = _level;
+        if (board is null) return;
+        board.Clear();
+        SetSpecial(false);
+        windMgr?.OpenWind<LevelWind>(false);
+        var data = resSvc?.LoadNormalLevelData(levelNum);
+        if (data is null) return;
+        bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
+        Build(board, data, covered);
+        VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void LoadSpecialLevel()
+    {
+        var board = _level;
+        if (board is null) return;
+        board.Clear();
+        SetSpecial(true);
+        windMgr?.OpenWind<LevelWind>(false);
+        int k = (CurrentLevelNum - 1) / 5;
+        var data = resSvc?.LoadSpecialLevelData(k);
+        if (data is null) return;
+        Build(board, data, false);
+        VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void RestartLevel()
+    {
+        if (IsSpecial) LoadSpecialLevel();
+        else LoadLevel(CurrentLevelNum);
+    }
+
+    public void AddLevelNum()
+    {
+        var save = saveSvc;
+        if (save is null) return;
+        save.CurrentLevelNum = save.CurrentLevelNum + 1;
+        if (save.CurrentLevelNum > Constant.MaxLevelNum) save.CurrentLevelNum = 1;
+    }
+
+    public void WinAccount()
+    {
+        string s = CurrentLevelNum.ToString(CultureInfo.InvariantCulture);
+        if (IsSpecial) s = "Special " + s;
+        VaroGA.ProgressComplete(s);
+        BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
+        AddLevelNum();
+        windMgr?.OpenWind<WinWind>(false);
+    }
+
+    private void Build(Level board, LevelData data, bool covered)
+    {
+        if (board.TubeParent is null) return;
+        LevelGenerator.Generate(data, board.TubeParent, out int winBallNum, covered);
+        board.Init(winBallNum);
+        LevelLoadCompleted?.Invoke();
+    }
+
+    private void SetSpecial(bool special)
+    {
+        var hud = LevelWind;
+        if (hud is not null) hud.IsSpecial = special;
+    }
 }

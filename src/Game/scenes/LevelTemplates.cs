@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.Scenes;
+
+/// <summary>
+/// The board's object templates: a ball with its question-mark cover, a tube with its tap area
+/// and tutorial hand, the five tube-completion effects and the level-won effect.
+/// </summary>
+public static class LevelTemplates
+{
+    // Drawing order on the board: tubes behind the balls they hold, the cover over its ball, a
+    // ball in flight over every tube, effects and the hand over all of it.
+    public const int TubeOrder = 0;
+    public const int BallOrder = 10;
+    public const int QuestionOrder = 11;
+    public const int TubeFxOrder = 20;
+    public const int HandOrder = 30;
+    public const int WinFxOrder = 40;
+
+    /// <summary>Drawn size of a ball: a little under the 1.08 slot pitch so neighbours never touch.</summary>
+    public const float BallSize = 1.0f;
+
+    public const string QuestionSprite = "Sprites/Ball/question";
+    public const string HandSprite = "Sprites/Level/hand";
+    private const int FxFrames = 10;
+
+    /// <summary>Rest position of the tutorial hand: beside the tube, pointing at it; it bobs down to y −1.37.</summary>
+    public static readonly Vector3 HandRest = new(0.55f, -0.6f, 0f);
+
+    public static void Register(Resources resources)
+    {
+        resources.RegisterTemplate(PathDefine.Ball, BuildBall);
+        resources.RegisterTemplate(PathDefine.Tube, BuildTube);
+        for (int n = 1; n <= Constant.TubeWinFXMaxNum; n++)
+        {
+            int variant = n;
+            resources.RegisterTemplate(PathDefine.FullFx + n.ToString(CultureInfo.InvariantCulture), e => BuildTubeFx(e, variant));
+        }
+        resources.RegisterTemplate(PathDefine.WinFx, BuildWinFx);
+    }
+
+    private static GameObject BuildBall(GameEngine engine)
+    {
+        var go = engine.CreateObject("Ball");
+        var face = go.AddComponent<SpriteRenderer>();
+        face.SortingOrder = BallOrder;
+        face.Size = new Vector2(BallSize, BallSize);
+        var cover = engine.CreateObject("Question", go.Transform);
+        var q = cover.AddComponent<SpriteRenderer>();
+        q.Sprite = engine.Resources.LoadSprite(QuestionSprite);
+        q.SortingOrder = QuestionOrder;
+        q.Size = new Vector2(BallSize, BallSize);
+        // A new ball shows its colour: the cover starts fully transparent.
+        q.Color = new Color(1f, 1f, 1f, 0f);
+        go.AddComponent<Ball>();
+        return go;
+    }
+
+    private static GameObject BuildTube(GameEngine engine)
+    {
+        var go = engine.CreateObject("Tube");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SortingOrder = TubeOrder;
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        go.AddComponent<BoxCollider2D>();
+        var hand = engine.CreateObject("hand", go.Transform);
+        var hs = hand.AddComponent<SpriteRenderer>();
+        hs.Sprite = engine.Resources.LoadSprite(HandSprite);
+        hs.SortingOrder = HandOrder;
+        hs.Size = new Vector2(1.1f, 1.4f);
+        hand.Transform.LocalPosition = HandRest;
+        hand.SetActive(false);
+        go.AddComponent<Tube>();
+        return go;
+    }
+
+    private static GameObject BuildTubeFx(GameEngine engine, int variant)
+    {
+        var go = engine.CreateObject("WaterFull" + variant.ToString(CultureInfo.InvariantCulture));
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SortingOrder = TubeFxOrder;
+        var fx = go.AddComponent<FrameFx>();
+        fx.Frames = Frames(engine, "Sprites/Fx/WaterFull" + variant.ToString(CultureInfo.InvariantCulture));
+        fx.FitTube = true;
+        // Variants 3 and 4 are glows up the whole tube; the others are bursts over its top.
+        if (variant is 3 or 4)
+        {
+            fx.TubeSize = new Vector2(1.6f, 1.15f);
+            fx.TubeAnchor = 0.5f;
+        }
+        else
+        {
+            fx.TubeSize = new Vector2(2.2f, 0f);
+            fx.TubeAnchor = 0.8f;
+        }
+        return go;
+    }
+
+    private static GameObject BuildWinFx(GameEngine engine)
+    {
+        var go = engine.CreateObject("Win");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SortingOrder = WinFxOrder;
+        var fx = go.AddComponent<FrameFx>();
+        fx.Frames = Frames(engine, "Sprites/Fx/Win");
+        fx.FrameTime = 0.1f;
+        fx.ViewShare = 1f;
+        return go;
+    }
+
+    private static Sprite?[] Frames(GameEngine engine, string folder)
+    {
+        var frames = new Sprite?[FxFrames];
+        for (int f = 0; f < FxFrames; f++) frames[f] = engine.Resources.LoadSprite(folder + "/" + f.ToString(CultureInfo.InvariantCulture));
+        return frames;
+    }
+}
