@@ -44,7 +44,7 @@ public static class Gfx
         StrokeJoin = SKStrokeJoin.Round,
     };
 
-    public static SKPaint Shader(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader };
+    public static SKPaint Shader(SKShader shader) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Shader = shader, IsDither = true };
 
     public static SKShader Linear(SKPoint a, SKPoint b, params SKColor[] colors) =>
         SKShader.CreateLinearGradient(a, b, colors, null, SKShaderTileMode.Clamp);
