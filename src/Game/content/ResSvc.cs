@@ -1,67 +1,225 @@
-using System.Text.Json;
+using System.Globalization;
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.Content;
 
-/// <summary>The game's door to its built-in data (minimal version until the full service lands).</summary>
+/// <summary>
+/// The game's single door to its built-in data: the two level maps and the theme table read at
+/// start-up, any level by number (each stage file parsed at most once), and object templates,
+/// sprites, sounds and data assets by resource path, remembered once loaded.
+/// Nothing here throws: a missing or broken resource is logged and yields nothing.
+/// </summary>
 public sealed class ResSvc : Behaviour
 {
+    /// <summary>Logged when a level number lies beyond its map.</summary>
+    public const string LevelBeyondMapLog = "关卡数超过关卡数最大值";
+
+    private readonly Dictionary<string, StageData> stageDataCache = new();
+    // Stage files that could not be read or parsed, so a broken file is tried and logged once.
+    private readonly HashSet<string> brokenStageUrls = new();
+    private readonly Dictionary<string, string?> prefabCache = new();
+    private readonly Dictionary<string, Sprite?> spriteCache = new();
+    private readonly Dictionary<string, AudioClip?> audioCache = new();
+    private MapData mapData = new();
+    private MapData specialMapData = new();
     private List<ThemeData> themeDatas = new();
 
-    public void InitSvc() { }
+    /// <summary>The normal-level map; empty until <see cref="InitSvc"/>, and when its file is missing.</summary>
+    public MapData MapData => mapData;
 
+    /// <summary>The special-level map.</summary>
+    public MapData SpecialMapData => specialMapData;
+
+    public void InitSvc()
+    {
+        InitLevelMapData();
+        InitSpecialLevelMapData();
+        InitThemeData();
+    }
+
+    public void InitLevelMapData() => mapData = ReadMap(PathDefine.LevelMapData, "normal");
+
+    public void InitSpecialLevelMapData() => specialMapData = ReadMap(PathDefine.SpecialLevelMapData, "special");
+
+    /// <summary>
+    /// Reads "config/Theme": a header line, then one tab-separated row per line (ID, Level, Coin,
+    /// further columns ignored). Whatever follows the last line feed is not a row.
+    /// </summary>
+    public void InitThemeData()
+    {
+        string? text = Engine.Resources.LoadText(PathDefine.ThemeData);
+        if (text is null)
+        {
+            Engine.Log.Error($"ResSvc: the theme table '{PathDefine.ThemeData}' is missing or unreadable; no skin can be unlocked by level or bought");
+            themeDatas = new List<ThemeData>();
+            return;
+        }
+        string[] pieces = text.Split('\n');
+        themeDatas = new List<ThemeData>(Math.Max(0, pieces.Length - 1));
+        for (int k = 1; k <= pieces.Length - 2; k++)
+        {
+            string[] columns = pieces[k].Replace("\r", "", StringComparison.Ordinal).Split('\t');
+            if (columns.Length < 3
+                || !int.TryParse(columns[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)
+                || !int.TryParse(columns[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int coin))
+            {
+                Engine.Log.Error($"ResSvc: theme table line {k + 1} \"{pieces[k].TrimEnd('\r')}\" is not ID, level and price separated by tabs; skipped");
+                continue;
+            }
+            themeDatas.Add(new ThemeData { ID = columns[0], Level = level, Coin = coin });
+        }
+    }
+
+    /// <summary>The theme table in file order; the same list every time.</summary>
     public List<ThemeData> GetThemeDatas() => themeDatas;
 
-    public T? LoadConfig<T>(string path) where T : class => Engine.Resources.Load<T>(path);
+    /// <summary>Normal level <paramref name="levelNum"/>, counting from 1; null when beyond the map.</summary>
+    public LevelData? LoadNormalLevelData(int levelNum) => LoadLevelData(mapData, levelNum);
 
-    /// <summary>Normal level <paramref name="levelNum"/> (from 1), or none beyond the map.</summary>
-    public LevelData? LoadNormalLevelData(int levelNum) => LoadLevelData("data/MapData", levelNum);
+    /// <summary>Special level <paramref name="levelNum"/>, counting from 1.</summary>
+    public LevelData? LoadSpecialLevelData(int levelNum) => LoadLevelData(specialMapData, levelNum);
 
-    /// <summary>Special level <paramref name="levelNum"/> (from 1), or none beyond the map.</summary>
-    public LevelData? LoadSpecialLevelData(int levelNum) => LoadLevelData("data/specified_level/mapData", levelNum);
-
-    // Reads the map and the stage at every call: enough until the resource service with its
-    // caches lands.
-    private LevelData? LoadLevelData(string mapPath, int levelNum)
+    /// <summary>
+    /// Walks the map's stage entries to the one holding the level, takes its stage from the cache
+    /// or parses its file into the cache, and returns the level from that stage.
+    /// </summary>
+    public LevelData? LoadLevelData(MapData mapData, int levelNum)
     {
+        ArgumentNullException.ThrowIfNull(mapData);
+        if (levelNum < 1)
+        {
+            Engine.Log.Error($"ResSvc: there is no level {levelNum}; levels count from 1");
+            return null;
+        }
+        StageMapData? entry = null;
+        int before = 0;
+        foreach (StageMapData stage in mapData.stages)
+        {
+            int through = before + stage.level_count;
+            if (through >= levelNum)
+            {
+                entry = stage;
+                break;
+            }
+            before = through;
+        }
+        if (entry is null)
+        {
+            Engine.Log.Error(LevelBeyondMapLog);
+            return null;
+        }
+        int index = levelNum - before - 1;
+
+        StageData? data = entry.stage_id is not null && stageDataCache.TryGetValue(entry.stage_id, out StageData? cached) ? cached : ReadStage(entry);
+        if (data is null)
+        {
+            return null;
+        }
+        if (index >= data.levels.Length)
+        {
+            Engine.Log.Error($"ResSvc: stage '{entry.stage_id}' holds {data.levels.Length} levels, but the map counts {entry.level_count}; level {levelNum} is missing");
+            return null;
+        }
+        return data.levels[index];
+    }
+
+    private StageData? ReadStage(StageMapData entry)
+    {
+        string url = entry.url ?? "";
+        if (brokenStageUrls.Contains(url))
+        {
+            return null;
+        }
+        string? text = Engine.Resources.LoadText(url);
+        if (text is null)
+        {
+            Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is missing or unreadable");
+            brokenStageUrls.Add(url);
+            return null;
+        }
+        StageData stage;
         try
         {
-            var mapText = Engine.Resources.LoadText(mapPath);
-            if (mapText is null) return null;
-            using var map = JsonDocument.Parse(mapText);
-            int before = 0;
-            foreach (var stage in map.RootElement.GetProperty("stages").EnumerateArray())
-            {
-                int through = before + stage.GetProperty("level_count").GetInt32();
-                if (through >= levelNum)
-                {
-                    var stageText = Engine.Resources.LoadText(stage.GetProperty("url").GetString() ?? "");
-                    if (stageText is null) return null;
-                    using var doc = JsonDocument.Parse(stageText);
-                    var level = doc.RootElement.GetProperty("levels")[levelNum - before - 1];
-                    return new LevelData { puzzle_id = level.GetProperty("puzzle_id").GetString(), tubes = Grid(level.GetProperty("tubes")) };
-                }
-                before = through;
-            }
-            Engine.Log.Error("关卡数超过关卡数最大值");
+            stage = LevelJson.ParseStage(text);
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
+        catch (FormatException e)
         {
-            Engine.Log.Error(e.Message);
+            Engine.Log.Info(e.Message);
+            brokenStageUrls.Add(url);
+            return null;
         }
-        return null;
+        if (stage.stage_id is null)
+        {
+            Engine.Log.Info($"the stage file '{url}' has no stage_id; it cannot be cached");
+        }
+        else if (!stageDataCache.TryAdd(stage.stage_id, stage))
+        {
+            // Two stage files with one id would share a cache entry: the first one read keeps it.
+            Engine.Log.Info($"the stage id '{stage.stage_id}' of '{url}' is already cached from another file");
+        }
+        return stage;
     }
 
-    private static int[,] Grid(JsonElement rows)
+    private MapData ReadMap(string path, string which)
     {
-        int r = rows.GetArrayLength();
-        int c = r == 0 ? 0 : rows[0].GetArrayLength();
-        var grid = new int[r, c];
-        for (int i = 0; i < r; i++)
-            for (int j = 0; j < c; j++) grid[i, j] = rows[i][j].GetInt32();
-        return grid;
+        string? text = Engine.Resources.LoadText(path);
+        if (text is null)
+        {
+            Engine.Log.Error($"ResSvc: the {which} level map '{path}' is missing or unreadable; no {which} level can be played");
+            return new MapData();
+        }
+        try
+        {
+            return LevelJson.ParseMap(text);
+        }
+        catch (FormatException e)
+        {
+            Engine.Log.Error($"ResSvc: the {which} level map '{path}' is not a valid level map ({e.Message}); no {which} level can be played");
+            return new MapData();
+        }
     }
 
-    /// <summary>The object template registered at <paramref name="path"/>: its path, for <see cref="Resources.Instantiate"/>; none when no template is registered there.</summary>
-    public string? LoadPrefab(string path, bool cache) => Engine.Resources.HasTemplate(path) ? path : null;
+    /// <summary>
+    /// The object template at <paramref name="path"/>: the engine builds templates by their path, so
+    /// this is the path to hand to <see cref="Resources.Instantiate"/>; null (logged) when none is registered.
+    /// </summary>
+    public string? LoadPrefab(string path, bool cache) => Cached(prefabCache, path, cache, p =>
+    {
+        if (Engine.Resources.HasTemplate(p))
+        {
+            return p;
+        }
+        Engine.Log.Error($"resource not found: template '{p}'");
+        return null;
+    });
+
+    public Sprite? LoadSprite(string path, bool cache) => Cached(spriteCache, path, cache, p => Engine.Resources.LoadSprite(p));
+
+    public AudioClip? LoadAudioClip(string path, bool cache) => Cached(audioCache, path, cache, p => Engine.Resources.LoadAudioClip(p));
+
+    /// <summary>The data asset at <paramref name="path"/>, read afresh at every call; null (logged) when missing or malformed.</summary>
+    public T? LoadConfig<T>(string path) where T : class
+    {
+        string? text = Engine.Resources.LoadText(path);
+        return text is null ? null : Engine.Resources.FromJson<T>(text, path);
+    }
+
+    /// <summary>Replaces the current scene by the named one.</summary>
+    public void LoadScene(string sceneName) => Engine.Scenes.LoadScene(sceneName);
+
+    /// <summary>A hit returns what the cache holds, an empty result included, so a missing resource is looked for once.</summary>
+    private static T? Cached<T>(Dictionary<string, T?> cacheOf, string path, bool cache, Func<string, T?> load) where T : class
+    {
+        if (cacheOf.TryGetValue(path, out T? held))
+        {
+            return held;
+        }
+        T? loaded = load(path);
+        if (cache)
+        {
+            cacheOf[path] = loaded;
+        }
+        return loaded;
+    }
 }
