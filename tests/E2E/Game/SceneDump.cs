@@ -1,0 +1,43 @@
+using System.Text.Json;
+
+namespace Tubeworks.E2E.Game;
+
+/// <summary>A scene dump written by the game's <c>dump</c> command, looked up by object path.</summary>
+public sealed class SceneDump
+{
+    private readonly List<JsonElement> _objects;
+
+    private SceneDump(List<JsonElement> objects) => _objects = objects;
+
+    public static SceneDump Load(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return new SceneDump(doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList());
+    }
+
+    public IEnumerable<string> Paths => _objects.Select(o => o.GetProperty("path").GetString()!);
+
+    public JsonElement? Find(string path)
+    {
+        foreach (var o in _objects)
+            if (o.GetProperty("path").GetString() == path) return o;
+        return null;
+    }
+
+    public bool IsActive(string path) => Find(path) is { } o && o.GetProperty("active").GetBoolean();
+
+    /// <summary>Texts of the labels that are active in the hierarchy.</summary>
+    public IEnumerable<string> ActiveTexts =>
+        _objects.Where(o => o.GetProperty("active").GetBoolean() && o.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)
+            .Select(o => o.GetProperty("text").GetString()!);
+
+    /// <summary>Paths of the active objects directly under <paramref name="parent"/> whose name starts with <paramref name="name"/>.</summary>
+    public List<string> ActiveChildren(string parent, string name)
+    {
+        string prefix = parent + "/" + name;
+        return Paths.Where(p => p.StartsWith(prefix, StringComparison.Ordinal)
+                && !p[(parent.Length + 1)..].Contains('/', StringComparison.Ordinal)
+                && IsActive(p))
+            .ToList();
+    }
+}
