@@ -1,5 +1,7 @@
 using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.Tests.Skins;
 
@@ -58,5 +60,57 @@ public sealed class SkinSysSkinTests
         rect = Bg().GetRectTransform().GetScreenRect();
         Assert.Equal(width, rect.Width, 0);
         Assert.Equal(height, rect.Height, 0);
+    }
+
+    private static Level Board => GameRoot.LevelSys!.level;
+
+    private static ThemeConfig Catalogue => GameRoot.SkinSys!.themeConfig!;
+
+    /// <summary>Every tube wears <paramref name="tubeId"/> and every ball its colour of <paramref name="ballId"/>.</summary>
+    private static void AssertDressed(string tubeId, string ballId)
+    {
+        var conduit = Catalogue.GetConduitByID(tubeId)!;
+        var set = Catalogue.GetColorByID(ballId)!;
+        Assert.NotEmpty(Board.Tubes!);
+        Assert.All(Board.Tubes!, t =>
+        {
+            Assert.Same(conduit.front_sprite, t.spriteRenderer!.Sprite);
+            Assert.Equal(conduit.Width / 100f, t.spriteRenderer.Size.X, 3);
+        });
+        Assert.NotEmpty(Board.Balls!);
+        Assert.All(Board.Balls!, b => Assert.Same(set.colors[b.index - 1], b.spriteRenderer!.Sprite));
+    }
+
+    [Fact]
+    public void A_built_level_wears_the_current_skins_and_a_change_of_skin_redresses_it_at_once()
+    {
+        using var game = new MainSceneHost().Start();
+        game.Host.Step();
+        AssertDressed("TUBE_1", "BALL_1");
+
+        var before = Board.Tubes!.Select(t => t.Transform.LocalPosition).ToArray();
+        GameRoot.SaveSvc!.CurrentTubeId = "TUBE_2";
+        GameRoot.SaveSvc.CurrentBallId = "BALL_3";
+        AssertDressed("TUBE_2", "BALL_3");
+
+        // The wider tubes are laid out again, further apart.
+        game.Host.Step();
+        var after = Board.Tubes!.Select(t => t.Transform.LocalPosition).ToArray();
+        Assert.True(Math.Abs(after[1].X - after[0].X) > Math.Abs(before[1].X - before[0].X));
+    }
+
+    [Fact]
+    public void Skins_chosen_while_no_level_is_built_are_worn_by_the_next_level()
+    {
+        using var game = new MainSceneHost(
+            """{"CurrentLevelNum":7,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""").Start();
+        Assert.True(Board.Tubes is null || Board.Tubes.Count == 0);
+
+        GameRoot.SaveSvc!.CurrentTubeId = "TUBE_4";
+        GameRoot.SaveSvc.CurrentBallId = "BALL_2";
+        GameRoot.LevelSys!.LoadCurrentLevel();
+        game.Host.Step();
+
+        AssertDressed("TUBE_4", "BALL_2");
     }
 }
