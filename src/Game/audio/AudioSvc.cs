@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 using Tubeworks.Platform.Haptics;
 
 namespace Tubeworks.Game.Audio;
@@ -182,8 +183,13 @@ public sealed class AudioSvc : Behaviour
         return source;
     }
 
-    // The engine's resources cache each clip (and each miss) by path, so a sound is read once.
-    private AudioClip? LoadClip(string name) => Engine.Resources.LoadAudioClip(AudioFolder + name);
+    // Sounds come through the resource service's clip cache like every other asset; a service
+    // built on its own (tests, tools) goes straight to the engine's resources.
+    private AudioClip? LoadClip(string name)
+    {
+        var res = GameRoot.ResSvc;
+        return res != null ? res.LoadAudioClip(AudioFolder + name, true) : Engine.Resources.LoadAudioClip(AudioFolder + name);
+    }
 
     private void Played(AudioSource source, AudioClip clip)
     {
