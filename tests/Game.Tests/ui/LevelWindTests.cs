@@ -186,4 +186,91 @@ public sealed class LevelWindTests
         Assert.Equal(1, loads);
         Assert.Equal(6, GameRoot.SaveSvc!.CurrentLevelNum);
     }
+
+    [Fact]
+    public void Restore_undoes_a_recorded_move_and_spends_one_charge()
+    {
+        var (game, hud) = Hud(4, restore: 2);
+        using var _ = game;
+        var recorder = GameRoot.LevelSys!.level.LevelRecorder;
+        recorder.Record();
+        Assert.True(recorder.CanRestore);
+
+        game.Host.TapUi(hud.btnRestore!);
+        Assert.False(recorder.CanRestore);
+        Assert.Equal(1, GameRoot.SaveSvc!.Restore);
+        Assert.Equal("1", hud.txtRestore!.Content);
+        Assert.False(GameRoot.WindMgr!.GetWind<DynamicWind>()!.IsShowTips);
+    }
+
+    [Fact]
+    public void Add_tube_spends_a_charge_per_slot_until_the_extra_tube_is_full_size()
+    {
+        var (game, hud) = Hud(4, tube: 10);
+        using var _ = game;
+        var board = GameRoot.LevelSys!.level;
+        int tubes = board.Tubes!.Count;
+        int full = board.winBallNum;
+        Assert.True(hud.btnAddTube!.Interactable);
+
+        for (int use = 1; use <= full; use++)
+        {
+            game.Host.TapUi(hud.btnAddTube);
+            game.Host.Step();
+            Assert.Equal(tubes + 1, board.Tubes.Count);
+            Assert.Equal(use, board.AddedTube!.capacity);
+            Assert.Equal(10 - use, GameRoot.SaveSvc!.Tube);
+            Assert.Equal((10 - use).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.txtTube!.Content);
+            Assert.Equal(use < full, hud.btnAddTube.Interactable);
+        }
+
+        // A full-size extra tube cannot grow: a press that slips through spends nothing.
+        hud.ClickBtnAddTube();
+        Assert.Equal(10 - full, GameRoot.SaveSvc!.Tube);
+        Assert.Equal(full, board.AddedTube!.capacity);
+    }
+
+    [Fact]
+    public void Without_extra_tubes_the_button_asks_for_a_video_that_adds_the_tube_but_never_touches_the_counter()
+    {
+        var (game, hud) = Hud(4, tube: 0);
+        using var _ = game;
+        var board = GameRoot.LevelSys!.level;
+        int tubes = board.Tubes!.Count;
+        BaseAdsManager.rewardType = BaseAdsManager.RewardType.Null;
+
+        game.Host.TapUi(hud.btnAddTube!);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(BaseAdsManager.RewardType.AddTube, BaseAdsManager.rewardType);
+        Assert.Equal(tubes, board.Tubes.Count);
+        Assert.Null(board.AddedTube);
+
+        BaseAdsManager.INSTANCE!.rewardCallback!();
+        game.Host.Step();
+        Assert.Equal(tubes + 1, board.Tubes.Count);
+        Assert.Equal(0, GameRoot.SaveSvc!.Tube);
+        Assert.True(hud.TubeAdsIron!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_reloads_the_level_on_the_board(bool special)
+    {
+        var (game, hud) = Hud(6);
+        using var _ = game;
+        if (special) GameRoot.LevelSys!.LoadSpecialLevel();
+        var board = GameRoot.LevelSys!.level;
+        var before = board.Tubes![0];
+        int loads = 0;
+        GameRoot.LevelSys.LevelLoadCompleted += () => loads++;
+
+        game.Host.TapUi(hud.btnRestart!);
+        game.Host.Step();
+        Assert.Equal(1, loads);
+        Assert.NotSame(before, board.Tubes![0]);
+        Assert.Equal(special, hud.IsSpecial);
+        Assert.Equal(special ? "Special" : "6", hud.txtLevel!.Content);
+        Assert.Equal(1, game.Host.Clicks());
+    }
 }

@@ -17,6 +17,15 @@ public sealed class StartWindTests
         Assert.False(GameRoot.WindMgr.GetWind<StartWind>()!.GameObject.ActiveSelf);
         Assert.True(GameRoot.WindMgr.GetWind<DynamicWind>()!.GameObject.ActiveSelf);
         Assert.Equal(0, loads);
+
+        // Level 1 is on the board under a HUD with no buttons and the first hint.
+        var hud = GameRoot.WindMgr.GetWind<LevelWind>()!;
+        Assert.True(hud.GameObject.ActiveSelf);
+        Assert.Equal("1", hud.txtLevel!.Content);
+        Assert.False(hud.btnRestore!.GameObject.ActiveSelf);
+        Assert.False(hud.btnHome!.GameObject.ActiveSelf);
+        Assert.True(hud.txtGuid!.GameObject.ActiveSelf);
+        Assert.Equal("Click to select the ball", hud.txtGuid.Content);
     }
 
     [Fact]
@@ -30,10 +39,13 @@ public sealed class StartWindTests
         Assert.True(start.GameObject.ActiveSelf);
         Assert.Equal("LEVEL 7", start.txtLevel!.Content);
         Assert.Equal(0, loads);
+        Assert.Null(GameRoot.LevelSys.level.Tubes);
 
         game.Host.TapUi(start.btnPlay!);
         Assert.False(start.GameObject.ActiveSelf);
         Assert.Equal(1, loads);
+        Assert.NotNull(GameRoot.LevelSys.level.Tubes);
+        Assert.Equal("7", GameRoot.WindMgr.GetWind<LevelWind>()!.txtLevel!.Content);
         Assert.Equal(1, game.Host.Clicks());
 
         // The close callback was one-shot: opening and closing again loads nothing more.
