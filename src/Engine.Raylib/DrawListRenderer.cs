@@ -28,7 +28,10 @@ internal sealed class DrawListRenderer
         _layout = new TextLayout(measure);
     }
 
-    /// <summary>Draws every item; the caller has begun the frame and cleared it.</summary>
+    /// <summary>Loads the textures the list needs and uploads atlas changes; call once a frame before drawing.</summary>
+    public void Prepare(DrawList list) => _textures.Prepare(list);
+
+    /// <summary>Draws every item; the caller has begun the frame, cleared it and called <see cref="Prepare"/>.</summary>
     public void Submit(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
         _offset = new Vector2(viewport.X, viewport.Y);
@@ -125,17 +128,28 @@ internal sealed class DrawListRenderer
 
     public static RColor ToRaylib(EColor c) => new(EColor.ToByte(c.R), EColor.ToByte(c.G), EColor.ToByte(c.B), EColor.ToByte(c.A));
 
-    /// <summary>The texture for a sprite, or the white pixel for a solid colour; false when nothing can be drawn.</summary>
-    private bool Bind(Sprite? sprite, out float texW, out float texH)
+    /// <summary>
+    /// Binds the sprite's texture (or, for a solid colour, the atlas page with the white block) and
+    /// gives what turns texture pixels into coordinates: the image's offset in the texture and the
+    /// texture's size. False when there is nothing to draw with.
+    /// </summary>
+    private bool Bind(Sprite? sprite, out float offX, out float offY, out float texW, out float texH)
     {
+        Texture2D tex;
         if (sprite is null)
         {
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            texW = texH = 1;
-            return true;
+            tex = _textures.SolidTexture;
+            offX = offY = 0;
         }
-        if (!_textures.TryGet(sprite, out Texture2D tex))
+        else if (_textures.TryGet(sprite, out TextureSlot slot))
         {
+            tex = slot.Texture;
+            offX = slot.X;
+            offY = slot.Y;
+        }
+        else
+        {
+            offX = offY = 0;
             texW = texH = 1;
             return false;
         }
@@ -148,20 +162,20 @@ internal sealed class DrawListRenderer
     private void Quad(in DrawCommand c)
     {
         if (c.Color.A <= 0f) return;
-        if (!Bind(c.Sprite, out float tw, out float th)) return;
+        if (!Bind(c.Sprite, out float ox, out float oy, out float tw, out float th)) return;
         Rlgl.CheckRenderBatchLimit(4);
         float u0, v0, u1, v1;
         if (c.Sprite is null)
         {
-            u0 = v0 = 0;
-            u1 = v1 = 1;
+            u0 = u1 = _textures.SolidU;
+            v0 = v1 = _textures.SolidV;
         }
         else
         {
-            u0 = c.Source.X / tw;
-            v0 = c.Source.Y / th;
-            u1 = c.Source.XMax / tw;
-            v1 = c.Source.YMax / th;
+            u0 = (c.Source.X + ox) / tw;
+            v0 = (c.Source.Y + oy) / th;
+            u1 = (c.Source.XMax + ox) / tw;
+            v1 = (c.Source.YMax + oy) / th;
         }
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
@@ -183,7 +197,7 @@ internal sealed class DrawListRenderer
     private void Triangles(in DrawCommand c, ReadOnlySpan<DrawVertex> verts)
     {
         if (c.Color.A <= 0f || verts.Length < 3) return;
-        if (!Bind(c.Sprite, out float tw, out float th)) return;
+        if (!Bind(c.Sprite, out float ox, out float oy, out float tw, out float th)) return;
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
         bool solid = c.Sprite is null;
@@ -197,8 +211,8 @@ internal sealed class DrawListRenderer
             for (int k = 0; k < 4; k++)
             {
                 DrawVertex v = verts[start + Math.Min(k, 2)];
-                if (solid) Rlgl.TexCoord2f(0.5f, 0.5f);
-                else Rlgl.TexCoord2f(v.TexturePosition.X / tw, v.TexturePosition.Y / th);
+                if (solid) Rlgl.TexCoord2f(_textures.SolidU, _textures.SolidV);
+                else Rlgl.TexCoord2f((v.TexturePosition.X + ox) / tw, (v.TexturePosition.Y + oy) / th);
                 Rlgl.Vertex2f(v.Position.X + o.X, v.Position.Y + o.Y);
             }
             Rlgl.End();

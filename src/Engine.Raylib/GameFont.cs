@@ -14,13 +14,15 @@ internal sealed class GameFont : IDisposable
     public const int AtlasSize = 128;
 
     private readonly bool _owned;
+    private bool _textureAdopted;
+    private Font _font;
 
-    public Font Font { get; }
+    public Font Font => _font;
     public string Source { get; }
 
     private GameFont(Font font, bool owned, string source)
     {
-        Font = font;
+        _font = font;
         _owned = owned;
         Source = source;
     }
@@ -58,10 +60,29 @@ internal sealed class GameFont : IDisposable
     /// <summary>Letter spacing in pixels at <paramref name="size"/>: the built-in bitmap font needs a gap.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+    /// <summary>True for a font loaded here (the built-in one belongs to Raylib).</summary>
+    public bool OwnsTexture => _owned && !_textureAdopted;
 
-    public void Dispose()
+    /// <summary>The glyphs were copied into <paramref name="atlas"/> (their boxes already moved): draw from there.</summary>
+    public void AdoptTexture(Texture2D atlas)
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        Raylib.UnloadTexture(_font.Texture);
+        _font.Texture = atlas;
+        _textureAdopted = true;
+    }
+
+    public unsafe void Dispose()
+    {
+        if (!_owned) return;
+        if (_textureAdopted)
+        {
+            // The atlas texture belongs to the texture cache; only the glyph tables are ours.
+            Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+            Raylib.MemFree(_font.Recs);
+        }
+        else
+        {
+            Raylib.UnloadFont(_font);
+        }
     }
 }

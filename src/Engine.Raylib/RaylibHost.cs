@@ -68,6 +68,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _metrics = new FontMetrics(_font);
         engine.TextMeasurer = _metrics;
         _textures = new TextureCache(m => engine.Log.Warning(m));
+        _textures.AdoptFont(_font);
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
         UpdateScreen();
     }
@@ -237,12 +238,49 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void DrawFrame()
     {
+        BeginFrame();
+        SubmitDrawList();
+        EndFrame();
+    }
+
+    private void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DrawListRenderer.ToRaylib(Engine.DrawList.ClearColor));
+    }
+
+    private void SubmitDrawList()
+    {
         DrawList list = Engine.DrawList;
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DrawListRenderer.ToRaylib(list.ClearColor));
+        _renderer.Prepare(list);
         if (_viewport.HasSideBars(rw)) _renderer.DrawSideBackground(list, _viewport, rw, rh);
         _renderer.Submit(list, _viewport, rw, rh);
+    }
+
+    /// <summary>
+    /// One frame timed in its three parts, for the draw benchmark: the engine's step (which
+    /// builds the draw list), handing the draw list to Raylib's batcher (the CPU side of drawing),
+    /// and presenting (the GPU flush and buffer swap).
+    /// </summary>
+    internal (double StepMs, double SubmitMs, double PresentMs) TimedFrame(float dt)
+    {
+        UpdateScreen();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Engine.Step(dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginFrame();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SubmitDrawList();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        return ((t1 - t0) * ms, (t3 - t2) * ms, (t4 - t3 + t2 - t1) * ms);
+    }
+
+    private void EndFrame()
+    {
         if (_shotFile is not null)
         {
             string file = _shotFile;
