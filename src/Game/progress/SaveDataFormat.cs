@@ -1,14 +1,16 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.Progress;
 
 /// <summary>
 /// The save file's text: one JSON object on one line, no spaces, the nine members in a fixed
 /// order. Reading is lenient where an older or hand-edited file lets it be: a missing member takes
-/// its default, an unknown one is ignored, and a member of the wrong type is reported and takes
-/// its default, so one bad value never costs the rest of the progress.
+/// its default, an unknown one is ignored, and a member of the wrong type (or a level number the
+/// game does not have) is reported and takes its default, so one bad value never costs the rest
+/// of the progress.
 /// </summary>
 public static class SaveDataFormat
 {
@@ -70,6 +72,12 @@ public static class SaveDataFormat
                 case nameof(SaveData.Tube): ReadInt(m, ref data.Tube, problems); break;
                 case nameof(SaveData.isShowRestoreAdsGuid): ReadInt(m, ref data.isShowRestoreAdsGuid, problems); break;
             }
+        }
+        if (data.CurrentLevelNum < 1 || data.CurrentLevelNum > Constant.MaxLevelNum)
+        {
+            // No level outside 1..MaxLevelNum exists; such a number would leave the board empty for good.
+            problems.Add($"{nameof(SaveData.CurrentLevelNum)} {data.CurrentLevelNum} is not a level of the game");
+            data.CurrentLevelNum = 1;
         }
         if (!haveSkins)
         {

@@ -48,6 +48,8 @@ public sealed class SaveDataFormatTests
     [InlineData("""{"CurrentLevelNum":4}""",
         """{"CurrentLevelNum":4,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
     [InlineData("{}", FirstRunLine)]
+    [InlineData("""{"CurrentLevelNum":15100}""",
+        """{"CurrentLevelNum":15100,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
     public void Missing_members_take_their_defaults(string file, string expected)
     {
         var problems = new List<string>();
@@ -60,6 +62,9 @@ public sealed class SaveDataFormatTests
     [InlineData("""{"CurrentLevelNum":7,"Coin":1.5}""", "Coin", 7, 0)]
     [InlineData("""{"CurrentLevelNum":7,"Coin":99999999999}""", "Coin", 7, 0)]
     [InlineData("""{"CurrentLevelNum":null,"Coin":30}""", "CurrentLevelNum", 1, 30)]
+    [InlineData("""{"CurrentLevelNum":0,"Coin":30}""", "CurrentLevelNum", 1, 30)]
+    [InlineData("""{"CurrentLevelNum":-4,"Coin":30}""", "CurrentLevelNum", 1, 30)]
+    [InlineData("""{"CurrentLevelNum":15101,"Coin":30}""", "CurrentLevelNum", 1, 30)]
     public void A_member_of_the_wrong_type_is_reported_and_takes_its_default_while_the_rest_is_kept(
         string file, string badMember, int level, int coin)
     {
