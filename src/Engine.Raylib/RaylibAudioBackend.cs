@@ -26,6 +26,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<Sound> _oneShots = new();
     private readonly List<AudioSource> _scratch = new();
     private bool _paused;
+    private bool _gamePaused;
+    private bool _windowPaused;
 
     public RaylibAudioBackend(bool enabled, EngineLog log)
     {
@@ -99,7 +101,25 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out Voice? v)) Raylib.SetSoundVolume(v.Alias, volume);
     }
 
+    /// <summary>The game's global sound pause (a full-screen advertisement sets it).</summary>
     public void SetPaused(bool paused)
+    {
+        _gamePaused = paused;
+        Apply(_gamePaused || _windowPaused);
+    }
+
+    /// <summary>The application's pause (a minimised window); sound stays paused while either pause holds.</summary>
+    public bool WindowPaused
+    {
+        get => _windowPaused;
+        set
+        {
+            _windowPaused = value;
+            Apply(_gamePaused || _windowPaused);
+        }
+    }
+
+    private void Apply(bool paused)
     {
         if (_paused == paused || !_enabled) return;
         _paused = paused;

@@ -231,8 +231,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (paused != Engine.IsPaused)
         {
             Engine.SetPaused(paused);
-            // The engine's own global pause (an advertisement) is separate; restore that one on resume.
-            _audio.SetPaused(paused || Engine.Audio.Paused);
+            _audio.WindowPaused = paused;
         }
     }
 

@@ -130,6 +130,32 @@ public sealed class ShowcaseTests(GameLauncher launcher)
     }
 
     [SkippableFact]
+    public void F11FillsTheScreenAndTogglesBack()
+    {
+        GameRun run = RunShowcase("""
+            frames 5
+            key F11
+            frames 10
+            shot full.png
+            dump full.json
+            key F11
+            frames 10
+            shot window.png
+            quit
+            """);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        // On the harness's own display fullscreen is its 1280 × 1024.
+        PngImage full = PngImage.Load(Path.Combine(run.WorkDir, "full.png"));
+        PngImage window = PngImage.Load(Path.Combine(run.WorkDir, "window.png"));
+        if (launcher.HasOwnDisplay) Assert.Equal((1280, 1024), (full.Width, full.Height));
+        else Assert.True(full.Width > 540 && full.Height >= 960, $"fullscreen shot is {full.Width}x{full.Height}");
+        Assert.Equal((540, 960), (window.Width, window.Height));
+        // Design rectangles do not depend on the window.
+        var title = SceneDumpFile.Load(Path.Combine(run.WorkDir, "full.json")).Rect("UIParent/txtTitle");
+        Assert.Equal((0.0, 100.0, 1080.0, 170.0), title);
+    }
+
+    [SkippableFact]
     public void PauseFreezesTheGameClockAndResumeRestartsIt()
     {
         GameRun run = RunShowcase("""
@@ -173,5 +199,8 @@ public sealed class ShowcaseTests(GameLauncher launcher)
         string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
         Assert.Contains("stopped after 7 frames", log, StringComparison.Ordinal);
         Assert.Contains("stopped after 7 frames", run.Stdout, StringComparison.Ordinal);
+        // A machine without sound runs silent with one line saying so, not a page of driver noise.
+        Assert.True(log.Split('\n').Count(l => l.Contains("audio device", StringComparison.Ordinal)) <= 1, log);
+        Assert.DoesNotContain("ALSA lib", run.Stderr, StringComparison.Ordinal);
     }
 }

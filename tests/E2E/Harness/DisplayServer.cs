@@ -12,6 +12,9 @@ public sealed class DisplayServer : IDisposable
     private readonly Process? _xvfb;
 
     public string? Display { get; }
+
+    /// <summary>True when this run started the display itself.</summary>
+    public bool IsOwn => _xvfb is not null && SkipReason is null;
     public string? SkipReason { get; }
 
     public DisplayServer()
