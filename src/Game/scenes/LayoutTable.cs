@@ -9,7 +9,8 @@ namespace Tubeworks.Game.Scenes;
 /// tube at any size, no two tubes (with a ball hovering over them) overlap and all of them stay on
 /// screen and clear of the HUD on 9:16, 9:19.5 and 3:4 screens; the layout tests prove it.
 /// Up to ten tubes stand in one row (balls stay larger that way on every screen shape); more
-/// make two rows, the top row the longer one.
+/// make two rows, the top row the longer one. Camera sizes keep a few per cent of headroom over
+/// the tightest screen so a small change of the HUD does not push a tube under it.
 /// </summary>
 public static class LayoutTable
 {
@@ -20,19 +21,20 @@ public static class LayoutTable
         var table = new LayoutData[MaxTubes + 1];
         // Entry 0 is never used (a board without tubes is not laid out); entry 1 only by data
         // that is not shipped, kept sane rather than empty.
-        table[0] = Row(1, -2.8f, 8.15f);
-        table[1] = Row(1, -2.8f, 8.15f);
-        // Two tubes: level 1, whose tutorial hand points up from under the tubes.
-        table[2] = Row(2, -2.0f, 10.41f);
-        table[3] = Row(3, -2.8f, 8.15f);
-        table[4] = Row(4, -2.8f, 8.15f);
-        table[5] = Row(5, -2.8f, 8.15f);
-        table[6] = Row(6, -2.8f, 8.15f);
-        table[7] = Row(7, -2.4f, 9.52f);
-        table[8] = Row(8, -2.0f, 10.91f);
-        table[9] = Row(9, -1.6f, 12.30f);
-        table[10] = Row(10, -1.6f, 13.69f);
-        for (int n = 11; n <= MaxTubes; n++) table[n] = TwoRows((n + 1) / 2, -2.8f, 17.04f);
+        table[0] = Row(1, -3.2f, 7.82f);
+        table[1] = Row(1, -3.2f, 7.82f);
+        // Two tubes: level 1, whose tutorial hand points up from under the tubes. Up to four
+        // tubes the first levels' guide line under the caption must stay clear too.
+        table[2] = Row(2, -2.4f, 10.17f);
+        table[3] = Row(3, -3.2f, 7.82f);
+        table[4] = Row(4, -3.2f, 7.82f);
+        table[5] = Row(5, -2.8f, 6.95f);
+        table[6] = Row(6, -2.0f, 8.38f);
+        table[7] = Row(7, -1.6f, 9.81f);
+        table[8] = Row(8, -1.6f, 11.24f);
+        table[9] = Row(9, -1.6f, 12.67f);
+        table[10] = Row(10, -1.6f, 14.11f);
+        for (int n = 11; n <= MaxTubes; n++) table[n] = TwoRows((n + 1) / 2, -2.4f, 14.41f);
         return table;
     }
 

@@ -28,8 +28,8 @@ public static class LevelTemplates
     public const string HandSprite = "Sprites/Level/hand";
     private const int FxFrames = 10;
 
-    /// <summary>Rest position of the tutorial hand: beside the tube, pointing at it; it bobs down to y −1.37.</summary>
-    public static readonly Vector3 HandRest = new(0.55f, -0.6f, 0f);
+    /// <summary>Rest position of the tutorial hand: under the tube, its finger on the tube's foot; it bobs down to y −1.37.</summary>
+    public static readonly Vector3 HandRest = new(0.05f, -0.6f, 0f);
 
     public static void Register(Resources resources)
     {
