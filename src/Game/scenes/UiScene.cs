@@ -70,6 +70,9 @@ public static class UiScene
         Picture(engine, "icon", guide.Transform, "Icons/video", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
         Label(engine, "txt", guide.Transform, "Out of undos!\nWatch a video for 5 more", 40, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(600, 130), outline: false)
             .Alignment = TextAlignment.MiddleLeft;
+        // A small pointer from the hint down to the undo button.
+        var arrow = AddPicture(Rect(engine, "arrow", guide.Transform, Bottom, new Vector2(-100, -14), new Vector2(64, 64), Center).GameObject, "Icons/play");
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         w.RestoreAds = guide.GameObject;
     }
 
@@ -81,7 +84,7 @@ public static class UiScene
         Label(engine, "txtName", button.Transform, caption, 38, Bottom, new Vector2(0, -50), new Vector2(220, 50));
         var badge = Picture(engine, "Count", button.Transform, "badge_count", TopRight, new Vector2(8, 8), new Vector2(78, 78));
         counter = Label(engine, name == "btnRestore" ? "txtRestore" : "txtTube", badge.Transform, "0", 42, Center, new Vector2(0, 2), new Vector2(78, 60));
-        adBadge = Picture(engine, name == "btnRestore" ? "RestoreAdsIron" : "TubeAdsIron", button.Transform, "badge_ad", TopRight, new Vector2(30, 14), new Vector2(112, 72)).GameObject;
+        adBadge = Picture(engine, name == "btnRestore" ? "RestoreAdsIron" : "TubeAdsIron", button.Transform, "badge_ad", TopRight, new Vector2(32, 10), new Vector2(126, 82)).GameObject;
         return button;
     }
 
