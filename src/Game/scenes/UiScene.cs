@@ -29,6 +29,7 @@ public static class UiScene
         BuildStartWind(engine, parent);
         // The windows that follow a win, the settings and the offer go here, above the HUD and
         // the start screen and under the tips.
+        RewardWindows.Build(engine, parent);
         BuildDynamicWind(engine, parent);
         return canvas.GameObject;
     }

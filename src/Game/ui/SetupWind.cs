@@ -1,6 +1,58 @@
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+
 namespace Tubeworks.Game.UI;
 
-/// <summary>The settings window (minimal version until the full window lands).</summary>
+/// <summary>
+/// The settings window: the sound and vibration switches of the audio service, each shown as an
+/// on/off picture, and a close button. The switches last for the run only.
+/// </summary>
 public sealed class SetupWind : WindowBase
 {
+    public const float OpenTime = 0.3f;
+
+    public Sprite? OnSprite;
+    public Sprite? OffSprite;
+    public Image? imgSound;
+    public Image? imgVibrate;
+
+    public override void OpenAni()
+    {
+        var content = ContentTF;
+        if (content is null) return;
+        content.LocalScale = Vector3.Zero;
+        content.KillTweens();
+        var tween = content.TweenScale(Vector3.One, OpenTime);
+        if (windMgr?.WindOpenCurve is { } curve) tween.SetEase(curve);
+    }
+
+    public override void UpdateWind()
+    {
+        base.UpdateWind();
+        var audio = audioSvc;
+        if (audio is null) return;
+        if (imgSound is not null) imgSound.Sprite = audio.IsOpenAudio ? OnSprite : OffSprite;
+        if (imgVibrate is not null) imgVibrate.Sprite = audio.IsOpenShake ? OnSprite : OffSprite;
+    }
+
+    public void ClickBtnSound()
+    {
+        PlayUIClickAudio();
+        if (audioSvc is { } audio) audio.SetAudio(!audio.IsOpenAudio);
+        UpdateWind();
+    }
+
+    public void ClickBtnShake()
+    {
+        PlayUIClickAudio();
+        if (audioSvc is { } audio) audio.SetShake(!audio.IsOpenShake);
+        UpdateWind();
+    }
+
+    public void ClickBtnClose()
+    {
+        PlayUIClickAudio();
+        SetWindState(false, false);
+    }
 }

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.App;
+using Tubeworks.Game.UI;
+
+namespace Tubeworks.Game.Skins;
+
+/// <summary>
+/// Presents a skin just reached by playing on: a card flies up and turns from its question mark
+/// to the skin, and the player takes it (by a rewarded video, except the free sunset background)
+/// or skips it. The level-complete window says which skin before it queues this window.
+/// </summary>
+public sealed class SkinRewardWind : WindowBase
+{
+    /// <summary>The one skin given without a video: owned as soon as it is offered.</summary>
+    public const string FreeSkinID = "THEME_2";
+
+    public const float FrameStartY = -1200f;
+    public const float FrameRestY = 263f;
+    public const float FlyTime = 0.3f;
+    public const float HalfTurnTime = 0.15f;
+    public const float SkipDelay = 2f;
+    public const float LightTurnTime = 8f;
+
+    public static readonly IReadOnlyDictionary<ThemeType, string> Headlines = new Dictionary<ThemeType, string>
+    {
+        [ThemeType.Conduit] = "New tube unlocked!",
+        [ThemeType.Background] = "New theme unlocked!",
+        [ThemeType.Color] = "New ball unlocked!",
+    };
+
+    /// <summary>Kind of the offered skin; set before the window opens.</summary>
+    public ThemeType ThemeType;
+
+    /// <summary>Id of the offered skin; set before the window opens.</summary>
+    public string SkinID = "";
+
+    public Transform? Frame;
+    public GameObject? QuestionGo;
+    public Image? TubeImg;
+    public Image? BgImg;
+    public Image? BallImg;
+    public GameObject? FX;
+    public Transform? LightTF;
+    public Text? txtDes;
+    public Image? Ads;
+    public Button? btnSkip;
+    public Button? btnGet;
+
+    private Routine? _skipRoutine;
+
+    public override void OpenWind(bool doShow)
+    {
+        base.OpenWind(doShow);
+        if (SkinID == FreeSkinID)
+        {
+            saveSvc?.AddHaveSkin(SkinID);
+            SetActive(Ads, false);
+        }
+        else
+        {
+            SetActive(Ads, true);
+        }
+        if (Headlines.TryGetValue(ThemeType, out var headline)) SetText(txtDes, headline);
+
+        SetActive(QuestionGo, true);
+        SetActive(TubeImg, false);
+        SetActive(BgImg, false);
+        SetActive(BallImg, false);
+        SetActive(FX, false);
+
+        if (LightTF is not null)
+        {
+            SetActive(LightTF, false);
+            LightTF.LocalEulerAngles = Vector3.Zero;
+            LightTF.KillTweens();
+        }
+
+        // A reopening must not inherit the last showing's pending skip button.
+        StopRoutine(_skipRoutine);
+        _skipRoutine = null;
+
+        if (Frame is not null)
+        {
+            Frame.KillTweens();
+            Frame.LocalPosition = new Vector3(0f, FrameStartY, 0f);
+            Frame.LocalEulerAngles = Vector3.Zero;
+            Frame.TweenLocalMoveY(FrameRestY, FlyTime).OnComplete(Reveal);
+        }
+        else
+        {
+            Reveal();
+        }
+        SetActive(btnSkip, false);
+    }
+
+    /// <summary>The card turns edge-on, changes face, and turns on to show the skin.</summary>
+    private void Reveal()
+    {
+        if (Frame is null)
+        {
+            ShowFace();
+            AfterTurn();
+            return;
+        }
+        Frame.TweenLocalRotate(new Vector3(0f, 90f, 0f), HalfTurnTime).OnComplete(() =>
+        {
+            ShowFace();
+            Frame.TweenLocalRotate(new Vector3(0f, 180f, 0f), HalfTurnTime).OnComplete(AfterTurn);
+        });
+    }
+
+    private void ShowFace()
+    {
+        SetActive(QuestionGo, false);
+        SetSkinImg();
+        SetActive(FX, true);
+        if (LightTF is not null)
+        {
+            SetActive(LightTF, true);
+            LightTF.TweenLocalRotate(new Vector3(0f, 0f, 360f), LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+    }
+
+    private void AfterTurn()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        _skipRoutine = Tools.WaitSecondsDoFunc(this, SkipDelay, () => SetActive(btnSkip, true));
+    }
+
+    /// <summary>Shows the offered skin's thumbnail in the image of its kind.</summary>
+    public void SetSkinImg()
+    {
+        Image? img = ThemeType switch
+        {
+            ThemeType.Conduit => TubeImg,
+            ThemeType.Background => BgImg,
+            ThemeType.Color => BallImg,
+            _ => null,
+        };
+        if (img is null) return;
+        SetActive(img, true);
+        var entry = GameRoot.SkinSys?.themeConfig?.GetThemeConfigByID(SkinID);
+        if (entry is null) Engine.Log.Error($"Skin {SkinID} has no catalogue entry; its picture is missing");
+        img.Sprite = entry?.thumbnail;
+    }
+
+    public void ClickBtnGet()
+    {
+        PlayUIClickAudio();
+        if (SkinID != FreeSkinID)
+        {
+            var ads = BaseAdsManager.INSTANCE;
+            if (ads is null) return;
+            // The window's fields may be set to the next offer by the time the video pays.
+            string id = SkinID;
+            var kind = ThemeType;
+            ads.ShowRewardAds(BaseAdsManager.RewardType.GetSkin, () =>
+            {
+                // An earned skin is always kept; it is put on and the window left only while
+                // this window still offers it (a late payment must not close the next offer).
+                saveSvc?.AddHaveSkin(id);
+                if (!GameObject.ActiveSelf || id != SkinID || kind != ThemeType) return;
+                UseSkin();
+                SetWindState(false, false);
+            });
+        }
+        else
+        {
+            UseSkin();
+            SetWindState(false, false);
+        }
+    }
+
+    public void ClickBtnClose()
+    {
+        PlayUIClickAudio();
+        SetWindState(false, false);
+    }
+
+    /// <summary>Makes the offered skin the current one of its kind (the skin system re-dresses the game).</summary>
+    public void UseSkin()
+    {
+        var save = saveSvc;
+        if (save is null) return;
+        switch (ThemeType)
+        {
+            case ThemeType.Conduit: save.CurrentTubeId = SkinID; break;
+            case ThemeType.Background: save.CurrentBgId = SkinID; break;
+            case ThemeType.Color: save.CurrentBallId = SkinID; break;
+        }
+    }
+}
