@@ -50,7 +50,9 @@ public static class MainScene
         root.AddComponent<SaveSvc>();
         root.AddComponent<ResSvc>();
         root.AddComponent<AudioSvc>();
-        root.AddComponent<WindMgr>().UIParent = uiParent.Transform;
+        var windMgr = root.AddComponent<WindMgr>();
+        windMgr.UIParent = uiParent.Transform;
+        windMgr.WindOpenCurve = RewardWindows.OpenCurve();
         root.AddComponent<StartSys>();
         root.AddComponent<LevelSys>().LevelTF = level.Transform;
         root.AddComponent<SkinSys>().Bg = background;
