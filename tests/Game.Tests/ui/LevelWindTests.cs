@@ -12,6 +12,8 @@ public sealed class LevelWindTests
         var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
         var mgr = GameRoot.WindMgr!;
         if (mgr.GetWind<StartWind>()!.GameObject.ActiveSelf) mgr.GetWind<StartWind>()!.ClickBtnPlay();
+        // Levels 6, 11, … load under the special-level offer; these tests are about the HUD.
+        if (mgr.GetWind<SpecialWind>() is { } offer && offer.GameObject.ActiveSelf) offer.ClickBtnNo();
         var save = GameRoot.SaveSvc!;
         save.Restore = restore;
         save.Tube = tube;
