@@ -64,6 +64,15 @@ internal static class GameApp
                 engine.Log.Flush();
                 return ExitCode.ScriptError;
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever escaped the frame loop goes to the log file too, where a player's report
+                // can point at it; the process still ends with a failure code.
+                engine.Log.Exception(e);
+                engine.Log.Flush();
+                Console.Error.WriteLine($"Tubeworks: stopped by an error: {e.Message} (details in {engine.Log.FilePath})");
+                return ExitCode.Failure;
+            }
             engine.Log.Info($"Tubeworks stopped after {host.FrameCount} frames");
             engine.Log.Flush();
         }

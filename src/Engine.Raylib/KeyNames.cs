@@ -14,8 +14,6 @@ public static class KeyNames
     private static readonly Dictionary<string, KeyboardKey> KeyOf =
         NameOf.ToDictionary(p => p.Value, p => p.Key, StringComparer.OrdinalIgnoreCase);
 
-    public static IEnumerable<KeyValuePair<KeyboardKey, string>> All => NameOf;
-
     public static string? Name(KeyboardKey key) => NameOf.GetValueOrDefault(key);
 
     /// <summary>The key a name (any case) stands for, or <see cref="KeyboardKey.Null"/>.</summary>

@@ -25,6 +25,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private readonly List<string> _pressedThisFrame = new();
     private readonly List<(bool Down, Vector2 Point)> _injectedPointer = new();
     private readonly List<(string Key, bool Down)> _injectedKeys = new();
+    private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
     private string? _shotFile;
     private bool _minimised;
     private bool _scriptPaused;
@@ -113,7 +114,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void UpdateScreen()
     {
-        int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+        // Raylib draws in window points and scales them to the framebuffer itself on high-DPI
+        // screens, so the game's screen is measured in points too.
+        int rw = Math.Max(1, Raylib.GetScreenWidth()), rh = Math.Max(1, Raylib.GetScreenHeight());
         _viewport = GameViewport.Fit(rw, rh);
         Screen s = Engine.Screen;
         s.SetSize(_viewport.Width, _viewport.Height);
@@ -124,20 +127,13 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         s.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
-    /// <summary>Window points to framebuffer pixels (they differ on high-DPI screens).</summary>
-    private Vector2 DpiScale()
-    {
-        float sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
-        return new Vector2(Raylib.GetRenderWidth() / sw, Raylib.GetRenderHeight() / sh);
-    }
-
     private void ReadInput()
     {
         Input input = Engine.Input;
         var offset = new Vector2(_viewport.X, _viewport.Y);
 
         // The real mouse (a touch screen reports through it too).
-        Vector2 mouse = Raylib.GetMousePosition() * DpiScale() - offset;
+        Vector2 mouse = Raylib.GetMousePosition() - offset;
         if (mouse != _lastMouse)
         {
             input.FeedPointerMove(mouse);
@@ -197,8 +193,6 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _injectedKeys.Clear();
     }
 
-    private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
-
     private void HandleWindowKeys()
     {
         bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
@@ -251,7 +245,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private void SubmitDrawList()
     {
         DrawList list = Engine.DrawList;
-        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        int rw = Raylib.GetScreenWidth(), rh = Raylib.GetScreenHeight();
         _renderer.Prepare(list);
         if (_viewport.HasSideBars(rw)) _renderer.DrawSideBackground(list, _viewport, rw, rh);
         _renderer.Submit(list, _viewport, rw, rh);
