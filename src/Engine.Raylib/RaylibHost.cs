@@ -33,6 +33,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private bool _mouseHeld;
     private Vector2 _lastMouse = new(float.NaN);
     private GameViewport _viewport;
+    private int _appliedFrameRate;
     private bool _disposed;
 
     public GameEngine Engine { get; }
@@ -90,6 +91,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 if (dt <= 0) dt = 1f / 60f;
 
                 UpdateScreen();
+                ApplyTargetFrameRate();
                 script?.Tick(dt);
                 if (_quit) break;
                 ReadInput();
@@ -110,6 +112,18 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         {
             Engine.Quit();
         }
+    }
+
+    /// <summary>
+    /// The game's frame-rate wish caps the loop. Scripted runs step a fixed time per frame and
+    /// run as fast as they can instead, so a test's waits cost no real time.
+    /// </summary>
+    private void ApplyTargetFrameRate()
+    {
+        int want = _options.FixedFrameTime is null ? Math.Max(0, Engine.TargetFrameRate) : 0;
+        if (want == _appliedFrameRate) return;
+        _appliedFrameRate = want;
+        Raylib.SetTargetFPS(want);
     }
 
     private void UpdateScreen()
