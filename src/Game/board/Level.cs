@@ -65,7 +65,10 @@ public sealed class Level : Behaviour
             {
                 var child = TubeParent.GetChild(i);
                 // Detached first: the next Init, in this same frame, must not find the old tubes.
+                // Switched off too, so that until the end of the frame they are neither drawn
+                // over the new board nor tapped in its place.
                 child.SetParent(null, false);
+                child.GameObject.SetActive(false);
                 child.GameObject.Destroy();
             }
         }

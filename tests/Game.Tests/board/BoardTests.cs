@@ -258,4 +258,28 @@ public sealed class BoardTests
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-4f;
         public int GetHashCode(float obj) => 0;
     }
+
+    [Fact]
+    public void The_first_board_is_laid_out_at_once_and_later_boards_at_the_end_of_the_frame()
+    {
+        using var g = new BoardGame();
+        var level = g.Level;
+        // The start screen's play button built the first board since start-up.
+        Assert.Equal(0, level.BeforeTubeNum);
+        var first = level.Tubes!.ToList();
+        Assert.True(first.Select(t => t.Transform.LocalPosition.X).Distinct().Count() == first.Count);
+
+        level.Clear();
+        Assert.Equal(first.Count, level.BeforeTubeNum);
+        // The old tubes leave at once: not under the board, not drawn, not tapped.
+        Assert.All(first, t => Assert.False(t.GameObject.ActiveInHierarchy));
+        Assert.Equal(0, level.TubeParent!.ChildCount);
+        LevelGenerator.Generate(new LevelData { tubes = new[,] { { 1, 2, 0, 0 }, { 2, 1, 0, 0 }, { 0, 0, 0, 0 } } }, level.TubeParent, out int win, false);
+        level.Init(win);
+        GameRoot.SkinSys!.SetAllSkin();
+        Assert.All(level.Tubes!, t => Assert.Equal(0f, t.Transform.LocalPosition.X));
+        g.Host.Step(BoardGame.Frame);
+        Assert.Equal(3, level.Tubes!.Select(t => t.Transform.LocalPosition.X).Distinct().Count());
+        Assert.All(first, t => Assert.True(t.GameObject.IsDestroyed));
+    }
 }

@@ -1,0 +1,222 @@
+using Tubeworks.Engine;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.UI;
+
+namespace Tubeworks.Game.Tests.Board;
+
+/// <summary>The level flow on the shipped levels: which level loads, covers, the special-level offer, wins and the wrap.</summary>
+public sealed class LevelFlowTests
+{
+    /// <summary>
+    /// The main scene at a level, with the level-complete and offer windows registered (stand-ins
+    /// under the window parent until those windows are built into the scene), started and past
+    /// the start screen.
+    /// </summary>
+    private static MainSceneHost Game(int levelNum)
+    {
+        var game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + "}").Build();
+        var uiParent = game.Engine.Find("UIParent")!.Transform;
+        if (uiParent.Find(nameof(SpecialWind)) is null) game.Engine.CreateObject(nameof(SpecialWind), uiParent).AddComponent<SpecialWind>();
+        if (uiParent.Find(nameof(WinWind)) is null) game.Engine.CreateObject(nameof(WinWind), uiParent).AddComponent<WinWind>();
+        game.Host.Step();
+        var start = GameRoot.WindMgr!.GetWind<StartWind>();
+        if (start is not null && start.GameObject.ActiveSelf) start.ClickBtnPlay();
+        game.Host.Step();
+        return game;
+    }
+
+    private static LevelSys Flow => GameRoot.LevelSys!;
+    private static bool IsOpen<T>() where T : WindowBase => GameRoot.WindMgr!.GetWind<T>()!.GameObject.ActiveSelf;
+
+    /// <summary>Plays the board to its end with the level's stored solution, then lets the win sequence run.</summary>
+    private static void Win(MainSceneHost game)
+    {
+        // A board loaded outside a frame is laid out at the end of the next one.
+        game.Host.Step();
+        var level = Flow.level;
+        var tubes = level.Tubes!;
+        // Moves straight through the rules, as taps would make them, one move settled at a time.
+        var data = Special() ? GameRoot.ResSvc!.LoadSpecialLevelData((GameRoot.SaveSvc!.CurrentLevelNum - 1) / 5) : GameRoot.ResSvc!.LoadNormalLevelData(GameRoot.SaveSvc!.CurrentLevelNum);
+        var steps = Steps(data!);
+        foreach (var (from, to) in steps)
+        {
+            Tap(game, tubes[from]);
+            Tap(game, tubes[to]);
+            game.Host.StepUntil(() => tubes.All(t => !t.IsEnterBall), 3f);
+        }
+        Assert.True(level.IsEnd, "not won: " + string.Join("|", tubes.Select(t => string.Concat(t.Balls.Select(b => b.index + (b.IsQuestion ? "?" : ""))))) + " after " + string.Join(" ", steps));
+        game.Host.StepSeconds(2.1f);
+    }
+
+    private static bool Special() => GameRoot.LevelSys!.LevelWind!.IsSpecial;
+
+    // The levels played here are not covered, so the puzzle model sees what the board holds.
+    private static IEnumerable<(int, int)> Steps(Tubeworks.Game.Content.LevelData data)
+    {
+        var position = Tubeworks.Puzzle.Position.FromGrid(data.tubes, covered: false);
+        return new Tubeworks.Puzzle.Solver().SolveBest(position).Moves.Select(m => (m.From, m.To)).ToList();
+    }
+
+    private static void Tap(MainSceneHost game, Tube t)
+    {
+        var cam = game.Engine.MainCamera!;
+        var p = cam.WorldToScreenPoint(t.Transform.TransformPoint(new System.Numerics.Vector3(0f, t.Height / 2f, 0f)));
+        game.Host.Tap(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_new_player_starts_in_the_tutorial_whose_hints_follow_the_two_taps_and_the_move_wins()
+    {
+        using var game = new MainSceneHost().Start();
+        var hud = GameRoot.WindMgr!.GetWind<LevelWind>()!;
+        var level = Flow.level;
+        var t0 = level.Tubes![0];
+        var t1 = level.Tubes[1];
+        Assert.Equal(2, level.Tubes.Count);
+        Assert.Equal(Level.GuidSelect, hud.txtGuid!.Content);
+        Assert.True(hud.txtGuid.GameObject.ActiveSelf);
+        Assert.True(t1.handTF!.GameObject.ActiveSelf);
+        Assert.False(t0.handTF!.GameObject.ActiveSelf);
+
+        // Tube 0 cannot be tapped first.
+        Tap(game, t0);
+        Assert.Null(level.ActiveTube);
+        Assert.Equal(Level.GuidSelect, hud.txtGuid.Content);
+
+        Tap(game, t1);
+        Assert.Same(t1, level.ActiveTube);
+        Assert.Equal(Level.GuidMove, hud.txtGuid.Content);
+        Assert.False(t1.handTF.GameObject.ActiveSelf);
+        Assert.True(t0.handTF.GameObject.ActiveSelf);
+        // Tube 1 no longer takes taps: its ball stays lifted.
+        Tap(game, t1);
+        Assert.Same(t1, level.ActiveTube);
+
+        Tap(game, t0);
+        Assert.False(hud.txtGuid.GameObject.ActiveSelf);
+        Assert.False(t0.handTF.GameObject.ActiveSelf);
+        game.Host.StepUntil(() => level.IsEnd, 2f);
+        Assert.True(level.IsEnd);
+        game.Host.StepSeconds(2.1f);
+        Assert.Equal(2, GameRoot.SaveSvc!.CurrentLevelNum);
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("Level1 Start", StringComparison.Ordinal));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("Level1 Complete", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(11, true)]
+    [InlineData(15098, true)]
+    public void Every_third_level_from_level_5_has_its_hidden_balls_covered(int levelNum, bool covered)
+    {
+        using var game = Game(3);
+        Flow.LoadLevel(levelNum);
+        var level = Flow.level;
+        Assert.NotEmpty(level.Balls!);
+        foreach (var t in level.Tubes!)
+            for (int k = 0; k < t.BallCount; k++)
+            {
+                // Column 0 is the top slot of a full row; only a ball standing there stays uncovered.
+                bool top = k == t.capacity - 1;
+                Assert.Equal(covered && !top, t.Balls[k].IsQuestion);
+            }
+    }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(11, true)]
+    [InlineData(2601, true)]
+    [InlineData(2606, false)]
+    [InlineData(7, false)]
+    [InlineData(1, false)]
+    public void The_special_level_is_offered_every_fifth_level_from_6_up_to_the_last_special(int levelNum, bool offered)
+    {
+        using var game = Game(3);
+        GameRoot.SaveSvc!.CurrentLevelNum = levelNum;
+        Flow.LoadCurrentLevel();
+        Assert.Equal(offered, IsOpen<SpecialWind>());
+        // The normal level loads under the offer either way.
+        Assert.False(Flow.LevelWind!.IsSpecial);
+        Assert.NotEmpty(Flow.level.Tubes!);
+    }
+
+    [Fact]
+    public void A_special_level_reports_its_index_restarts_as_itself_and_its_win_counts_for_the_normal_level()
+    {
+        using var game = Game(6);
+        Assert.True(IsOpen<SpecialWind>());
+        GameRoot.WindMgr!.CloseWind<SpecialWind>(false);
+        int loads = 0;
+        Flow.LevelLoadCompleted += () => loads++;
+
+        Flow.LoadSpecialLevel();
+        Assert.True(Flow.LevelWind!.IsSpecial);
+        Assert.Equal("Special", Flow.LevelWind.txtLevel!.Content);
+        Assert.Contains(game.Engine.Log.Lines, l => l.EndsWith("LevelSpecial 1 Start", StringComparison.Ordinal));
+        var special = GameRoot.ResSvc!.LoadSpecialLevelData(1)!;
+        Assert.Equal(special.tubes.GetLength(0), Flow.level.Tubes!.Count);
+        Assert.DoesNotContain(Flow.level.Balls!, b => b.IsQuestion);
+
+        Flow.RestartLevel();
+        Assert.True(Flow.LevelWind.IsSpecial);
+        Assert.Equal(special.tubes.GetLength(0), Flow.level.Tubes!.Count);
+        Assert.Equal(2, loads);
+
+        Win(game);
+        Assert.Contains(game.Engine.Log.Lines, l => l.EndsWith("LevelSpecial 6 Complete", StringComparison.Ordinal));
+        Assert.Equal(7, GameRoot.SaveSvc!.CurrentLevelNum);
+        Assert.True(IsOpen<WinWind>());
+    }
+
+    [Fact]
+    public void Quitting_a_special_level_loads_the_same_normal_level_without_a_new_offer()
+    {
+        using var game = Game(6);
+        GameRoot.WindMgr!.CloseWind<SpecialWind>(false);
+        Flow.LoadSpecialLevel();
+        Flow.LoadCurrentLevel();
+        Assert.False(IsOpen<SpecialWind>());
+        Assert.False(Flow.LevelWind!.IsSpecial);
+        Assert.Equal(GameRoot.ResSvc!.LoadNormalLevelData(6)!.tubes.GetLength(0), Flow.level.Tubes!.Count);
+        Assert.Equal(6, GameRoot.SaveSvc!.CurrentLevelNum);
+    }
+
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(15100, 1)]
+    public void Winning_advances_the_level_number_and_after_the_last_level_comes_level_1(int levelNum, int next)
+    {
+        using var game = Game(levelNum);
+        Win(game);
+        Assert.Equal(next, GameRoot.SaveSvc!.CurrentLevelNum);
+        Assert.Contains(game.Engine.Log.Lines, l => l.EndsWith("Level" + levelNum + " Complete", StringComparison.Ordinal));
+        Assert.True(IsOpen<WinWind>());
+    }
+
+    [Fact]
+    public void Every_load_raises_the_loaded_event_once_after_the_board_is_built_and_a_level_beyond_the_map_leaves_it_empty()
+    {
+        using var game = Game(6);
+        GameRoot.WindMgr!.CloseWind<SpecialWind>(false);
+        var seen = new List<int>();
+        Flow.LevelLoadCompleted += () => seen.Add(Flow.level.Tubes?.Count ?? -1);
+        Flow.LoadLevel(4);
+        Flow.RestartLevel();
+        Flow.LoadSpecialLevel();
+        Assert.Equal(3, seen.Count);
+        Assert.All(seen, n => Assert.True(n > 0));
+
+        Flow.LoadLevel(99999);
+        Assert.Equal(3, seen.Count);
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("关卡数超过关卡数最大值", StringComparison.Ordinal));
+        Assert.Null(Flow.level.Tubes);
+        Assert.Equal(0, Flow.level.TubeParent!.ChildCount);
+        Assert.True(IsOpen<LevelWind>());
+    }
+}
