@@ -30,7 +30,12 @@ internal static class CommandLine
           --help             print this text and exit
 
         Script commands: wait SECONDS, frames N, tap X Y, tap-object PATH, key NAME,
-        shot FILE, dump FILE, pause, resume, quit.
+        shot FILE, dump FILE, pause, resume, quit. Scripts run on the game's clock at
+        exactly 1/60 s a frame; tap takes design pixels of the 1080x1920 screen; relative
+        FILEs are written next to the script.
+
+        Exit codes: 0 done, 1 failed (see the log), 2 bad command line, 3 no window
+        (no display or OpenGL), 4 script error.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
