@@ -16,6 +16,9 @@ public sealed class BoardGame : IDisposable
 {
     public const float Frame = 0.005f;
 
+    /// <summary>The frame time <see cref="Settle"/> and the taps step by.</summary>
+    public float Step { get; set; } = Frame;
+
     public BoardGame(int levelNum = 3, int screenWidth = 1080, int screenHeight = 1920)
     {
         Game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + "}", screenWidth, screenHeight).Start();
@@ -61,9 +64,9 @@ public sealed class BoardGame : IDisposable
     {
         var p = ScreenPoint(t);
         Host.PressAt(p.X, p.Y);
-        Host.Step(Frame);
+        Host.Step(Step);
         Host.ReleaseAt(p.X, p.Y);
-        Host.Step(Frame);
+        Host.Step(Step);
     }
 
     public Vector2 ScreenPoint(Tube t)
@@ -77,7 +80,7 @@ public sealed class BoardGame : IDisposable
 
     /// <summary>Runs until nothing on the board moves any more.</summary>
     public void Settle(float maxSeconds = 5f) =>
-        Host.StepUntil(() => Level.Balls!.All(b => !b.IsMoving) && Tubes.All(t => !t.IsEnterBall), maxSeconds, Frame);
+        Host.StepUntil(() => Level.Balls!.All(b => !b.IsMoving) && Tubes.All(t => !t.IsEnterBall), maxSeconds, Step);
 
     /// <summary>Tube contents bottom to top, a covered ball written with a '?' after its colour: "12?3|44|".</summary>
     public string Contents()
@@ -90,6 +93,20 @@ public sealed class BoardGame : IDisposable
             parts.Add(sb.ToString());
         }
         return string.Join('|', parts);
+    }
+
+    /// <summary>The board in the puzzle model's notation: bottom to top, hexadecimal colours, '?' after a covered ball, a capacity other than the level's in brackets.</summary>
+    public string Notation()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < Tubes.Count; i++)
+        {
+            if (i > 0) sb.Append('|');
+            var t = Tubes[i];
+            foreach (var b in t.Balls) sb.Append("0123456789ABCDEF"[b.index & 15]).Append(b.IsQuestion ? "?" : "");
+            if (t.capacity != Level.winBallNum) sb.Append('[').Append(t.capacity).Append(']');
+        }
+        return sb.ToString();
     }
 
     public int BallSounds() => Host.Audio.Plays.Count(p => p.ClipPath.EndsWith("/ball", StringComparison.Ordinal));
