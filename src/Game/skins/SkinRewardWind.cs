@@ -51,6 +51,24 @@ public sealed class SkinRewardWind : WindowBase
 
     private Routine? _skipRoutine;
 
+    // Skins reached on the same win after the one shown: the window offers them in turn before
+    // it closes, so the queue it belongs to goes on only after the last.
+    private readonly List<(ThemeType kind, string id)> _nextOffers = new();
+
+    /// <summary>The skins still to be offered after the current one.</summary>
+    public int NextOfferCount => _nextOffers.Count;
+
+    /// <summary>Sets the skin to offer at the next opening; no other skin follows it.</summary>
+    public void SetOffer(ThemeType kind, string id)
+    {
+        ThemeType = kind;
+        SkinID = id;
+        _nextOffers.Clear();
+    }
+
+    /// <summary>Adds a skin to offer once the current one has been taken or skipped.</summary>
+    public void AddOffer(ThemeType kind, string id) => _nextOffers.Add((kind, id));
+
     public override void OpenWind(bool doShow)
     {
         base.OpenWind(doShow);
@@ -164,20 +182,33 @@ public sealed class SkinRewardWind : WindowBase
                 saveSvc?.AddHaveSkin(id);
                 if (!GameObject.ActiveSelf || id != SkinID || kind != ThemeType) return;
                 UseSkin();
-                SetWindState(false, false);
+                Leave();
             });
         }
         else
         {
             UseSkin();
-            SetWindState(false, false);
+            Leave();
         }
     }
 
     public void ClickBtnClose()
     {
         PlayUIClickAudio();
-        SetWindState(false, false);
+        Leave();
+    }
+
+    /// <summary>Shows the next skin reached on the same win, or closes when none is left.</summary>
+    private void Leave()
+    {
+        if (_nextOffers.Count == 0)
+        {
+            SetWindState(false, false);
+            return;
+        }
+        (ThemeType, SkinID) = _nextOffers[0];
+        _nextOffers.RemoveAt(0);
+        OpenWind(false);
     }
 
     /// <summary>Makes the offered skin the current one of its kind (the skin system re-dresses the game).</summary>

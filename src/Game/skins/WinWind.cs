@@ -220,31 +220,23 @@ public sealed class WinWind : WindowBase
     }
 
     /// <summary>
-    /// One skin reward window per skin reached. The window shows one skin at a time, so it is set
-    /// to the first; each entry's close callback, which runs before the next entry opens, sets it
-    /// to the skin that entry offers next.
+    /// The skin reward window for a skin reached now. It shows one skin at a time and offers any
+    /// further skin reached on the same win itself before it closes: queueing the same window
+    /// twice would run the queue's end (the next level) at its first close.
     /// </summary>
     private void QueueSkinReward(ThemeType kind, string id)
     {
         var reward = windMgr?.GetWind<SkinRewardWind>();
-        if (windQueueElems.Count == 0)
+        bool queued = windQueueElems.Exists(e => e.type == typeof(SkinRewardWind));
+        if (!queued)
         {
-            if (reward is not null)
-            {
-                reward.ThemeType = kind;
-                reward.SkinID = id;
-            }
+            reward?.SetOffer(kind, id);
+            windQueueElems.Add(WindQueueElem.Of<SkinRewardWind>());
         }
         else
         {
-            windQueueElems[^1].windCloseCallBack = () =>
-            {
-                if (reward is null) return;
-                reward.ThemeType = kind;
-                reward.SkinID = id;
-            };
+            reward?.AddOffer(kind, id);
         }
-        windQueueElems.Add(WindQueueElem.Of<SkinRewardWind>());
     }
 
     private void Credit(int coins)
