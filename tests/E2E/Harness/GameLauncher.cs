@@ -40,8 +40,9 @@ public sealed class GameLauncher : IDisposable
     }
 
     /// <summary>
-    /// Runs the game with <paramref name="script"/> (written to a file) and the given arguments, a
-    /// fresh <c>--data-dir</c>, vsync off and the shared display.
+    /// Runs the game with <paramref name="script"/> (written to a file in a new work folder, with
+    /// <c>{work}</c> standing for that folder) and the given arguments, a fresh <c>--data-dir</c>,
+    /// vsync off and the shared display. Relative shot and dump files land in the work folder.
     /// </summary>
     public GameRun RunScript(string script, params string[] args)
     {
