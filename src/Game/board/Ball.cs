@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using Tubeworks.Engine;
+using Tubeworks.Engine.Automation;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 
@@ -9,7 +11,7 @@ namespace Tubeworks.Game.Board;
 /// One coloured ball on the board. It knows its colour and cover and animates itself; the tube
 /// and the move rules decide where it goes. Positions are local to the tube that holds it.
 /// </summary>
-public sealed class Ball : Behaviour
+public sealed class Ball : Behaviour, IDumpFields
 {
     private const float MoveTime = 0.1f;
     private const float ShakeTime = 0.1f;
@@ -132,6 +134,16 @@ public sealed class Ball : Behaviour
     private void StopCoverFade()
     {
         if (quesSprite is not null) Engine.Tweens.KillTarget(quesSprite, false);
+    }
+
+    /// <summary>A scene dump shows the ball's colour and cover: <c>"ball": {"index": 3, "question": false}</c>.</summary>
+    public void WriteDumpFields(Utf8JsonWriter json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json.WriteStartObject("ball");
+        json.WriteNumber(nameof(index), _index);
+        json.WriteBoolean("question", _isQuestion);
+        json.WriteEndObject();
     }
 
     private Vector3 RestingPosition() => _moving ? _restLocalPos : Transform.LocalPosition;

@@ -282,4 +282,18 @@ public sealed class BoardTests
         Assert.Equal(3, level.Tubes!.Select(t => t.Transform.LocalPosition.X).Distinct().Count());
         Assert.All(first, t => Assert.True(t.GameObject.IsDestroyed));
     }
+
+    [Fact]
+    public void A_scene_dump_shows_each_ball_with_its_colour_and_cover_under_its_tube()
+    {
+        using var g = new BoardGame().Load(new[,] { { 1, 7, 0, 0 }, { 0, 0, 0, 0 } }, covered: true);
+        using var doc = System.Text.Json.JsonDocument.Parse(Tubeworks.Engine.Automation.SceneDump.Write(g.Engine));
+        var balls = doc.RootElement.EnumerateArray().Where(e => e.TryGetProperty("ball", out _)).ToList();
+        Assert.Equal(2, balls.Count);
+        Assert.Equal("Level/TubeParent/Tube[0]/Ball[0]", balls[0].GetProperty("path").GetString());
+        Assert.Equal(7, balls[0].GetProperty("ball").GetProperty("index").GetInt32());
+        Assert.True(balls[0].GetProperty("ball").GetProperty("question").GetBoolean());
+        Assert.Equal(1, balls[1].GetProperty("ball").GetProperty("index").GetInt32());
+        Assert.False(balls[1].GetProperty("ball").GetProperty("question").GetBoolean());
+    }
 }
