@@ -31,6 +31,14 @@ public static class LevelTemplates
     /// <summary>Rest position of the tutorial hand: under the tube, its finger on the tube's foot; it bobs down to y −1.37.</summary>
     public static readonly Vector3 HandRest = new(0.05f, -0.6f, 0f);
 
+    /// <summary>
+    /// Where a new tube waits until the layout places it: every board after the first is laid out
+    /// at the end of the frame it was built in, after that frame was drawn, and a board piled up
+    /// in the middle of the screen must not flash up meanwhile. Far below the screen it is
+    /// neither seen nor tapped.
+    /// </summary>
+    public static readonly Vector3 UnplacedTube = new(0f, -1000f, 0f);
+
     public static void Register(Resources resources)
     {
         resources.RegisterTemplate(PathDefine.Ball, BuildBall);
@@ -63,6 +71,7 @@ public static class LevelTemplates
     private static GameObject BuildTube(GameEngine engine)
     {
         var go = engine.CreateObject("Tube");
+        go.Transform.LocalPosition = UnplacedTube;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.SortingOrder = TubeOrder;
         sr.DrawMode = SpriteDrawMode.Sliced;

@@ -277,7 +277,9 @@ public sealed class BoardTests
         LevelGenerator.Generate(new LevelData { tubes = new[,] { { 1, 2, 0, 0 }, { 2, 1, 0, 0 }, { 0, 0, 0, 0 } } }, level.TubeParent, out int win, false);
         level.Init(win);
         GameRoot.SkinSys!.SetAllSkin();
-        Assert.All(level.Tubes!, t => Assert.Equal(0f, t.Transform.LocalPosition.X));
+        // Until then the new tubes wait out of sight, so the frame drawn before the layout shows no pile.
+        var cam = g.Engine.MainCamera!;
+        Assert.All(level.Tubes!, t => Assert.True(cam.WorldToScreenPoint(t.Transform.TransformPoint(new System.Numerics.Vector3(0f, t.top + 1f, 0f))).Y > g.Engine.Screen.Height));
         g.Host.Step(BoardGame.Frame);
         Assert.Equal(3, level.Tubes!.Select(t => t.Transform.LocalPosition.X).Distinct().Count());
         Assert.All(first, t => Assert.True(t.GameObject.IsDestroyed));
