@@ -2,6 +2,7 @@ using Tubeworks.Desktop.Showcase;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
 
 namespace Tubeworks.Desktop;
@@ -15,6 +16,9 @@ internal static class GameApp
     public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
     {
         var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
+        // The game's switchable logger is process-wide; this process runs one engine, so its
+        // messages belong in that engine's log (and so in the log file, not just on the console).
+        LoggerW.INSTANCE.Output = engine.Log;
         engine.Log.Info($"Tubeworks starting: data folder {options.DataDir}, ads {options.Ads}");
 
         RaylibHost host;

@@ -90,8 +90,8 @@ internal static class ShowcaseArt
             float z = MathF.Sqrt(MathF.Max(0, 1 - d.LengthSquared()));
             var n = new Vector3(d, z);
             float diffuse = 0.45f + 0.55f * MathF.Max(0, Vector3.Dot(n, light));
-            float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Normalize(light + Vector3.UnitZ), n)), 40);
-            float v = MathF.Min(1, diffuse + spec * 0.9f);
+            float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Normalize(light + Vector3.UnitZ), n)), 40);
+            float v = MathF.Min(1, diffuse + specular * 0.9f);
             return new Vector4(v, v, v, 1);
         });
         return c.ToPng();

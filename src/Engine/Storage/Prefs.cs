@@ -109,7 +109,7 @@ public sealed class Prefs
         {
             // Keep the unreadable file for a look later instead of overwriting it with defaults.
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); } catch (IOException) { }
+            try { File.Move(path, aside, overwrite: true); } catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
             _engine.Log.Error($"preferences {path} unreadable ({e.Message}); starting empty, old file kept as {aside}");
         }
     }
