@@ -16,7 +16,7 @@ namespace Tubeworks.Game.Scenes;
 public static class RewardWindows
 {
     /// <summary>The dimmer behind a window: it also keeps taps off the board underneath.</summary>
-    public static readonly Color DimColor = new(0.06f, 0.04f, 0.16f, 0.74f);
+    public static readonly Color DimColor = new(0.06f, 0.04f, 0.16f, 0.84f);
 
     public static readonly Color RayColor = new(1f, 0.93f, 0.62f, 0.55f);
 
@@ -100,16 +100,16 @@ public static class RewardWindows
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
         Caption(engine, ribbon.Transform, "SPECIAL LEVEL");
 
-        var glow = Picture(engine, "Glow", ptf, "glow", Top, new Vector2(0, -110), new Vector2(460, 460));
+        var glow = Picture(engine, "Glow", ptf, "glow", Top, new Vector2(0, -60), new Vector2(440, 440));
         glow.Color = new Color(1f, 0.85f, 0.4f, 0.9f);
-        Picture(engine, "Logo", ptf, "logo", Top, new Vector2(0, -150), new Vector2(420, 276));
-        Picture(engine, "StarL", ptf, "star", Top, new Vector2(-250, -150), new Vector2(96, 96));
-        Picture(engine, "StarR", ptf, "star", Top, new Vector2(250, -200), new Vector2(76, 76));
+        Picture(engine, "Logo", ptf, "logo", Top, new Vector2(0, -100), new Vector2(420, 276));
+        Picture(engine, "StarL", ptf, "star", Top, new Vector2(-250, -110), new Vector2(96, 96));
+        Picture(engine, "StarR", ptf, "star", Top, new Vector2(250, -160), new Vector2(76, 76));
 
-        var des = Label(engine, "txtDes", ptf, "A bonus board is waiting!\nWin it for triple coins.", 50, Center, new Vector2(0, -20), new Vector2(780, 160), Ink, outline: false);
+        var des = Label(engine, "txtDes", ptf, "A bonus board is waiting!\nWin it for triple coins.", 50, Center, new Vector2(0, 10), new Vector2(780, 150), Ink, outline: false);
         des.LineSpacing = 1.1f;
 
-        w.btnPlay = WideButton(engine, "btnPlay", ptf, "green", "PLAY", "play", Bottom, new Vector2(0, 250), new Vector2(600, 190), w.ClickBtnPlay, 84);
+        w.btnPlay = WideButton(engine, "btnPlay", ptf, "green", "PLAY", "play", Bottom, new Vector2(0, 245), new Vector2(600, 190), w.ClickBtnPlay, 84);
         w.btnNo = WideButton(engine, "btnNo", ptf, "grey", "NO, THANKS", null, Bottom, new Vector2(0, 80), new Vector2(440, 130), w.ClickBtnNo, 50);
     }
 
@@ -124,9 +124,9 @@ public static class RewardWindows
 
         var title = Picture(engine, "TitleTF", tf, "ribbon", Center, new Vector2(0, 600), new Vector2(860, 226));
         Caption(engine, title.Transform, "LEVEL COMPLETE!");
-        Picture(engine, "StarL", title.Transform, "star", Center, new Vector2(-300, 150), new Vector2(110, 110));
-        Picture(engine, "StarM", title.Transform, "star", Center, new Vector2(0, 190), new Vector2(150, 150));
-        Picture(engine, "StarR", title.Transform, "star", Center, new Vector2(300, 150), new Vector2(110, 110));
+        Picture(engine, "StarL", title.Transform, "star", Center, new Vector2(-290, 128), new Vector2(104, 104));
+        Picture(engine, "StarM", title.Transform, "star", Center, new Vector2(0, 160), new Vector2(140, 140));
+        Picture(engine, "StarR", title.Transform, "star", Center, new Vector2(290, 128), new Vector2(104, 104));
         w.TitleTF = title.Transform;
 
         var strip = Picture(engine, "BgDes", tf, "panel_dark", Center, new Vector2(0, 400), new Vector2(900, 116));
@@ -210,7 +210,7 @@ public static class RewardWindows
         w.QuestionGo = Picture(engine, "QuestionGo", frame.Transform, "card_back", Center, Vector2.Zero, new Vector2(480, 600)).GameObject;
         w.Frame = frame.Transform;
 
-        w.txtDes = Label(engine, "txtDes", s, "New skin unlocked!", 88, Center, new Vector2(0, 720), new Vector2(1000, 140), Gold);
+        w.txtDes = Label(engine, "txtDes", s, "New skin unlocked!", 88, Center, new Vector2(0, 645), new Vector2(1000, 130), Gold);
         w.txtDes.BestFit = true;
         w.txtDes.MinSize = 44;
         w.txtDes.MaxSize = 88;
@@ -238,14 +238,14 @@ public static class RewardWindows
         w.OnSprite = UiSprite(engine, "switch_on");
         w.OffSprite = UiSprite(engine, "switch_off");
 
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 720));
+        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 640));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(780, 206));
         Caption(engine, ribbon.Transform, "SETTINGS");
 
-        w.imgSound = SwitchRow(engine, ptf, "Sound", "sound_on", "SOUND", 90, w.ClickBtnSound);
-        w.imgVibrate = SwitchRow(engine, ptf, "Vibrate", "vibrate_on", "VIBRATION", -110, w.ClickBtnShake);
+        w.imgSound = SwitchRow(engine, ptf, "Sound", "sound_on", "SOUND", 80, w.ClickBtnSound);
+        w.imgVibrate = SwitchRow(engine, ptf, "Vibrate", "vibrate_on", "VIBRATION", -120, w.ClickBtnShake);
 
         RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
     }
@@ -254,11 +254,14 @@ public static class RewardWindows
     private static Image SwitchRow(GameEngine engine, Transform panel, string name, string icon, string caption, float y, Action onClick)
     {
         var row = Picture(engine, name, panel, "panel_inner", Center, new Vector2(0, y), new Vector2(720, 170));
-        var badge = Picture(engine, "iconBg", row.Transform, "btn_round_purple", new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(122, 128));
+        var badge = Picture(engine, "iconBg", row.Transform, "btn_round_purple", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(122, 128));
         Picture(engine, "icon", badge.Transform, "Icons/" + icon, Center, new Vector2(0, 4), new Vector2(84, 84));
-        var label = Label(engine, "txt", row.Transform, caption, 54, new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(300, 90), Ink, outline: false);
+        var label = Label(engine, "txt", row.Transform, caption, 54, new Vector2(0f, 0.5f), new Vector2(176, 0), new Vector2(290, 90), Ink, outline: false);
         label.Alignment = TextAlignment.MiddleLeft;
-        var sw = Button(engine, "img" + name, row.Transform, "switch_on", new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(200, 104), onClick);
+        label.BestFit = true;
+        label.MinSize = 30;
+        label.MaxSize = 54;
+        var sw = Button(engine, "img" + name, row.Transform, "switch_on", new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(200, 104), onClick);
         return (Image)sw.TargetGraphic!;
     }
 }
