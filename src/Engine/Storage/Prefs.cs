@@ -84,12 +84,19 @@ public sealed class Prefs
         try
         {
             AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, PrefsJson.Options));
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Error($"cannot write preferences {path}: {e.Message}");
+            // Still unsaved: the next flush tries again (a full disk may be cleared, a locked file
+            // let go). One line per run of failures keeps the log readable.
+            _dirty = true;
+            if (!_writeFailing) _engine.Log.Error($"cannot write preferences {path}: {e.Message}");
+            _writeFailing = true;
         }
     }
+
+    private bool _writeFailing;
 
     /// <summary>Reads the store from the data folder (the engine does this when the folder is set).</summary>
     public void Reload()

@@ -52,6 +52,25 @@ public class PrefsAndLogTests
     }
 
     [Fact]
+    public void AFailedWriteIsRetriedUntilItSucceedsWithOneLogLine()
+    {
+        using var host = new HeadlessHost();
+        var p = host.Engine.Prefs;
+        var file = p.FilePath!;
+        // A folder where the temporary file should go makes every write fail.
+        var blocker = file + ".tmp";
+        Directory.CreateDirectory(blocker);
+        p.SetFloat("PlaytimeGA", 7f);
+        host.StepSeconds(3f);
+        Assert.False(File.Exists(file));
+        Assert.Single(host.LogLines, l => l.StartsWith("cannot write preferences", StringComparison.Ordinal));
+
+        Directory.Delete(blocker);
+        host.StepSeconds(1.1f);
+        Assert.Contains("\"PlaytimeGA\": 7", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void UnreadablePrefsAreKeptAsideNotLost()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
