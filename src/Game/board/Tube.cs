@@ -14,7 +14,7 @@ public sealed class Tube : Behaviour
 {
     private const float SlotPitch = 1.08f;
     private const float HoverGap = 0.66f;
-    private const float HandRestY = -1.37f;
+    private const float HandBobY = -1.37f;
     private const float HandBobTime = 0.5f;
 
     public SpriteRenderer? spriteRenderer;
@@ -123,11 +123,7 @@ public sealed class Tube : Behaviour
     public void SetBallPos()
     {
         int n = balls.Count;
-        for (int k = 0; k < n; k++)
-        {
-            // balls[k] is k from the bottom; a tube that lost slots keeps its balls on the last slot's pitch.
-            balls[k].Transform.LocalPosition = new Vector3(0f, SlotY(k), 0f);
-        }
+        for (int k = 0; k < n; k++) balls[k].Transform.LocalPosition = new Vector3(0f, SlotY(k), 0f);
     }
 
     public void SetColliderWH(float width, float height)
@@ -147,7 +143,7 @@ public sealed class Tube : Behaviour
         if (handTF is null) return;
         handTF.GameObject.SetActive(true);
         Engine.Tweens.KillTarget(handTF, false);
-        handTF.TweenLocalMoveY(HandRestY, HandBobTime).SetLoops(-1, LoopType.Yoyo);
+        handTF.TweenLocalMoveY(HandBobY, HandBobTime).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void HideHand() => handTF?.GameObject.SetActive(false);
