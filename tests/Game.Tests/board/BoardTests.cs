@@ -298,4 +298,31 @@ public sealed class BoardTests
         Assert.Equal(1, balls[1].GetProperty("ball").GetProperty("index").GetInt32());
         Assert.False(balls[1].GetProperty("ball").GetProperty("question").GetBoolean());
     }
+
+    [Fact]
+    public void A_new_movement_of_a_ball_cancels_the_running_one_whose_callback_never_runs()
+    {
+        using var g = new BoardGame().Load(new[,] { { 1, 2, 0, 0 }, { 0, 0, 0, 0 } });
+        var ball = g.Tubes[0].GetTopBall()!;
+        int first = 0, second = 0;
+        ball.LocalMove(new System.Numerics.Vector3(0f, 5f, 0f), () => first++);
+        g.Run(0.05f);
+        ball.LocalMove(new System.Numerics.Vector3(0f, 1.74f, 0f), () => second++);
+        g.Run(0.5f);
+        Assert.Equal(0, first);
+        Assert.Equal(1, second);
+        Assert.Equal(1.74f, ball.Transform.LocalPosition.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void An_empty_extra_tube_of_one_slot_is_done_not_full_and_one_ball_from_full()
+    {
+        using var g = new BoardGame().Load(new[,] { { 1, 2, 2, 1 }, { 2, 1, 1, 2 } });
+        g.Level.AddTube();
+        var extra = g.Level.AddedTube!;
+        Assert.True(extra.IsWin);
+        Assert.False(extra.IsFull);
+        Assert.True(extra.AlmostOne);
+        Assert.Equal(new[] { new BallRecordData(0, false), new BallRecordData(0, false), new BallRecordData(0, false), new BallRecordData(0, false) }, extra.BallRecordDatas());
+    }
 }

@@ -212,8 +212,13 @@ public sealed class LevelFlowTests
         Assert.Equal(3, seen.Count);
         Assert.All(seen, n => Assert.True(n > 0));
 
+        int held = Flow.level.Tubes!.Count;
         Flow.LoadLevel(99999);
         Assert.Equal(3, seen.Count);
+        Assert.Equal(held, Flow.level.BeforeTubeNum);
+        // Clearing the empty board again keeps the count of the last board that held tubes.
+        Flow.level.Clear();
+        Assert.Equal(held, Flow.level.BeforeTubeNum);
         Assert.Contains(game.Engine.Log.Lines, l => l.Contains("关卡数超过关卡数最大值", StringComparison.Ordinal));
         Assert.Null(Flow.level.Tubes);
         Assert.Equal(0, Flow.level.TubeParent!.ChildCount);
