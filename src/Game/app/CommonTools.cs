@@ -140,7 +140,7 @@ public static class CommonTools
         for (int i = 0; i < trans.ChildCount; i++) trans.GetChild(i).GameObject.SetActive(false);
     }
 
-    /// <summary>Every collider under the pointer, seen through the main camera, topmost first.</summary>
+    /// <summary>Every active collider under the pointer, seen through the main camera. Like a physics ray's hits they come in no set order; ask <see cref="GameEngine.RaycastAll(System.Numerics.Vector2)"/> for the topmost first.</summary>
     public static List<BoxCollider2D> MainCamRayHit(GameEngine engine)
     {
         var hits = new List<BoxCollider2D>();
