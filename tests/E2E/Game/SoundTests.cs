@@ -1,0 +1,40 @@
+using Tubeworks.E2E.Harness;
+
+namespace Tubeworks.E2E.Game;
+
+/// <summary>
+/// The game's sounds and knocks in the real executable, read from the log line each clip writes
+/// when it starts. A machine without a sound device still loads and starts every clip, so this
+/// holds on CI too.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SoundTests(GameLauncher launcher)
+{
+    [SkippableFact]
+    public void Winning_level_1_and_claiming_its_coins_plays_every_sound_of_the_game_in_turn()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+
+        // The claim button of the level-complete window shows a few seconds after it opens.
+        GameRun run = launcher.RunScript("""
+            frames 10
+            tap-object Level/TubeParent/Tube[1]
+            frames 10
+            tap-object Level/TubeParent/Tube[0]
+            wait 8
+            tap-object UIParent/WinWind/btnCon
+            wait 1
+            quit
+            """);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        string[] log = File.ReadAllLines(Path.Combine(run.DataDir, "tubeworks.log"));
+        List<string> played = log.Select(l => l.IndexOf("audio: play ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..] : null)
+            .OfType<string>().ToList();
+        Assert.Equal(
+            ["ball on Ball", "Confetti on UiAudio", "Show_Victory on UiAudio", "btnclk on UiAudio", "Player_Coin_mix_Sound on UiAudio"],
+            played);
+        // The completed tube and the won level each knock once.
+        Assert.Equal(2, log.Count(l => l.EndsWith("haptics: medium", StringComparison.Ordinal)));
+    }
+}
