@@ -193,7 +193,7 @@ public static class RewardWindows
         var fx = Rect(engine, "FX", s, Center, new Vector2(0, SkinRewardWind.FrameRestY), new Vector2(900, 900));
         var glow = Picture(engine, "Glow", fx.Transform, "glow", Center, Vector2.Zero, new Vector2(860, 860));
         glow.Color = new Color(1f, 0.86f, 0.45f, 0.95f);
-        Vector2[] stars = [new(-330, 250), new(340, 200), new(-360, -180), new(320, -300), new(0, 400)];
+        Vector2[] stars = [new(-330, 250), new(340, 200), new(-360, -180), new(320, -300), new(-420, 40)];
         float[] sizes = [110, 90, 80, 120, 70];
         for (int i = 0; i < stars.Length; i++)
             Picture(engine, "Star" + i, fx.Transform, "star", Center, stars[i], new Vector2(sizes[i], sizes[i]));

@@ -91,9 +91,7 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
             dump {work}/win.json
             shot {work}/win.png
             tap-object UIParent/WinWind/btnCon
-            wait 1.78
-            shot {work}/turn.png
-            wait 3.2
+            wait 5
             dump {work}/reward.json
             shot {work}/reward.png
             tap-object UIParent/SkinRewardWind/Stage/btnSkip
@@ -127,7 +125,6 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
         Assert.Contains("\"Coin\":90,", save, StringComparison.Ordinal);
 
         Keep(run, "win.png", "level-complete-reached.png");
-        Keep(run, "turn.png", "skin-reward-turning.png");
         Keep(run, "reward.png", "skin-reward.png");
         AssertDrawn(Path.Combine(run.WorkDir, "reward.png"));
     }
