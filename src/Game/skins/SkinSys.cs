@@ -35,7 +35,7 @@ public sealed class SkinSys : SystemBase
         }
         else
         {
-            var missing = _themeConfig.BindSprites(path => Engine.Resources.LoadSprite(path));
+            var missing = _themeConfig.BindSprites(path => res!.LoadSprite(path, true));
             if (missing.Count > 0)
                 Engine.Log.Error($"The theme catalogue names pictures that are missing: {string.Join(", ", missing)}");
         }
