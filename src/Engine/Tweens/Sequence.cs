@@ -4,7 +4,8 @@ namespace Tubeworks.Engine;
 /// Tweens and callbacks laid out on one time line: <see cref="Append"/> after everything so far,
 /// <see cref="Join"/> alongside the last appended item, <see cref="Insert"/> at a given time, plus
 /// intervals and callbacks. Children take their start values when the sequence first reaches them.
-/// Callbacks fire when the play head passes their time going forward.
+/// Callbacks fire when the play head passes their time, forward and, on the way back of a yoyo
+/// loop, backward too (never twice at a turning point).
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -151,24 +152,28 @@ public sealed class Sequence : Tween
         }
         float prev = _lastTime;
         bool forward = time >= prev;
+        bool yoyoBack = LoopType == LoopType.Yoyo && (loop & 1) == 1;
         if (forward)
         {
-            for (int i = 0; i < _items.Count; i++) Visit(_items[i], prev, time);
+            for (int i = 0; i < _items.Count; i++) Visit(_items[i], prev, time, yoyoBack);
         }
         else
         {
-            for (int i = _items.Count - 1; i >= 0; i--) Visit(_items[i], prev, time);
+            for (int i = _items.Count - 1; i >= 0; i--) Visit(_items[i], prev, time, yoyoBack);
         }
         _lastTime = time;
     }
 
-    private void Visit(Item it, float prev, float time)
+    private void Visit(Item it, float prev, float time, bool yoyoBack)
     {
         if (!IsActive) return;
         if (it.Callback is not null)
         {
             if (prev < it.At && it.At <= time) Invoke(it.Callback);
             else if (it.At == 0f && prev < 0f && time >= 0f) Invoke(it.Callback);
+            // Coming back, the half-open range mirrors the forward one: a callback at the turning
+            // point already fired on the way there.
+            else if (yoyoBack && time <= it.At && it.At < prev) Invoke(it.Callback);
             return;
         }
         var t = it.Tween!;

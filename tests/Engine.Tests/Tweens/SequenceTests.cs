@@ -88,6 +88,28 @@ public class SequenceTests
     }
 
     [Fact]
+    public void YoyoSequenceFiresItsCallbacksOnTheWayBackOnceEach()
+    {
+        using var host = new HeadlessHost();
+        var t = host.Engine.CreateObject("x").Transform;
+        var calls = new List<string>();
+        host.Engine.Tweens.Sequence()
+            .AppendCallback(() => calls.Add("start"))
+            .Append(t.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls.Add("middle"))
+            .Append(t.TweenLocalMoveY(1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls.Add("end"))
+            .SetLoops(3, LoopType.Yoyo);
+        host.StepSeconds(0.6f);
+        Assert.Equal(["start", "middle", "end"], calls);
+        host.StepSeconds(0.5f); // back to the start: the turning point's callback does not repeat
+        Assert.Equal(["start", "middle", "end", "middle", "start"], calls);
+        host.StepSeconds(0.6f);
+        Assert.Equal(["start", "middle", "end", "middle", "start", "middle", "end"], calls);
+        Assert.Equal(new Vector3(1, 1, 0), t.LocalPosition);
+    }
+
+    [Fact]
     public void RestartLoopedSequenceReplaysCallbacksEachLoop()
     {
         using var host = new HeadlessHost();
