@@ -135,6 +135,13 @@ public sealed class SkinRewardWind : WindowBase
         SetActive(QuestionGo, false);
         SetSkinImg();
         SetActive(FX, true);
+        if (FX is not null)
+        {
+            // The glow and stars burst out from behind the card as it shows its face.
+            FX.Transform.KillTweens();
+            FX.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            FX.Transform.TweenScale(Vector3.One, 0.4f).SetEase(Ease.OutBack);
+        }
         if (LightTF is not null)
         {
             SetActive(LightTF, true);

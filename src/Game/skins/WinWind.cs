@@ -136,6 +136,8 @@ public sealed class WinWind : WindowBase
     {
         base.CloseWind(doShow);
         windQueueElems.Clear();
+        // The rays turn only while they can be seen; the next opening starts them again.
+        if (!GameObject.ActiveSelf) LightTF?.KillTweens();
     }
 
     /// <summary>Takes the plain coins; a second press, or one after the video's coins, is ignored.</summary>
