@@ -41,8 +41,11 @@ public static class UiArt
             Png($"UI/btn_round_{name}", 168, 176, c => RoundButton(c, 168, 176, face, lip, top));
         }
         Png("UI/progress_bg", 120, 48, c => BarBack(c, 120, 48), [24, 24, 24, 24]);
+        // The fill is sliced to the bar's progress, so at a low amount it is drawn narrower than
+        // itself. A wide centre squeezed into a few pixels makes the GPU pick a coarse mip level,
+        // which smears the neighbours into a grey seam; a centre of 4 pixels only ever stretches.
         foreach (var (name, a, b) in new[] { ("green", "7EE36B", "2FB84A"), ("blue", "7CC4FF", "2F7EF0"), ("orange", "FFD36B", "FF8A1F") })
-            Png($"UI/progress_fill_{name}", 120, 48, c => BarFill(c, 120, 48, Gfx.Hex(a), Gfx.Hex(b)), [24, 24, 24, 24]);
+            Png($"UI/progress_fill_{name}", 52, 48, c => BarFill(c, 52, 48, Gfx.Hex(a), Gfx.Hex(b)), [24, 24, 24, 24]);
         Png("UI/tab_on", 200, 140, c => Tab(c, 200, 140, true), [56, 24, 56, 56]);
         Png("UI/tab_off", 200, 140, c => Tab(c, 200, 140, false), [56, 24, 56, 56]);
         Png("UI/switch_on", 200, 104, c => Switch(c, 200, 104, true));
