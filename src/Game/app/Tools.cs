@@ -52,7 +52,11 @@ public static class Tools
         cb?.Invoke();
     }
 
-    /// <summary>A uniform integer from <paramref name="min"/> to <paramref name="max"/>, both included (bounds may come in either order).</summary>
+    /// <summary>
+    /// A uniform integer from <paramref name="min"/> to <paramref name="max"/>, both included (bounds
+    /// may come in either order). A static helper knows no engine, so this draws from the process's
+    /// shared generator; pass the engine's <see cref="GameEngine.Random"/> where draws must repeat.
+    /// </summary>
     public static int RandInt(int min, int max) => RandInt(Random.Shared, min, max);
 
     public static int RandInt(Random rng, int min, int max)
