@@ -32,6 +32,13 @@ internal static class Program
                 Console.Error.WriteLine($"Tubeworks: {options.ScriptPath}: {e.Message}");
                 return ExitCode.ScriptError;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // It was there when the arguments were checked; reading it can still fail.
+                Console.Error.WriteLine($"Tubeworks: cannot read the script {options.ScriptPath}: {e.Message}");
+                Console.Error.WriteLine("Run with --help to see the options.");
+                return ExitCode.Usage;
+            }
         }
 
         string? noWindow = DisplayProbe.WhyNoWindow();

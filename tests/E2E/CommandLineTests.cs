@@ -29,6 +29,18 @@ public sealed class CommandLineTests(GameLauncher launcher)
         Assert.Contains("--help", run.Stderr, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void AScriptThatCannotBeReadIsAClearFailureNotACrash()
+    {
+        // A file that exists but fails on reading: the kernel answers with an I/O error.
+        const string unreadable = "/proc/self/mem";
+        Skip.IfNot(File.Exists(unreadable), "needs Linux's /proc");
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--script", unreadable], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.Usage, run.Describe());
+        Assert.Contains("cannot read the script", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HelpListsEveryOption()
     {
