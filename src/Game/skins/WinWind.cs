@@ -244,7 +244,12 @@ public sealed class WinWind : WindowBase
     private void Credit(int coins)
     {
         var save = saveSvc;
-        if (save is not null) save.Coin += coins;
+        if (save is not null)
+        {
+            save.Coin += coins;
+            // Written at the next frame rather than at the next pause: a crash must not take the coins.
+            save.RequestSave();
+        }
         UpdateWind();
         Tools.WaitSecondsDoFunc(this, LeaveDelay, Leave);
     }

@@ -232,6 +232,28 @@ public abstract class WindowBase : Behaviour
         LandCoinClaims();
     }
 
+    // A minimised or closed window writes the save now, and the coins still in the air would miss
+    // it: a quit never comes back for them, and a crash after a pause loses them. They land first
+    // and the record is written again with them, whichever of this and the save service is told first.
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (paused) CreditClaimsAndSave();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        CreditClaimsAndSave();
+    }
+
+    private void CreditClaimsAndSave()
+    {
+        if (_coinClaims is null || _coinClaims.Count == 0) return;
+        LandCoinClaims();
+        saveSvc?.SaveData();
+    }
+
     public void PlayUIClickAudio() => audioSvc?.PlayUiAudio(PathDefine.ButClickMusic);
 
     public void SetActive(GameObject? go, bool active) => go?.SetActive(active);

@@ -123,4 +123,50 @@ public sealed class CoinFlyTests
         Assert.Equal(10, Save.Coin);
         Assert.Equal("10", Win.txtCoin.Content);
     }
+
+    private static int SavedCoin(WinGame game)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.Game.SavePath));
+        return doc.RootElement.GetProperty("Coin").GetInt32();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Coins_in_the_air_when_the_game_is_minimised_or_quit_are_in_the_save_it_writes(bool quit)
+    {
+        using var game = new WinGame(2, coin: 7);
+        game.WinLevel();
+        game.WaitForButtons();
+        game.Tap(Win.btnCon!);
+        game.Run(0.3f);
+        Assert.NotEmpty(game.Coins(Win));
+        Assert.Equal(7, Save.Coin);
+
+        if (quit) game.Engine.Quit();
+        else game.Engine.SetPaused(true);
+        Assert.Equal(17, Save.Coin);
+        Assert.Equal(17, SavedCoin(game));
+        Assert.Empty(game.Coins(Win));
+        if (quit) return;
+
+        // Back from the pause the window goes on as if the last coin had just landed, paying nothing more.
+        game.Engine.SetPaused(false);
+        int loads = game.Loads;
+        game.Run(1f);
+        Assert.Equal(17, Save.Coin);
+        Assert.False(Win.GameObject.ActiveSelf);
+        Assert.Equal(loads + 1, game.Loads);
+    }
+
+    [Fact]
+    public void Claimed_coins_are_written_without_waiting_for_a_pause()
+    {
+        using var game = new WinGame(2);
+        game.WinLevel();
+        game.WaitForButtons();
+        game.Tap(Win.btnCon!);
+        game.Run(1f);
+        Assert.Equal(10, SavedCoin(game));
+    }
 }
