@@ -75,6 +75,64 @@ public sealed class GameRootTests
         host.Step();
     }
 
+    /// <summary>The registry in the order start-up publishes it.</summary>
+    private static readonly (string Name, Func<object?> Entry)[] Order =
+    [
+        (nameof(SaveSvc), () => GameRoot.SaveSvc),
+        (nameof(ResSvc), () => GameRoot.ResSvc),
+        (nameof(AudioSvc), () => GameRoot.AudioSvc),
+        (nameof(StartSys), () => GameRoot.StartSys),
+        (nameof(LevelSys), () => GameRoot.LevelSys),
+        (nameof(SkinSys), () => GameRoot.SkinSys),
+        (nameof(WindMgr), () => GameRoot.WindMgr),
+    ];
+
+    /// <summary>
+    /// With one component left off the root object (the others added in the reverse of the
+    /// start-up order, so the object's own order cannot be what is followed), start-up publishes
+    /// exactly the entries before it. Without the window manager the three systems still
+    /// initialise: none of them needs it then.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(ResSvc))]
+    [InlineData(nameof(AudioSvc))]
+    [InlineData(nameof(StartSys))]
+    [InlineData(nameof(LevelSys))]
+    [InlineData(nameof(SkinSys))]
+    [InlineData(nameof(WindMgr))]
+    public void Start_up_publishes_the_registry_in_its_fixed_order(string missing)
+    {
+        using var host = new Engine.HeadlessHost();
+        var board = Tubeworks.Game.Scenes.BoardScene.Build(host.Engine);
+        var root = host.Engine.CreateObject("GameRoot");
+        if (missing != nameof(WindMgr)) root.AddComponent<WindMgr>();
+        if (missing != nameof(SkinSys)) root.AddComponent<SkinSys>();
+        if (missing != nameof(LevelSys)) root.AddComponent<LevelSys>().LevelTF = board.Transform;
+        if (missing != nameof(StartSys)) root.AddComponent<StartSys>();
+        if (missing != nameof(AudioSvc)) root.AddComponent<AudioSvc>();
+        if (missing != nameof(ResSvc)) root.AddComponent<ResSvc>();
+        root.AddComponent<SaveSvc>();
+        root.AddComponent<GameRoot>();
+
+        host.Step();
+
+        int cut = Array.FindIndex(Order, e => e.Name == missing);
+        for (int i = 0; i < Order.Length; i++)
+        {
+            if (i < cut) Assert.True(Order[i].Entry() is not null, $"{Order[i].Name} is published before {missing}");
+            else Assert.True(Order[i].Entry() is null, $"{Order[i].Name} is not published without {missing}");
+        }
+        Assert.Contains(host.LogLines, l => l.Contains($"has no {missing}", StringComparison.Ordinal));
+        if (missing == nameof(WindMgr))
+        {
+            // The skin system initialised on the entries before it: it holds the resource service's rows.
+            Assert.Same(GameRoot.ResSvc!.GetThemeDatas(), GameRoot.SkinSys!.themeDatas);
+            Assert.NotNull(GameRoot.LevelSys!.level);
+        }
+        root.Destroy();
+        host.Step();
+    }
+
     [Fact]
     public void The_testers_coin_gift_goes_through_the_registered_save_service()
     {
