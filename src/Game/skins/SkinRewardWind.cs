@@ -75,6 +75,7 @@ public sealed class SkinRewardWind : WindowBase
         if (SkinID == FreeSkinID)
         {
             saveSvc?.AddHaveSkin(SkinID);
+            saveSvc?.RequestSave();
             SetActive(Ads, false);
         }
         else
@@ -187,6 +188,7 @@ public sealed class SkinRewardWind : WindowBase
                 // An earned skin is always kept; it is put on and the window left only while
                 // this window still offers it (a late payment must not close the next offer).
                 saveSvc?.AddHaveSkin(id);
+                saveSvc?.RequestSave();
                 if (!GameObject.ActiveSelf || id != SkinID || kind != ThemeType) return;
                 UseSkin();
                 Leave();
@@ -229,5 +231,8 @@ public sealed class SkinRewardWind : WindowBase
             case ThemeType.Background: save.CurrentBgId = SkinID; break;
             case ThemeType.Color: save.CurrentBallId = SkinID; break;
         }
+        // The level number was written before this window opened; a skin won since must not wait
+        // for the next minimise, which a crash may never reach.
+        save.RequestSave();
     }
 }

@@ -108,6 +108,26 @@ public sealed class SkinRewardWindTests
     }
 
     [Fact]
+    public void A_skin_won_here_is_in_the_save_file_by_the_next_frame()
+    {
+        using var game = new WinGame(22);
+        string SavedFile() => File.ReadAllText(game.Game.SavePath);
+        var r = Offer(ThemeType.Background, "THEME_2");
+        game.Run(0.05f);
+        Assert.Contains("\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\",\"THEME_2\"]", SavedFile(), StringComparison.Ordinal);
+        game.Tap(r.btnGet!);
+        game.Run(0.05f);
+        Assert.Contains("\"CurrentBgId\":\"THEME_2\"", SavedFile(), StringComparison.Ordinal);
+
+        r = Offer(ThemeType.Conduit, "TUBE_2");
+        game.Tap(r.btnGet!);
+        game.EarnVideo();
+        game.Run(0.05f);
+        Assert.Contains("\"CurrentTubeId\":\"TUBE_2\"", SavedFile(), StringComparison.Ordinal);
+        Assert.Contains("\"TUBE_2\"]", SavedFile(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Skipping_the_free_background_keeps_it_owned_but_not_in_use_and_each_opening_adds_it_again()
     {
         using var game = new WinGame(34);
