@@ -163,6 +163,7 @@ public sealed class Level : Behaviour
         foreach (var t in tubes)
             if (!t.IsWin) return;
         _isEnd = true;
+        _winPending = true;
         Tools.WaitSecondsDoFunc(this, WinDelay, Win);
     }
 
@@ -171,6 +172,27 @@ public sealed class Level : Behaviour
         Prefabs.Spawn(Engine, PathDefine.WinFx, Transform);
         GameRoot.AudioSvc?.ShakeMedium();
         GameRoot.AudioSvc?.PlayUiAudio(PathDefine.LevelWinMusic);
-        Tools.WaitSecondsDoFunc(this, AccountDelay, () => GameRoot.LevelSys?.WinAccount());
+        Tools.WaitSecondsDoFunc(this, AccountDelay, AccountWin);
+    }
+
+    // True from the last completion until the win is accounted, the two seconds of the won sequence.
+    private bool _winPending;
+
+    private void AccountWin()
+    {
+        if (!_winPending) return;
+        _winPending = false;
+        GameRoot.LevelSys?.WinAccount();
+    }
+
+    // A player who closes the game in the two seconds between solving the board and the
+    // level-complete window has still solved it: the win is accounted now and written, or the
+    // next run would start the same level again.
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        if (!_winPending) return;
+        AccountWin();
+        GameRoot.SaveSvc?.SaveData();
     }
 }

@@ -253,6 +253,36 @@ public sealed class BoardTests
         Assert.Equal(10, GameRoot.SaveSvc.CurrentLevelNum);
     }
 
+    [Theory]
+    [InlineData(0.5f)] // before the won effect
+    [InlineData(1.5f)] // after it, before the accounting
+    public void Quitting_between_the_last_completion_and_the_accounting_keeps_the_won_level(float after)
+    {
+        using var g = new BoardGame(levelNum: 9).Load(new[,] { { 0, 1, 1, 1 }, { 0, 0, 0, 1 }, { 0, 0, 0, 0 } });
+        g.Tap(1);
+        g.Tap(0);
+        g.Host.StepUntil(() => g.Level.IsEnd, 2f, BoardGame.Frame);
+        g.Run(after);
+        Assert.Equal(9, GameRoot.SaveSvc!.CurrentLevelNum);
+
+        g.Engine.Quit();
+        Assert.Equal(10, GameRoot.SaveSvc.CurrentLevelNum);
+        Assert.Contains("\"CurrentLevelNum\":10,", File.ReadAllText(g.Game.SavePath), StringComparison.Ordinal);
+
+        // The won sequence's own accounting, should the clock run on, does not account it twice.
+        g.Run(3f);
+        Assert.Equal(10, GameRoot.SaveSvc.CurrentLevelNum);
+        Assert.Single(g.Engine.Log.Lines, l => l.Contains("Level9 Complete", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Quitting_with_no_win_pending_leaves_the_level_number_alone()
+    {
+        using var g = new BoardGame(levelNum: 9).Load(new[,] { { 0, 1, 1, 1 }, { 0, 0, 0, 1 }, { 0, 0, 0, 0 } });
+        g.Engine.Quit();
+        Assert.Equal(9, GameRoot.SaveSvc!.CurrentLevelNum);
+    }
+
     private sealed class FloatComparer : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-4f;
