@@ -52,8 +52,11 @@ public sealed class GameLauncher : IDisposable
         return Run(work, ["--script", scriptPath, "--vsync", "off", .. args]);
     }
 
-    /// <summary>Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>.</summary>
-    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true)
+    /// <summary>
+    /// Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>; a run longer than
+    /// <paramref name="timeout"/> (90 s unless given) is killed and fails the test.
+    /// </summary>
+    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null)
     {
         string dataDir = Path.Combine(workDir, "data");
         var psi = new ProcessStartInfo("dotnet")
@@ -79,11 +82,12 @@ public sealed class GameLauncher : IDisposable
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(RunTimeout))
+        TimeSpan limit = timeout ?? RunTimeout;
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the game did not finish within {RunTimeout.TotalSeconds} s:\n{stdout}\n{stderr}");
+            throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s:\n{stdout}\n{stderr}");
         }
         p.WaitForExit();
         string o, e2;
