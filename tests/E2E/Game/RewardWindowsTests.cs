@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Tubeworks.E2E.Harness;
-using Tubeworks.Puzzle;
 
 namespace Tubeworks.E2E.Game;
 
@@ -81,7 +79,7 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
 
         var script = new StringBuilder("frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.3\n");
-        foreach (var move in ShippedLevelMoves(9))
+        foreach (var move in new ShippedLevels(launcher.GameDll).Moves(9))
         {
             script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.From}]\nwait 0.15\n");
             script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.To}]\nwait 0.9\n");
@@ -199,35 +197,6 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
         return launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]);
-    }
-
-    /// <summary>The solver's way through a shipped normal level, read from the game's own level files.</summary>
-    private IReadOnlyList<Move> ShippedLevelMoves(int levelNum)
-    {
-        string data = Path.Combine(Path.GetDirectoryName(launcher.GameDll)!, "assets", "data");
-        using var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "MapData.json")));
-        int before = 0;
-        foreach (var stage in map.RootElement.GetProperty("stages").EnumerateArray())
-        {
-            int count = stage.GetProperty("level_count").GetInt32();
-            if (levelNum > before + count)
-            {
-                before += count;
-                continue;
-            }
-            string url = stage.GetProperty("url").GetString()!;
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(data)!, url + ".json")));
-            var rows = doc.RootElement.GetProperty("levels")[levelNum - before - 1].GetProperty("tubes");
-            int r = rows.GetArrayLength(), c = rows[0].GetArrayLength();
-            var grid = new int[r, c];
-            for (int i = 0; i < r; i++)
-                for (int j = 0; j < c; j++) grid[i, j] = rows[i][j].GetInt32();
-            bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
-            var result = new Solver().SolveBest(Position.FromGrid(grid, covered));
-            Assert.True(result.Solved, $"level {levelNum} has no solution");
-            return result.Moves;
-        }
-        throw new InvalidOperationException($"level {levelNum} is not shipped");
     }
 
     private static void Keep(GameRun run, string shot, string name)
