@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Analytics;
 
 namespace Tubeworks.Game.Ads;
@@ -64,14 +65,7 @@ public class BaseAdsManager : Behaviour
 
     protected override void Awake()
     {
-        var current = INSTANCE;
-        if (current is not null && !current.IsDestroyed && ReferenceEquals(current.Engine, Engine))
-        {
-            if (ReferenceEquals(current, this)) return;
-            GameObject.SetActive(false);
-            GameObject.Destroy();
-            return;
-        }
+        if (LongLived.YieldsTo(INSTANCE, this)) return;
         INSTANCE = this;
         Engine.TargetFrameRate = 60;
 

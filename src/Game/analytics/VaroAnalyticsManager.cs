@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.Analytics;
 
@@ -13,14 +14,7 @@ public sealed class VaroAnalyticsManager : Behaviour
 
     protected override void Awake()
     {
-        var current = INSTANCE;
-        if (current is not null && !current.IsDestroyed && ReferenceEquals(current.Engine, Engine))
-        {
-            if (ReferenceEquals(current, this)) return;
-            GameObject.SetActive(false);
-            GameObject.Destroy();
-            return;
-        }
+        if (LongLived.YieldsTo(INSTANCE, this)) return;
         INSTANCE = this;
         VaroGA.InitializeSdk(Engine).StartSession();
         GameObject.DontDestroyOnLoad();
