@@ -398,6 +398,34 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>
+    /// Presses <paramref name="collider"/> as a tap on its centre would, without moving the pointer:
+    /// only when no pointer handler (the UI) would take a press there and it is the topmost
+    /// collider there. True when its object was pressed.
+    /// </summary>
+    public bool TapCollider(BoxCollider2D collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var cam = MainCamera;
+        if (cam is null || collider.IsDestroyed || !collider.IsActiveAndEnabled) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        collider.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        var s = cam.WorldToScreenPoint(centre);
+        var point = new Vector2(s.X, s.Y);
+        for (int h = 0; h < PointerHandlers.Count; h++)
+        {
+            try
+            {
+                if (PointerHandlers[h].WouldTakePress(point)) return false;
+            }
+            catch (Exception ex) { Log.Exception(ex); return false; }
+        }
+        if (RaycastTopmost(point) != collider) return false;
+        collider.GameObject.SendPointerDown();
+        return true;
+    }
+
     /// <summary>Every enabled collider under a screen point, topmost first.</summary>
     public List<BoxCollider2D> RaycastAll(Vector2 screenPoint)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tubeworks.Engine;
 
 /// <summary>
@@ -7,4 +9,7 @@ namespace Tubeworks.Engine;
 public interface IPointerHandler
 {
     bool HandlePointer(in PointerEvent e);
+
+    /// <summary>Whether a press at the screen point would be taken here, asked without pressing.</summary>
+    bool WouldTakePress(Vector2 screenPoint) => false;
 }

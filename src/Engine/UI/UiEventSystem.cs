@@ -121,6 +121,27 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         return _hits.Count > 0;
     }
 
+    bool IPointerHandler.WouldTakePress(Vector2 screenPoint) => IsOverUi(screenPoint);
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> as a tap on its centre would, without moving the pointer:
+    /// only when it reacts and nothing drawn over it takes the tap there (a window's dimmer, a
+    /// panel, a button scaled to nothing). True when it was clicked.
+    /// </summary>
+    public bool TryClick(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.IsDestroyed || !button.IsInteractable) return false;
+        var rt = button.GameObject.GetComponent<RectTransform>();
+        if (rt is null) return false;
+        var r = rt.GetScreenRect();
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        RaycastAll(r.Center, _hits);
+        if (_hits.Count == 0 || FindHandler<IPointerClickHandler>(_hits[0].GameObject, out _) != button.GameObject) return false;
+        button.Press();
+        return true;
+    }
+
     // ---- drawing ----
 
     public void Draw(DrawList list)

@@ -112,8 +112,8 @@ public static class Tools
     }
 
     /// <summary>
-    /// UI hit test at the pointer: asks the canvas for every UI element under the pointer, logs the
-    /// count, and returns true when there is none (no canvas counts as none).
+    /// UI hit test at the pointer: asks the canvas for every UI element under the pointer and
+    /// returns true when there is none (no canvas counts as none).
     /// </summary>
     public static bool GetOverUI(Canvas? canvas)
     {
@@ -121,7 +121,6 @@ public static class Tools
         var engine = canvas.Engine;
         var results = new List<UiRaycastResult>();
         canvas.RaycastAll(engine.Input.PointerPosition, results);
-        engine.Log.Info("results.Count=" + results.Count.ToString(CultureInfo.InvariantCulture));
         return results.Count == 0;
     }
 

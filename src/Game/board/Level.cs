@@ -80,6 +80,7 @@ public sealed class Level : Behaviour
     {
         tubes = GameObject.GetComponentsInChildren<Tube>(true);
         balls = GameObject.GetComponentsInChildren<Ball>(true);
+        foreach (var t in tubes) t.PlaceOn(this);
         _winBallNum = winBallNum;
         _objGripLayout = TubeParent?.GameObject.GetComponent<ObjGripLayout>();
         levelRecorder.Init(tubes, balls);
@@ -153,6 +154,7 @@ public sealed class Level : Behaviour
         if (tube is null) return;
         _addedTube = tube;
         tube.Init(1, _winBallNum);
+        tube.PlaceOn(this);
         skinSys?.SetTubeSkin(tube);
         tubes.Add(tube);
     }

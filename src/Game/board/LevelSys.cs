@@ -25,7 +25,12 @@ public sealed class LevelSys : SystemBase
     /// <summary>Raised after every normal or special level has been built and initialised.</summary>
     public event Action? LevelLoadCompleted;
 
-    public Level level => _level!;
+    /// <summary>
+    /// The board every level is built on. The scene hands it over (<see cref="LevelTF"/>) and
+    /// start-up finds it, so from then on it is always there; asking before start-up or in a
+    /// scene built without a board is a fault of the scene and throws.
+    /// </summary>
+    public Level level => _level ?? throw new InvalidOperationException("LevelSys has no board: the scene gives it the board's object (LevelTF) with a Level on it, found at start-up");
 
     /// <summary>The HUD window, looked up on first use (the window manager starts after this system).</summary>
     public LevelWind? LevelWind => levelWind ??= windMgr?.GetWind<LevelWind>();

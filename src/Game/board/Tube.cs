@@ -25,7 +25,8 @@ public sealed class Tube : Behaviour
     private float[] ballPosYs = Array.Empty<float>();
     private float height;
     private float bottomOffset = 0.66f;
-    public Level? level;
+    /// <summary>The board this tube stands on; the board hands itself over when it takes the tube, null before.</summary>
+    public Level? level { get; private set; }
     private int _winBallNum;
     private bool isWin;
     private float _yOffsetRadio = 1f;
@@ -67,9 +68,11 @@ public sealed class Tube : Behaviour
         _winBallNum = winBallNum;
         balls.Clear();
         balls.Capacity = Math.Max(balls.Capacity, capacity);
-        level = GameRoot.LevelSys?.level;
         handTF = Transform.Find("hand");
     }
+
+    /// <summary>Called by the board when it takes this tube; the tube reports its moves and wins to it.</summary>
+    internal void PlaceOn(Level board) => level = board;
 
     public void Push(Ball ball)
     {
@@ -169,7 +172,8 @@ public sealed class Tube : Behaviour
 
     protected override void OnPointerDown()
     {
-        var board = level ?? GameRoot.LevelSys?.level;
+        // A tube not yet taken by a board (built this frame, before the board's Init) has no rules to follow.
+        var board = level;
         if (board is null) return;
         if (isEnterBall || board.IsEnd) return;
         ClickHandler?.Invoke();
@@ -215,7 +219,7 @@ public sealed class Tube : Behaviour
     {
         isWin = false;
         tube.isEnterBall = true;
-        (level ?? GameRoot.LevelSys?.level)?.LevelRecorder.Record();
+        level?.LevelRecorder.Record();
         var b = Pop();
         if (b is null) { tube.isEnterBall = false; return; }
         EnterOtherTube(b, tube);
@@ -239,7 +243,7 @@ public sealed class Tube : Behaviour
         if (n is not null && n.index == beforeBall.index && !n.IsQuestion && !tube.IsFull && !isEnterBall)
         {
             Pop();
-            var board = level ?? GameRoot.LevelSys?.level;
+            var board = level;
             // The player may have lifted this very ball since the move began; it joins the run, so
             // nothing stays selected on a tube whose lifted ball has gone.
             if (board is not null && board.ActiveTube == this) board.ActiveTube = null;
@@ -303,7 +307,7 @@ public sealed class Tube : Behaviour
         isWin = true;
         Prefabs.Spawn(Engine, PathDefine.FullFx + n.ToString(System.Globalization.CultureInfo.InvariantCulture), Transform);
         GameRoot.AudioSvc?.ShakeMedium();
-        (level ?? GameRoot.LevelSys?.level)?.TubeWin();
+        level?.TubeWin();
     }
 
     private static void PlayBallSound(Ball ball) =>

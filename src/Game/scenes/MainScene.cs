@@ -52,7 +52,8 @@ public static class MainScene
         root.AddComponent<AudioSvc>();
         var windMgr = root.AddComponent<WindMgr>();
         windMgr.UIParent = uiParent.Transform;
-        windMgr.WindOpenCurve = RewardWindows.OpenCurve();
+        windMgr.WindOpenCurve = WindowParts.OpenCurve();
+        root.AddComponent<KeyMgr>();
         root.AddComponent<StartSys>();
         root.AddComponent<LevelSys>().LevelTF = level.Transform;
         root.AddComponent<SkinSys>().Bg = background;

@@ -49,6 +49,9 @@ public sealed class SkinRewardWind : WindowBase
     public Button? btnSkip;
     public Button? btnGet;
 
+    public override Button? BackButton => btnSkip;
+    public override Button? MainButton => btnGet;
+
     private Routine? _skipRoutine;
 
     // Skins reached on the same win after the one shown: the window offers them in turn before

@@ -57,6 +57,10 @@ public sealed class WinWind : WindowBase
     public Transform? BgDes;
     public Text? txtDes;
 
+    /// <summary>Claim: the plain coins, the one choice that needs no video.</summary>
+    public override Button? MainButton => btnCon;
+    private CoinFlight? _coinFlight;
+
     private readonly List<WindQueueElem> windQueueElems = new();
     private int multi = 1;
     private bool isAccount;
@@ -64,6 +68,9 @@ public sealed class WinWind : WindowBase
 
     /// <summary>The windows to show after this one, in order.</summary>
     public IReadOnlyList<WindQueueElem> WindQueueElems => windQueueElems;
+
+    /// <summary>The flight of the coins this window pays, on the window's own object (added on first use).</summary>
+    public CoinFlight CoinFlight => _coinFlight ??= GameObject.GetComponent<CoinFlight>() ?? GameObject.AddComponent<CoinFlight>();
 
     /// <summary>3 after a special level, else 1.</summary>
     public int Multi => multi;
@@ -84,11 +91,15 @@ public sealed class WinWind : WindowBase
             LightTF.TweenLocalRotate(new Vector3(0f, 0f, 360f), LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
 
-        SetScale(TitleTF, Vector3.Zero);
-        SetScale(txtDes?.Transform, Vector3.Zero);
-        SetScale(btnReward?.Transform, Vector3.Zero);
-        SetScale(btnCon?.Transform, Vector3.Zero);
-        SetScale(BgDes, new Vector3(0f, 1f, 1f));
+        Shrink(TitleTF);
+        Shrink(txtDes?.Transform);
+        Shrink(btnReward?.Transform);
+        Shrink(btnCon?.Transform);
+        if (BgDes is not null)
+        {
+            BgDes.KillTweens();
+            BgDes.LocalScale = new Vector3(0f, 1f, 1f);
+        }
 
         SetActive(TubeReward, false);
         SetActive(BgReward, false);
@@ -96,13 +107,12 @@ public sealed class WinWind : WindowBase
 
         // A sequence left over from an opening that was cut short must not scale this one's parts.
         _openSequence?.Kill();
-        var curve = windMgr?.WindOpenCurve;
         var seq = Engine.Tweens.Sequence();
-        if (TitleTF is not null) seq.Append(Curved(TitleTF.TweenScale(Vector3.One, 0.3f), curve));
+        if (TitleTF is not null) seq.Append(GrowIn(TitleTF, 0.3f));
         else seq.AppendInterval(0.3f);
         if (BgDes is not null) seq.Append(BgDes.TweenScaleX(1f, 0.3f));
         else seq.AppendInterval(0.3f);
-        if (txtDes is not null) seq.Append(Curved(txtDes.Transform.TweenScale(Vector3.One, 0.3f), curve));
+        if (txtDes is not null) seq.Append(GrowIn(txtDes.Transform, 0.3f));
         else seq.AppendInterval(0.3f);
         if (GameRoot.LevelSys?.LevelWind?.IsSpecial ?? false)
         {
@@ -114,10 +124,10 @@ public sealed class WinWind : WindowBase
             seq.AppendCallback(RewardProgress);
             seq.AppendInterval(1f);
         }
-        if (btnReward is not null) seq.Append(Curved(btnReward.Transform.TweenScale(Vector3.One, 0.3f), curve));
+        if (btnReward is not null) seq.Append(GrowIn(btnReward.Transform, 0.3f));
         else seq.AppendInterval(0.3f);
         seq.AppendInterval(2f);
-        if (btnCon is not null) seq.Append(Curved(btnCon.Transform.TweenScale(Vector3.One, 0.3f), curve));
+        if (btnCon is not null) seq.Append(GrowIn(btnCon.Transform, 0.3f));
         else seq.AppendInterval(0.3f);
         seq.OnComplete(() => { if (ReferenceEquals(_openSequence, seq)) _openSequence = null; });
         _openSequence = seq;
@@ -146,7 +156,7 @@ public sealed class WinWind : WindowBase
         if (isAccount) return;
         isAccount = true;
         PlayUIClickAudio();
-        CoinClaimFX(PositionOf(btnCon), PositionOf(txtCoin), ConCoinNum, CoinInterval, () => Credit(multi * BaseCoin));
+        CoinFlight.CoinClaimFX(PositionOf(btnCon), PositionOf(txtCoin), ConCoinNum, CoinInterval, () => Credit(multi * BaseCoin));
     }
 
     /// <summary>Asks for a rewarded video; only when it pays do the five-fold coins fly.</summary>
@@ -161,7 +171,7 @@ public sealed class WinWind : WindowBase
             // The continue button may have been taken while the video played.
             if (isAccount || !GameObject.ActiveSelf) return;
             isAccount = true;
-            CoinClaimFX(PositionOf(btnReward), PositionOf(txtCoin), RewardCoinNum, CoinInterval, () => Credit(multi * BaseCoin * AdsCoinFactor));
+            CoinFlight.CoinClaimFX(PositionOf(btnReward), PositionOf(txtCoin), RewardCoinNum, CoinInterval, () => Credit(multi * BaseCoin * AdsCoinFactor));
         });
     }
 
@@ -270,13 +280,4 @@ public sealed class WinWind : WindowBase
     }
 
     private static Vector3 PositionOf(Component? c) => c?.Transform.Position ?? Vector3.Zero;
-
-    private static void SetScale(Transform? tf, Vector3 scale)
-    {
-        if (tf is null) return;
-        tf.KillTweens();
-        tf.LocalScale = scale;
-    }
-
-    private static T Curved<T>(T tween, EaseCurve? curve) where T : Tween => curve is null ? tween : tween.SetEase(curve);
 }

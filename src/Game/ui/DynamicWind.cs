@@ -21,6 +21,8 @@ public sealed class DynamicWind : WindowBase
 
     public override bool IsBeginOpen => true;
 
+    public override bool IsOverlay => true;
+
     public override void InitWind()
     {
         base.InitWind();

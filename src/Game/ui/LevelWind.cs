@@ -34,6 +34,9 @@ public sealed class LevelWind : WindowBase
     public GameObject? RestoreAdsIron;
     public GameObject? TubeAdsIron;
 
+    /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
+    public override Button? BackButton => IsSpecial ? btnQuit : btnHome;
+
     private static Level? Board => GameRoot.LevelSys?.level;
 
     public override void UpdateWind()

@@ -16,15 +16,16 @@ public sealed class SetupWind : WindowBase
     public Sprite? OffSprite;
     public Image? imgSound;
     public Image? imgVibrate;
+    public Button? btnClose;
+
+    public override Button? BackButton => btnClose;
 
     public override void OpenAni()
     {
         var content = ContentTF;
         if (content is null) return;
-        content.LocalScale = Vector3.Zero;
-        content.KillTweens();
-        var tween = content.TweenScale(Vector3.One, OpenTime);
-        if (windMgr?.WindOpenCurve is { } curve) tween.SetEase(curve);
+        Shrink(content);
+        GrowIn(content, OpenTime);
     }
 
     public override void UpdateWind()

@@ -16,28 +16,27 @@ public sealed class SpecialWind : WindowBase
     public Button? btnPlay;
     public Button? btnNo;
 
+    public override Button? BackButton => btnNo;
+    public override Button? MainButton => btnPlay;
+
     public override void OpenWind(bool doShow)
     {
         base.OpenWind(doShow);
-        var curve = windMgr?.WindOpenCurve;
         var play = btnPlay?.Transform;
         var no = btnNo?.Transform;
-        if (play is not null) { play.KillTweens(); play.LocalScale = Vector3.Zero; }
-        if (no is not null) { no.KillTweens(); no.LocalScale = Vector3.Zero; }
+        Shrink(play);
+        Shrink(no);
         if (play is null)
         {
-            GrowNo(no, curve);
+            GrowNo(no);
             return;
         }
-        var grow = play.TweenScale(Vector3.One, ButtonTime).OnComplete(() => GrowNo(no, curve));
-        if (curve is not null) grow.SetEase(curve);
+        GrowIn(play, ButtonTime).OnComplete(() => GrowNo(no));
     }
 
-    private static void GrowNo(Transform? no, EaseCurve? curve)
+    private void GrowNo(Transform? no)
     {
-        if (no is null) return;
-        var grow = no.TweenScale(Vector3.One, ButtonTime);
-        if (curve is not null) grow.SetEase(curve);
+        if (no is not null) GrowIn(no, ButtonTime);
     }
 
     public void ClickBtnPlay()

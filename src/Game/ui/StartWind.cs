@@ -12,6 +12,8 @@ public sealed class StartWind : WindowBase
     public Button? btnSetup;
     public Button? btnShop;
 
+    public override Button? MainButton => btnPlay;
+
     public override void UpdateWind()
     {
         base.UpdateWind();

@@ -113,8 +113,36 @@ public sealed class WindMgr : Behaviour
         wingQueueElemsCache = null;
     }
 
-    /// <summary>True when no window element is under the pointer.</summary>
-    public bool IsOverUI() => Tools.GetOverUI(UIParent?.GameObject.GetComponent<Canvas>());
+    /// <summary>True when no window element is under the pointer (so a press there reaches the board).</summary>
+    public bool IsPointerClearOfUI() => Tools.GetOverUI(UIParent?.GameObject.GetComponent<Canvas>());
+
+    /// <summary>
+    /// The window in front: the shown window drawn last (sibling order is draw order), overlays
+    /// left out. Null while no window is shown.
+    /// </summary>
+    public WindowBase? FrontWind
+    {
+        get
+        {
+            if (UIParent is null) return null;
+            for (int i = UIParent.ChildCount - 1; i >= 0; i--)
+            {
+                var child = UIParent.GetChild(i).GameObject;
+                if (!child.ActiveInHierarchy) continue;
+                var wind = child.GetComponent<WindowBase>();
+                if (wind is null || wind.IsOverlay || GetWind(wind.GetType()) != wind) continue;
+                return wind;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The entry point of every key that stands for a button: the button is clicked exactly as a
+    /// tap on it would click it (its sound and rules), and only when a tap would reach it (shown,
+    /// interactable, nothing over it). True when it was clicked.
+    /// </summary>
+    public bool PressButton(Button? button) => button is not null && UiEventSystem.For(Engine).TryClick(button);
 
     private T? Registered<T>() where T : WindowBase
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tubeworks.Engine;
@@ -39,6 +38,15 @@ public abstract class WindowBase : Behaviour
 
     /// <summary>Whether the window is shown right after registration.</summary>
     public virtual bool IsBeginOpen => false;
+
+    /// <summary>A window that only shows things over the others (the tips) and is never the front window.</summary>
+    public virtual bool IsOverlay => false;
+
+    /// <summary>The button that backs out of the window (Esc presses it); null when there is none.</summary>
+    public virtual Button? BackButton => null;
+
+    /// <summary>The button that takes the window's main offer (Enter presses it); null when there is none.</summary>
+    public virtual Button? MainButton => null;
 
     public virtual void InitWind() { }
 
@@ -92,166 +100,25 @@ public abstract class WindowBase : Behaviour
 
     public void ClearWindCloseEvent() => _windCloseEvent = null;
 
-    /// <summary>Seconds a claimed coin takes from the paying button to the coin counter.</summary>
-    public const float CoinFlyTime = 0.5f;
-
-    // Claim effects whose last coin has not landed yet. A window hidden while coins are in the air
-    // (a shop closed at once after a paid video) would otherwise drop its routine and with it the
-    // credit: those effects land at the hide instead.
-    private List<CoinClaim>? _coinClaims;
-
-    private sealed class CoinClaim
-    {
-        public Action? done;
-        public readonly List<GameObject> coins = new();
-    }
-
     /// <summary>
-    /// Coins fly one after another from <paramref name="start"/> to <paramref name="end"/> (world
-    /// positions); <paramref name="done"/> runs once the last one has arrived, which is when the
-    /// caller credits them. With no coin to fly, <paramref name="done"/> never runs.
+    /// The opening pop every window uses: <paramref name="tf"/> grows from its current scale to
+    /// full size in <paramref name="seconds"/> on the window manager's opening curve (the tween's
+    /// default ease when there is no manager). Put it at zero first for a pop from nothing.
     /// </summary>
-    public void CoinClaimFX(Vector3 start, Vector3 end, int num, float interval, Action? done)
+    public Tweener<Vector3> GrowIn(Transform tf, float seconds)
     {
-        var prefab = resSvc?.LoadPrefab(PathDefine.Coin, true);
-        audioSvc?.PlayUiAudio(PathDefine.CoinMove);
-        if (prefab is null)
-        {
-            Engine.Log.Error($"resource not found: template '{PathDefine.Coin}'; the coins are paid without their flight");
-            if (num > 0) done?.Invoke();
-            return;
-        }
-        if (!GameObject.ActiveInHierarchy)
-        {
-            if (num > 0) done?.Invoke();
-            return;
-        }
-        StartRoutine(GenerateCoin(prefab, start, end, num, interval, done));
+        ArgumentNullException.ThrowIfNull(tf);
+        var tween = tf.TweenScale(Vector3.One, seconds);
+        if (windMgr?.WindOpenCurve is { } curve) tween.SetEase(curve);
+        return tween;
     }
 
-    /// <summary>The routine behind <see cref="CoinClaimFX"/>: one coin every <paramref name="interval"/> seconds.</summary>
-    public IEnumerator GenerateCoin(string prefab, Vector3 start, Vector3 end, int num, float interval, Action? done)
+    /// <summary>Stops <paramref name="tf"/>'s tweens and shrinks it to nothing, ready for <see cref="GrowIn"/>.</summary>
+    public static void Shrink(Transform? tf)
     {
-        if (num <= 0) yield break;
-        var claim = new CoinClaim { done = done };
-        (_coinClaims ??= new List<CoinClaim>()).Add(claim);
-        for (int i = 0; i < num; i++)
-        {
-            var coin = SpawnCoin(prefab, start);
-            if (coin is not null)
-            {
-                claim.coins.Add(coin);
-                bool last = i == num - 1;
-                coin.Transform.TweenMove(end, CoinFlyTime).SetEase(Ease.Linear).OnComplete(() =>
-                {
-                    claim.coins.Remove(coin);
-                    coin.Destroy();
-                    if (last) FinishClaim(claim);
-                });
-            }
-            else if (i == num - 1)
-            {
-                Tools.WaitSecondsDoFunc(this, CoinFlyTime, () => FinishClaim(claim));
-            }
-            if (i < num - 1) yield return new WaitForSeconds(interval);
-        }
-    }
-
-    /// <summary>
-    /// A burst: <paramref name="num"/> coins pop up at once, scattered within <paramref name="radius"/>
-    /// around <paramref name="startPos"/>, then fly to <paramref name="endPos"/>; <paramref name="cb"/>
-    /// runs when the last one created arrives.
-    /// </summary>
-    public void CoinFX(Vector3 startPos, Vector3 endPos, int num, float radius, Action? cb = null)
-    {
-        audioSvc?.PlayUiAudio(PathDefine.CoinMove);
-        var prefab = resSvc?.LoadPrefab(PathDefine.Coin, true);
-        if (prefab is null)
-        {
-            Engine.Log.Error($"resource not found: template '{PathDefine.Coin}'");
-            if (num > 0) cb?.Invoke();
-            return;
-        }
-        for (int i = 0; i < num; i++)
-        {
-            float a = Tools.RandFloat(-radius, radius);
-            float b = Tools.RandFloat(-radius, radius);
-            var coin = SpawnCoin(prefab, startPos + new Vector3(a, b, 0f));
-            bool last = i == num - 1;
-            if (coin is null)
-            {
-                if (last) cb?.Invoke();
-                continue;
-            }
-            coin.Transform.LocalScale = Vector3.Zero;
-            coin.Transform.TweenScale(Vector3.One, CoinFlyTime).OnComplete(() =>
-                coin.Transform.TweenMove(endPos, 1f).OnComplete(() =>
-                {
-                    if (last) cb?.Invoke();
-                    coin.Destroy();
-                }));
-        }
-    }
-
-    private GameObject? SpawnCoin(string prefab, Vector3 worldPos)
-    {
-        var coin = Engine.Resources.Instantiate(prefab, Transform);
-        if (coin is null) return null;
-        coin.Transform.LocalEulerAngles = Vector3.Zero;
-        coin.Transform.Position = worldPos;
-        return coin;
-    }
-
-    private void FinishClaim(CoinClaim claim)
-    {
-        if (_coinClaims is null || !_coinClaims.Remove(claim)) return;
-        var done = claim.done;
-        claim.done = null;
-        done?.Invoke();
-    }
-
-    /// <summary>Lands every claim still in the air: its coins vanish and its credit is paid now.</summary>
-    protected void LandCoinClaims()
-    {
-        if (_coinClaims is null || _coinClaims.Count == 0) return;
-        foreach (var claim in _coinClaims.ToArray())
-        {
-            foreach (var coin in claim.coins)
-            {
-                coin.Transform.KillTweens();
-                coin.Destroy();
-            }
-            claim.coins.Clear();
-            FinishClaim(claim);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        LandCoinClaims();
-    }
-
-    // A minimised or closed window writes the save now, and the coins still in the air would miss
-    // it: a quit never comes back for them, and a crash after a pause loses them. They land first
-    // and the record is written again with them, whichever of this and the save service is told first.
-    protected override void OnApplicationPause(bool paused)
-    {
-        base.OnApplicationPause(paused);
-        if (paused) CreditClaimsAndSave();
-    }
-
-    protected override void OnApplicationQuit()
-    {
-        base.OnApplicationQuit();
-        CreditClaimsAndSave();
-    }
-
-    private void CreditClaimsAndSave()
-    {
-        if (_coinClaims is null || _coinClaims.Count == 0) return;
-        LandCoinClaims();
-        saveSvc?.SaveData();
+        if (tf is null) return;
+        tf.KillTweens();
+        tf.LocalScale = Vector3.Zero;
     }
 
     public void PlayUIClickAudio() => audioSvc?.PlayUiAudio(PathDefine.ButClickMusic);

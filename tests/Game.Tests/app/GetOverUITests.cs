@@ -8,7 +8,7 @@ namespace Tubeworks.Game.Tests.App;
 public class GetOverUITests
 {
     [Fact]
-    public void TrueOnlyWhenNoUiElementIsUnderThePointerAndTheCountIsLogged()
+    public void TrueOnlyWhenNoUiElementIsUnderThePointer()
     {
         using var host = new HeadlessHost(1080, 1920);
         var e = host.Engine;
@@ -21,13 +21,11 @@ public class GetOverUITests
         host.Engine.Input.FeedPointerMove(new Vector2(540, 960));
         host.Step();
         Assert.False(Tools.GetOverUI(canvas));
-        Assert.Contains("results.Count=1", host.LogLines);
 
         host.Engine.Input.FeedPointerMove(new Vector2(10, 10));
         host.PressAt(10, 10);
         host.Step();
         Assert.True(Tools.GetOverUI(canvas));
-        Assert.Equal("results.Count=0", host.LogLines[^1]);
         Assert.True(Tools.GetOverUI(null));
     }
 }

@@ -19,6 +19,9 @@ public sealed class CoinFlyTests
         return Mgr.GetWind<SetupWind>()!;
     }
 
+    /// <summary>The coin flight on a window's object, as a window that pays coins carries one.</summary>
+    private static CoinFlight Flight(WindowBase w) => w.GameObject.GetComponent<CoinFlight>() ?? w.GameObject.AddComponent<CoinFlight>();
+
     [Theory]
     // coins, seconds from the start until done: (n − 1) × 0.1 s of emission plus 0.5 s of flight
     [InlineData(1, 0.5f)]
@@ -33,7 +36,7 @@ public sealed class CoinFlyTests
         float t0 = game.Engine.Time.GameTime;
         float? at = null;
         var seen = new HashSet<GameObject>();
-        w.CoinClaimFX(From, To, num, 0.1f, () => { done++; at = game.Engine.Time.GameTime - t0; });
+        Flight(w).CoinClaimFX(From, To, num, 0.1f, () => { done++; at = game.Engine.Time.GameTime - t0; });
         Assert.Equal(1, game.Sounds("Player_Coin_mix_Sound"));
 
         // Every coin starts on the button and flies straight to the counter.
@@ -61,8 +64,8 @@ public sealed class CoinFlyTests
         using var game = new WinGame(3);
         var w = Shown();
         int done = 0;
-        w.CoinClaimFX(From, To, 0, 0.1f, () => done++);
-        w.CoinFX(From, To, 0, 50f, () => done++);
+        Flight(w).CoinClaimFX(From, To, 0, 0.1f, () => done++);
+        Flight(w).CoinFX(From, To, 0, 50f, () => done++);
         game.Run(3f);
         Assert.Equal(2, game.Sounds("Player_Coin_mix_Sound"));
         Assert.Equal(0, done);
@@ -75,7 +78,7 @@ public sealed class CoinFlyTests
         using var game = new WinGame(3);
         var w = Shown();
         int done = 0;
-        w.CoinClaimFX(From, To, 8, 0.1f, () => done++);
+        Flight(w).CoinClaimFX(From, To, 8, 0.1f, () => done++);
         game.Run(0.3f);
         Assert.Equal(0, done);
 
@@ -92,7 +95,7 @@ public sealed class CoinFlyTests
         using var game = new WinGame(3);
         var w = Shown();
         int done = 0;
-        w.CoinFX(From, To, 6, 40f, () => done++);
+        Flight(w).CoinFX(From, To, 6, 40f, () => done++);
         var coins = game.Coins(w).ToList();
         Assert.Equal(6, coins.Count);
         Assert.All(coins, c =>

@@ -7,7 +7,7 @@ namespace Tubeworks.Game.Tests.UI;
 public sealed class WindMgrPointerTests
 {
     [Fact]
-    public void IsOverUI_is_false_over_a_hud_button_and_true_over_the_board()
+    public void IsPointerClearOfUI_is_false_over_a_hud_button_and_true_over_the_board()
     {
         using var game = new MainSceneHost("{\"CurrentLevelNum\":3}").Start();
         var mgr = GameRoot.WindMgr!;
@@ -18,10 +18,10 @@ public sealed class WindMgrPointerTests
         var r = mgr.GetWind<LevelWind>()!.btnRestart!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         game.Host.MoveTo(r.Center.X, r.Center.Y);
         game.Host.Step();
-        Assert.False(mgr.IsOverUI());
+        Assert.False(mgr.IsPointerClearOfUI());
 
         game.Host.MoveTo(540, 960);
         game.Host.Step();
-        Assert.True(mgr.IsOverUI());
+        Assert.True(mgr.IsPointerClearOfUI());
     }
 }

@@ -213,4 +213,29 @@ public sealed class WindMgrTests
         f.Mgr.ClearOpenWindQueue();
         Assert.True(f.Wind<WindB>().HasWindCloseCallbacks);
     }
+
+    [Fact]
+    public void The_front_window_is_the_shown_window_drawn_last_and_never_an_overlay()
+    {
+        using var f = WindowFixture.Registered(typeof(WindA), typeof(WindB), typeof(WindOverlay), typeof(WindC));
+        Assert.Null(f.Mgr.FrontWind);
+
+        f.Mgr.OpenWind<WindB>(false);
+        f.Mgr.OpenWind<WindOverlay>(false);
+        Assert.Same(f.Wind<WindB>(), f.Mgr.FrontWind);
+
+        // Opening order does not matter: sibling order is draw order.
+        f.Mgr.OpenWind<WindC>(false);
+        f.Mgr.OpenWind<WindA>(false);
+        Assert.Same(f.Wind<WindC>(), f.Mgr.FrontWind);
+
+        f.Mgr.CloseWind<WindC>(false);
+        Assert.Same(f.Wind<WindB>(), f.Mgr.FrontWind);
+        f.Mgr.CloseWind<WindB>(false);
+        Assert.Same(f.Wind<WindA>(), f.Mgr.FrontWind);
+
+        // A window hidden with its parent is not in front either.
+        f.UIParent.SetActive(false);
+        Assert.Null(f.Mgr.FrontWind);
+    }
 }

@@ -33,6 +33,12 @@ public sealed class WindShownAtStart : JournalWind
     public override bool IsBeginOpen => true;
 }
 
+/// <summary>Shown over the others, like the tips: never the front window.</summary>
+public sealed class WindOverlay : JournalWind
+{
+    public override bool IsOverlay => true;
+}
+
 /// <summary>Closes only when the test says so, like a window with a closing animation.</summary>
 public sealed class WindAnimatedClose : JournalWind
 {
