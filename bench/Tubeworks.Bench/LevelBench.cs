@@ -34,7 +34,8 @@ internal sealed class LevelBench : IBench
 
         // 1. verify, everything, on 8 threads.
         var clock = Stopwatch.StartNew();
-        VerifyReport report = Verifier.Run(normal, special, threads: 8);
+        int colours = BallSetCatalogue.FewestColours(assets, out string? problem) ?? throw new InvalidOperationException(problem);
+        VerifyReport report = Verifier.Run(normal, special, colours, threads: 8);
         double verifySeconds = clock.Elapsed.TotalSeconds;
         Console.WriteLine(Invariant($"verify: {report.Checks.Count} levels in {verifySeconds:F1} s on 8 threads ({Environment.ProcessorCount} cores): {(report.Passed ? "passed" : "FAILED: " + report.FirstFault)}"));
 

@@ -7,7 +7,11 @@ namespace Tubeworks.AssetForge;
 /// they cannot drift apart.</summary>
 public static class Catalogue
 {
-    /// <summary>The levels use colour indices 1 to 12; every ball set covers them.</summary>
+    /// <summary>
+    /// Colours each ball set is drawn in. The catalogue written from these sets is where the level
+    /// tools read the levels' colour rule (indices up to the fewest colours of any set), so a set
+    /// with fewer colours narrows what levels may use.
+    /// </summary>
     public const int ColorCount = 12;
 
     private static SKColor[] P(string hexes) => hexes.Split(' ').Select(Gfx.Hex).ToArray();

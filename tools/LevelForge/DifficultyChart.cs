@@ -44,7 +44,7 @@ public static class DifficultyChart
             for (int i = 0; i < Math.Min(DetailLevels, normal.Count); i++)
             {
                 float x = X(top, i + 1, 1, DetailLevels);
-                float y = Y(top, BandStats.Colours(normal[i].Level.Tubes!), 12);
+                float y = Y(top, BandStats.Colours(normal[i].Level.Tubes!), DifficultyCurve.PaletteColours);
                 if (i == 0)
                 {
                     path.MoveTo(x, y);
@@ -55,9 +55,9 @@ public static class DifficultyChart
                 }
             }
             canvas.DrawPath(path, colourLine);
-            for (int c = 2; c <= 12; c += 2)
+            for (int c = 2; c <= DifficultyCurve.PaletteColours; c += 2)
             {
-                canvas.DrawText(c.ToString(System.Globalization.CultureInfo.InvariantCulture), top.Right + 8, Y(top, c, 12) + 5, small, colourLine);
+                canvas.DrawText(c.ToString(System.Globalization.CultureInfo.InvariantCulture), top.Right + 8, Y(top, c, DifficultyCurve.PaletteColours) + 5, small, colourLine);
             }
             canvas.DrawText("colours", top.Right + 8, top.Top - 24, small, colourLine);
         }

@@ -11,7 +11,11 @@ public static class DifficultyCurve
 {
     public const int NormalLevels = 15100;
     public const int SpecialLevels = 520;
-    public const int MaxColours = 12;
+    /// <summary>
+    /// The colours the generator draws levels from. The committed levels depend on it through the
+    /// seed; the levels' format rule is the ball sets' (<see cref="BallSetCatalogue"/>), which this must fit.
+    /// </summary>
+    public const int PaletteColours = 12;
     public const int MaxTubes = 14;
     public const int ClimbEnd = 320;
 
@@ -75,7 +79,7 @@ public static class DifficultyCurve
             {
                 return new LevelPlan(random.Between(9, 11), 5, 2, covered, Tier.Hard);
             }
-            return new LevelPlan(MaxColours, 4, 2, covered, Tier.Hard);
+            return new LevelPlan(PaletteColours, 4, 2, covered, Tier.Hard);
         }
         int capacity = random.Next(7) == 0 ? 5 : 4;
         int mixColours = random.Next(4) < 3 ? random.Between(9, 11) : random.Between(6, 12);
@@ -93,7 +97,7 @@ public static class DifficultyCurve
         int offeredAt = 5 * index + 1;
         if (offeredAt <= ClimbEnd)
         {
-            int colours = Math.Min(MaxColours, ClimbColours(offeredAt) + 1);
+            int colours = Math.Min(PaletteColours, ClimbColours(offeredAt) + 1);
             int capacity = index % 6 == 5 ? 5 : 4;
             return new LevelPlan(capacity == 5 ? colours - 1 : colours, capacity, 2, false, Tier.Hard);
         }
@@ -102,7 +106,7 @@ public static class DifficultyCurve
         {
             return new LevelPlan(random.Between(10, 11), 5, 2, false, Tier.Hard);
         }
-        return new LevelPlan(random.Between(11, MaxColours), 4, 2, false, Tier.Hard);
+        return new LevelPlan(random.Between(11, PaletteColours), 4, 2, false, Tier.Hard);
     }
 
     private static int ClimbColours(int level)

@@ -131,6 +131,17 @@ public static class ForgeCommands
             return 2;
         }
         string assets = AssetsDir(options);
+        // Levels the ball sets cannot all draw are not written, whatever the seed.
+        if (BallSetCatalogue.FewestColours(assets, out string? catalogueProblem) is not int colours)
+        {
+            error.WriteLine(catalogueProblem);
+            return 1;
+        }
+        if (DifficultyCurve.PaletteColours > colours)
+        {
+            error.WriteLine($"the generator draws from {DifficultyCurve.PaletteColours} colours, but a ball set has only {colours}");
+            return 1;
+        }
         var clock = Stopwatch.StartNew();
         ForgedLevel[] normal;
         ForgedLevel[] special;
@@ -151,10 +162,15 @@ public static class ForgeCommands
         VerifyReport report;
         ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
         ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        if (BallSetCatalogue.FewestColours(assets, out string? catalogueProblem) is not int colours)
+        {
+            error.WriteLine($"FAILED: {Verifier.Unreadable(normal, special, catalogueProblem!).FirstFault}");
+            return 1;
+        }
         int total = (normal.Levels.Count + special.Levels.Count + every - 1) / every;
         using (var bar = new ProgressBar("verify", total))
         {
-            report = Verifier.Run(normal, special, every == 1 ? null : l => (l.Number - 1) % every == 0, bar);
+            report = Verifier.Run(normal, special, colours, every == 1 ? null : l => (l.Number - 1) % every == 0, bar);
         }
         double seconds = clock.Elapsed.TotalSeconds;
         if (!report.Passed)
@@ -184,10 +200,15 @@ public static class ForgeCommands
         string chart = options.TryGetValue("--chart", out string? c) && c is not null ? c : Path.Combine(RepositoryRoot(), "docs", "levels.png");
         ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
         ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        if (BallSetCatalogue.FewestColours(assets, out string? catalogueProblem) is not int colours)
+        {
+            error.WriteLine($"FAILED: {Verifier.Unreadable(normal, special, catalogueProblem!).FirstFault}");
+            return 1;
+        }
         VerifyReport report;
         using (var bar = new ProgressBar("solve", normal.Levels.Count + special.Levels.Count))
         {
-            report = Verifier.Run(normal, special, null, bar, effort: true);
+            report = Verifier.Run(normal, special, colours, null, bar, effort: true);
         }
         if (!report.Passed)
         {

@@ -12,11 +12,12 @@ public sealed record LevelCheck(ShippedLevel Level, string? Fault, double SolveM
     /// Checks a level on its own: the format rules, the stored steps replayed to a won board, and a
     /// fresh solve from the start that does not look at the steps.
     /// </summary>
-    public static LevelCheck Run(ShippedLevel level, Solver solver)
+    /// <param name="colours">The highest colour index a level may use: the fewest colours of any ball set.</param>
+    public static LevelCheck Run(ShippedLevel level, Solver solver, int colours)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(solver);
-        string? fault = level.Problem ?? FormatFault(level.Tubes!);
+        string? fault = level.Problem ?? FormatFault(level.Tubes!, colours);
         if (fault is not null)
         {
             return new LevelCheck(level, fault, 0, 0, false, 0);
@@ -45,9 +46,9 @@ public sealed record LevelCheck(ShippedLevel Level, string? Fault, double SolveM
     }
 
     /// <summary>The check plus the search effort figure the stats and the chart show.</summary>
-    public static LevelCheck RunWithEffort(ShippedLevel level, Solver solver)
+    public static LevelCheck RunWithEffort(ShippedLevel level, Solver solver, int colours)
     {
-        LevelCheck check = Run(level, solver);
+        LevelCheck check = Run(level, solver, colours);
         if (check.Fault is not null)
         {
             return check;
@@ -57,8 +58,8 @@ public sealed record LevelCheck(ShippedLevel Level, string? Fault, double SolveM
         return check with { Effort = weighted.Generated };
     }
 
-    /// <summary>The format rules of a level grid; null when it keeps them.</summary>
-    public static string? FormatFault(int[,] grid)
+    /// <summary>The format rules of a level grid, colour indices from 1 to <paramref name="colours"/>; null when it keeps them.</summary>
+    public static string? FormatFault(int[,] grid, int colours)
     {
         ArgumentNullException.ThrowIfNull(grid);
         int rows = grid.GetLength(0);
@@ -71,17 +72,18 @@ public sealed record LevelCheck(ShippedLevel Level, string? Fault, double SolveM
         {
             return $"has tubes of {columns} slots; levels have 4 or 5";
         }
-        var counts = new int[DifficultyCurve.MaxColours + 1];
+        int limit = colours;
+        var counts = new int[limit + 1];
         foreach (int v in grid)
         {
-            if (v < 0 || v > DifficultyCurve.MaxColours)
+            if (v < 0 || v > limit)
             {
-                return $"holds colour index {v}; indices run from 1 to {DifficultyCurve.MaxColours} (0 is an empty slot)";
+                return $"holds colour index {v}; indices run from 1 to {limit}, the fewest colours of any ball set (0 is an empty slot)";
             }
             counts[v]++;
         }
-        int colours = 0;
-        for (int c = 1; c <= DifficultyCurve.MaxColours; c++)
+        colours = 0;
+        for (int c = 1; c <= limit; c++)
         {
             if (counts[c] != 0)
             {

@@ -10,12 +10,26 @@ public static class Verifier
     {
         ShippedMap normal = LevelStore.Read(assetsDir, LevelStore.NormalMapPath, LevelStore.NormalName);
         ShippedMap special = LevelStore.Read(assetsDir, LevelStore.SpecialMapPath, LevelStore.SpecialName);
-        return Run(normal, special, include, progress, levelCounts);
+        int? colours = BallSetCatalogue.FewestColours(assetsDir, out string? problem);
+        return colours is null ? Unreadable(normal, special, problem!) : Run(normal, special, colours.Value, include, progress, levelCounts);
+    }
+
+    /// <summary>The report when the colour rule cannot be read: the maps' own faults first, then the catalogue's.</summary>
+    public static VerifyReport Unreadable(ShippedMap normal, ShippedMap special, string catalogueProblem)
+    {
+        ArgumentNullException.ThrowIfNull(normal);
+        ArgumentNullException.ThrowIfNull(special);
+        var report = new VerifyReport();
+        report.Faults.AddRange(normal.Problems);
+        report.Faults.AddRange(special.Problems);
+        report.Faults.Add(catalogueProblem);
+        return report;
     }
 
     /// <param name="levelCounts">Levels each map must hold (the game's 15,100 and 520 unless a test says otherwise).</param>
     /// <param name="threads">The most threads to solve on; all cores by default.</param>
-    public static VerifyReport Run(ShippedMap normal, ShippedMap special, Func<ShippedLevel, bool>? include = null, IProgress<int>? progress = null,
+    /// <param name="colours">The highest colour index a level may use (<see cref="BallSetCatalogue.FewestColours"/>).</param>
+    public static VerifyReport Run(ShippedMap normal, ShippedMap special, int colours, Func<ShippedLevel, bool>? include = null, IProgress<int>? progress = null,
         (int Normal, int Special)? levelCounts = null, int threads = -1, bool effort = false)
     {
         ArgumentNullException.ThrowIfNull(normal);
@@ -47,7 +61,7 @@ public static class Verifier
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
         Parallel.For(0, chosen.Count, parallel, () => new Solver(Solver.DefaultFallbackBudget + 1), (i, _, solver) =>
         {
-            checks[i] = effort ? LevelCheck.RunWithEffort(chosen[i], solver) : LevelCheck.Run(chosen[i], solver);
+            checks[i] = effort ? LevelCheck.RunWithEffort(chosen[i], solver, colours) : LevelCheck.Run(chosen[i], solver, colours);
             progress?.Report(Interlocked.Increment(ref done));
             return solver;
         }, _ => { });
@@ -66,7 +80,7 @@ public static class Verifier
             var firstOf = new Dictionary<string, ShippedLevel>();
             foreach (ShippedLevel level in map.Levels)
             {
-                if (level.Tubes is null || LevelCheck.FormatFault(level.Tubes) is not null)
+                if (level.Tubes is null || LevelCheck.FormatFault(level.Tubes, colours) is not null)
                 {
                     continue;
                 }

@@ -34,7 +34,14 @@ internal sealed class LevelFixture : IDisposable
         return (normal, special);
     }
 
-    public void Write(IReadOnlyList<ForgedLevel> normal, IReadOnlyList<ForgedLevel> special) => LevelStore.Write(Dir, normal, special);
+    /// <summary>Writes the maps, next to the shipped ball-set catalogue that the colour rule is read from.</summary>
+    public void Write(IReadOnlyList<ForgedLevel> normal, IReadOnlyList<ForgedLevel> special)
+    {
+        LevelStore.Write(Dir, normal, special);
+        string catalogue = Path.Combine(Dir, BallSetCatalogue.CataloguePath + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(catalogue)!);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", BallSetCatalogue.CataloguePath + ".json"), catalogue, overwrite: true);
+    }
 
     public VerifyReport Verify(int normalCount, int specialCount) => Verifier.Run(Dir, levelCounts: (normalCount, specialCount));
 

@@ -20,7 +20,7 @@ public class ShippedLevelsTests
         (ShippedMap normal, ShippedMap special) = Maps.Value;
         // The first levels, and every 13th level after them (13 is prime to the wave of 10 and the
         // covered rhythm of 3, so every kind of level is met).
-        VerifyReport report = Verifier.Run(normal, special, l => l.Number <= 30 || l.Number % 13 == 0);
+        VerifyReport report = Verifier.Run(normal, special, BallSetCatalogue.FewestColours(Assets, out _)!.Value, l => l.Number <= 30 || l.Number % 13 == 0);
         Assert.True(report.Passed, report.FirstFault);
         Assert.True(report.Checks.Count > 1200);
     }
@@ -54,7 +54,7 @@ public class ShippedLevelsTests
         Assert.Equal(2, BandStats.Colours(normal.Levels[1].Tubes!));
         Assert.True(normal.Levels[1].Tubes!.GetLength(0) <= 3);
 
-        Assert.Equal(DifficultyCurve.MaxColours, all.Max(l => BandStats.Colours(l.Tubes!)));
+        Assert.Equal(DifficultyCurve.PaletteColours, all.Max(l => BandStats.Colours(l.Tubes!)));
         Assert.All(all.Skip(1), l => Assert.InRange(BandStats.Colours(l.Tubes!), 2, 12));
         Assert.All(all, l => Assert.InRange(l.Tubes!.GetLength(0), 2, 14));
         Assert.All(all, l => Assert.InRange(l.Tubes!.GetLength(1), 4, 5));

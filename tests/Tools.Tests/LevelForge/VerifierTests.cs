@@ -117,4 +117,36 @@ public class VerifierTests
         VerifyReport report = fixture.Verify(normal.Count, special.Count);
         Assert.Contains(report.Faults, f => f.Contains("leaves the resource folder", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // the ball sets' colour counts written to the catalogue (null: no catalogue), the words of the first fault
+    [InlineData(new[] { 12, 3, 12 }, "colour index 4; indices run from 1 to 3")]
+    [InlineData(new int[0], "holds no ball set")]
+    [InlineData(null, "ball-set catalogue")]
+    public void The_colour_rule_is_the_fewest_colours_of_any_ball_set(int[]? sets, string words)
+    {
+        using var fixture = new LevelFixture();
+        (List<ForgedLevel> normal, List<ForgedLevel> special) = LevelFixture.Good();
+        fixture.Write(normal, special);
+        string catalogue = Path.Combine(fixture.Dir, BallSetCatalogue.CataloguePath + ".json");
+        if (sets is null)
+        {
+            File.Delete(catalogue);
+        }
+        else
+        {
+            var json = new System.Text.Json.Nodes.JsonObject
+            {
+                ["colors"] = new System.Text.Json.Nodes.JsonArray(sets.Select(n => (System.Text.Json.Nodes.JsonNode)new System.Text.Json.Nodes.JsonObject
+                {
+                    ["id"] = "BALL",
+                    ["colors"] = new System.Text.Json.Nodes.JsonArray(Enumerable.Range(1, n).Select(k => (System.Text.Json.Nodes.JsonNode)("Sprites/Balls/BALL/" + k)).ToArray()),
+                }).ToArray()),
+            };
+            File.WriteAllText(catalogue, json.ToJsonString());
+        }
+        VerifyReport report = fixture.Verify(normal.Count, special.Count);
+        Assert.False(report.Passed);
+        Assert.Contains(words, report.FirstFault, StringComparison.Ordinal);
+    }
 }
