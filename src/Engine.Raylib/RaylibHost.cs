@@ -23,7 +23,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private readonly RaylibAudioBackend _audio;
     private readonly HashSet<string> _heldKeys = new(StringComparer.Ordinal);
     private readonly List<string> _pressedThisFrame = new();
-    private readonly List<(bool Down, Vector2 Point)> _injectedPointer = new();
+    private readonly List<(PointerPhase Phase, Vector2 Point)> _injectedPointer = new();
+    private float _injectedScroll;
     private readonly List<(string Key, bool Down)> _injectedKeys = new();
     private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
     private string? _shotFile;
@@ -167,12 +168,15 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (wheel != 0) input.FeedScroll(wheel);
 
         // Scripted pointer events come after the real ones of the same frame.
-        foreach (var (down, p) in _injectedPointer)
+        foreach (var (phase, p) in _injectedPointer)
         {
-            if (down) input.FeedPointerDown(p);
+            if (phase == PointerPhase.Down) input.FeedPointerDown(p);
+            else if (phase == PointerPhase.Move) input.FeedPointerMove(p);
             else input.FeedPointerUp(p);
         }
         _injectedPointer.Clear();
+        if (_injectedScroll != 0) input.FeedScroll(_injectedScroll);
+        _injectedScroll = 0;
 
         _pressedThisFrame.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -308,7 +312,11 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     // ---- automation ----
 
-    public void InjectPointer(bool down, Vector2 screenPoint) => _injectedPointer.Add((down, screenPoint));
+    public void InjectPointer(bool down, Vector2 screenPoint) => _injectedPointer.Add((down ? PointerPhase.Down : PointerPhase.Up, screenPoint));
+
+    public void InjectPointerMove(Vector2 screenPoint) => _injectedPointer.Add((PointerPhase.Move, screenPoint));
+
+    public void InjectScroll(float notches) => _injectedScroll += notches;
 
     public bool InjectKey(string name, bool down)
     {

@@ -7,7 +7,9 @@ namespace Tubeworks.Engine.Automation;
 /// every frame with that frame's time step, before the engine steps; commands run until one
 /// needs frames to pass. A tap is a press in one frame and a release in the next, and the
 /// command after it starts once the release has been handled, so a dump right after a tap on a
-/// button sees what the click did. A shot captures the frame in which it was asked for.
+/// button sees what the click did. A drag presses in one frame, moves a step in every frame of
+/// its seconds (the last step on the end point) and releases in the frame after; a move and a
+/// wheel turn each take one frame. A shot captures the frame in which it was asked for.
 /// </summary>
 public sealed class AutomationRunner
 {
@@ -20,6 +22,16 @@ public sealed class AutomationRunner
     private int _framesToRun;
     private double _secondsToRun;
     private Action? _release;
+    private DragState? _drag;
+
+    /// <summary>A drag under way: pressed at <see cref="From"/>, moving to <see cref="To"/> in <see cref="Seconds"/>.</summary>
+    private sealed class DragState(Vector2 from, Vector2 to, double seconds)
+    {
+        public Vector2 From { get; } = from;
+        public Vector2 To { get; } = to;
+        public double Seconds { get; } = seconds;
+        public double Elapsed;
+    }
 
     /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
     public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
@@ -51,6 +63,20 @@ public sealed class AutomationRunner
                 _secondsToRun -= frameTime;
                 return;
             }
+            if (_drag is { } drag)
+            {
+                // One step of the drag per frame, on the game's clock; the last one lands on the end point.
+                drag.Elapsed += frameTime;
+                double t = drag.Elapsed >= drag.Seconds - Epsilon ? 1 : drag.Elapsed / drag.Seconds;
+                var at = t >= 1 ? drag.To : Vector2.Lerp(drag.From, drag.To, (float)t);
+                _host.InjectPointerMove(at);
+                if (t >= 1)
+                {
+                    _drag = null;
+                    _release = () => _host.InjectPointer(false, drag.To);
+                }
+                return;
+            }
             if (_release is not null)
             {
                 Action release = _release;
@@ -80,6 +106,23 @@ public sealed class AutomationRunner
                 break;
             case ScriptCommandKind.Tap:
                 Tap(DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y)));
+                break;
+            case ScriptCommandKind.Move:
+                _host.InjectPointerMove(DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y)));
+                _framesToRun = 1;
+                break;
+            case ScriptCommandKind.Drag:
+            {
+                var from = DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y));
+                var to = DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.X2, (float)c.Y2));
+                _host.InjectPointer(true, from);
+                _drag = new DragState(from, to, c.Seconds);
+                _framesToRun = 1;
+                break;
+            }
+            case ScriptCommandKind.Wheel:
+                _host.InjectScroll((float)c.Number);
+                _framesToRun = 1;
                 break;
             case ScriptCommandKind.TapObject:
                 Tap(ObjectCentre(c));

@@ -14,6 +14,9 @@ public static class AutomationScript
 
     public const int MaxFrames = 1_000_000;
 
+    /// <summary>Largest wheel turn of one command, in notches.</summary>
+    public const double MaxWheelNotches = 100;
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var list = new List<ScriptCommand>();
@@ -51,12 +54,28 @@ public static class AutomationScript
                 return new ScriptCommand(ScriptCommandKind.Frames, n, f);
             }
             case "tap":
+            case "move":
             {
-                Expect(words, 2, "tap X Y", n);
-                double x = Number(words[0], "X", n), y = Number(words[1], "Y", n);
-                if (x < 0 || x > 1080 || y < 0 || y > 1920)
-                    throw new ScriptException(n, $"tap {words[0]} {words[1]} is outside the 1080 x 1920 design screen");
-                return new ScriptCommand(ScriptCommandKind.Tap, n, x, y);
+                Expect(words, 2, name + " X Y", n);
+                var (x, y) = Point(words, 0, name, n);
+                return new ScriptCommand(name == "tap" ? ScriptCommandKind.Tap : ScriptCommandKind.Move, n, x, y);
+            }
+            case "drag":
+            {
+                Expect(words, 5, "drag X1 Y1 X2 Y2 SECONDS", n);
+                var (x1, y1) = Point(words, 0, name, n);
+                var (x2, y2) = Point(words, 2, name, n);
+                double s = Number(words[4], "SECONDS", n);
+                if (s < 0 || s > MaxWaitSeconds) throw new ScriptException(n, $"drag needs 0 to {MaxWaitSeconds} seconds, got {words[4]}");
+                return new ScriptCommand(ScriptCommandKind.Drag, n, x1, y1, X2: x2, Y2: y2, Seconds: s);
+            }
+            case "wheel":
+            {
+                Expect(words, 1, "wheel DY", n);
+                double dy = Number(words[0], "DY", n);
+                if (dy == 0 || Math.Abs(dy) > MaxWheelNotches)
+                    throw new ScriptException(n, $"wheel needs a turn of 1 to {MaxWheelNotches} notches either way, got {words[0]}");
+                return new ScriptCommand(ScriptCommandKind.Wheel, n, dy);
             }
             case "tap-object":
                 if (rest.Length == 0) throw new ScriptException(n, "tap-object needs a PATH");
@@ -76,13 +95,22 @@ public static class AutomationScript
                 return new ScriptCommand(
                     name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
             default:
-                throw new ScriptException(n, $"unknown command '{name}' (known: wait, frames, tap, tap-object, key, shot, dump, pause, resume, quit)");
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, frames, tap, tap-object, key, move, drag, wheel, shot, dump, pause, resume, quit)");
         }
     }
 
     private static void Expect(string[] words, int count, string usage, int n)
     {
         if (words.Length != count) throw new ScriptException(n, $"expected '{usage}'");
+    }
+
+    /// <summary>A point of the design screen from two words.</summary>
+    private static (double x, double y) Point(string[] words, int at, string command, int n)
+    {
+        double x = Number(words[at], "X", n), y = Number(words[at + 1], "Y", n);
+        if (x < 0 || x > 1080 || y < 0 || y > 1920)
+            throw new ScriptException(n, $"{command} {words[at]} {words[at + 1]} is outside the 1080 x 1920 design screen");
+        return (x, y);
     }
 
     private static double Number(string s, string what, int n)

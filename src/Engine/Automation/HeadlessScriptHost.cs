@@ -48,6 +48,10 @@ public sealed class HeadlessScriptHost : IAutomationHost
         else Engine.Input.FeedPointerUp(screenPoint);
     }
 
+    public void InjectPointerMove(Vector2 screenPoint) => Engine.Input.FeedPointerMove(screenPoint);
+
+    public void InjectScroll(float notches) => Engine.Input.FeedScroll(notches);
+
     public bool InjectKey(string name, bool down)
     {
         if (down) Engine.Input.FeedKeyDown(name);

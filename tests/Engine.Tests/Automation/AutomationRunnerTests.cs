@@ -124,4 +124,33 @@ public sealed class AutomationRunnerTests
         f.Run($"tap {centre.X} {centre.Y}");
         Assert.Equal([0, 0, 1], f.Tubes.Select(t => t.Presses));
     }
+
+    [Fact]
+    public void DragPressesMovesAStepEveryFrameOnTheClockAndReleasesOnTheEndPoint()
+    {
+        // A half-size screen: design pixels are halved on the way to the screen.
+        using var f = new AutomationFixture(540, 960);
+        var pointer = f.Host.Engine.CreateObject("Pointer").AddComponent<PointerLog>();
+        f.Run("drag 100 200 700 800 0.1\nmove 540 960\nwheel -2\nframes 1");
+
+        var expected = new List<string> { "Down 50,100" };
+        for (int k = 1; k <= 6; k++) expected.Add($"Move {50 + 300 * k / 6},{100 + 300 * k / 6}");
+        expected.Add("Up 350,400");
+        expected.Add("Wheel -2 at 270,480");
+        Assert.Equal(expected, pointer.Events);
+        Assert.False(f.Host.Engine.Input.PointerHeld);
+    }
+
+    /// <summary>Writes down the pointer events and wheel turns of every frame, in screen pixels.</summary>
+    private sealed class PointerLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+
+        protected internal override void Update()
+        {
+            var input = Engine.Input;
+            foreach (var e in input.FrameEvents) Events.Add($"{e.Phase} {e.Position.X:0},{e.Position.Y:0}");
+            if (input.ScrollDelta != 0) Events.Add($"Wheel {input.ScrollDelta:0} at {input.PointerPosition.X:0},{input.PointerPosition.Y:0}");
+        }
+    }
 }

@@ -15,6 +15,9 @@ public sealed class AutomationScriptTests
             tap 540 1710.5
             tap-object UIParent/LevelWind/btnRestore
             key F11
+            move 10 20
+            drag 100 1500 900 1500.5 0.25
+            wheel -3
             shot out/first shot.png
             dump state.json
             pause
@@ -30,11 +33,14 @@ public sealed class AutomationScriptTests
                 new ScriptCommand(ScriptCommandKind.Tap, 5, 540, 1710.5),
                 new ScriptCommand(ScriptCommandKind.TapObject, 6, Text: "UIParent/LevelWind/btnRestore"),
                 new ScriptCommand(ScriptCommandKind.Key, 7, Text: "F11"),
-                new ScriptCommand(ScriptCommandKind.Shot, 8, Text: "out/first shot.png"),
-                new ScriptCommand(ScriptCommandKind.Dump, 9, Text: "state.json"),
-                new ScriptCommand(ScriptCommandKind.Pause, 10),
-                new ScriptCommand(ScriptCommandKind.Resume, 11),
-                new ScriptCommand(ScriptCommandKind.Quit, 12),
+                new ScriptCommand(ScriptCommandKind.Move, 8, 10, 20),
+                new ScriptCommand(ScriptCommandKind.Drag, 9, 100, 1500, X2: 900, Y2: 1500.5, Seconds: 0.25),
+                new ScriptCommand(ScriptCommandKind.Wheel, 10, -3),
+                new ScriptCommand(ScriptCommandKind.Shot, 11, Text: "out/first shot.png"),
+                new ScriptCommand(ScriptCommandKind.Dump, 12, Text: "state.json"),
+                new ScriptCommand(ScriptCommandKind.Pause, 13),
+                new ScriptCommand(ScriptCommandKind.Resume, 14),
+                new ScriptCommand(ScriptCommandKind.Quit, 15),
             },
             c);
     }
@@ -50,6 +56,13 @@ public sealed class AutomationScriptTests
     [InlineData("frames 2.5", 1, "frames needs a whole number")]
     [InlineData("\n\ntap 10", 3, "expected 'tap X Y'")]
     [InlineData("tap 1 2 3", 1, "expected 'tap X Y'")]
+    [InlineData("move 1200 5", 1, "move 1200 5 is outside the 1080 x 1920 design screen")]
+    [InlineData("drag 0 0 10 10", 1, "expected 'drag X1 Y1 X2 Y2 SECONDS'")]
+    [InlineData("drag 0 0 10 2000 1", 1, "drag 10 2000 is outside")]
+    [InlineData("drag 0 0 10 10 -1", 1, "drag needs 0 to")]
+    [InlineData("wheel", 1, "expected 'wheel DY'")]
+    [InlineData("wheel 0", 1, "wheel needs a turn of 1 to")]
+    [InlineData("wheel 1e6", 1, "wheel needs a turn of 1 to")]
     [InlineData("tap-object", 1, "tap-object needs a PATH")]
     [InlineData("tap-object Level//Tube", 1, "empty name in path")]
     [InlineData("tap-object Level/Tube[x]", 1, "bad index in path segment 'Tube[x]'")]
