@@ -53,6 +53,7 @@ public static class UiArt
         Png("UI/item_frame", 200, 200, c => ItemFrame(c, 200, 200), [64, 64, 64, 64]);
         Png("UI/item_select", 200, 200, c => ItemSelect(c, 200, 200), [64, 64, 64, 64]);
         Png("UI/item_lock", 200, 200, c => ItemLock(c, 200, 200), [64, 64, 64, 64]);
+        Png("UI/price_tag", 260, 112, c => PriceTag(c, 260, 112), [70, 40, 40, 40]);
         Png("UI/badge_ad", 112, 72, c => AdBadge(c, 112, 72));
         Png("UI/badge_count", 72, 72, c => CountBadge(c, 72, 72));
         Png("UI/badge_tick", 96, 96, c => RoundBadge(c, 96, Gfx.Hex("3CCB5A"), Gfx.Hex("1E8F3C"), "tick"));
@@ -224,6 +225,46 @@ public static class UiArt
         var r = Inner(w, h, 4);
         using var f = Gfx.Fill(Gfx.Alpha(Gfx.Hex("1E1846"), 0.55f));
         c.DrawRoundRect(new SKRect(r.Left, r.Top, r.Right, r.Bottom - 8), 40, 40, f);
+    }
+
+    /// <summary>A gold tag, pointed and punched on the left: the buy button of a coin skin.</summary>
+    private static void PriceTag(SKCanvas c, int w, int h)
+    {
+        SKPath Shape(float top, float bottom)
+        {
+            var body = new SKPath();
+            body.AddRoundRect(new SKRoundRect(new SKRect(44, top, w - 4, bottom), 26, 26));
+            using var point = new SKPath();
+            point.MoveTo(6, (top + bottom) / 2f);
+            point.LineTo(60, top);
+            point.LineTo(60, bottom);
+            point.Close();
+            return body.Op(point, SKPathOp.Union) ?? body;
+        }
+        var face = Gfx.Hex("FFD23A");
+        var lip = Gfx.Hex("D19A0C");
+        using (var shadow = Shape(10, h - 2))
+        using (var sh = Gfx.Fill(Gfx.Alpha(Gfx.Darken(lip, 0.4f), 0.35f)))
+            c.DrawPath(shadow, sh);
+        using (var body = Shape(4, h - 6))
+        {
+            using (var l = Gfx.Fill(lip)) c.DrawPath(body, l);
+            using (var e = Gfx.Stroke(Gfx.Alpha(Gfx.Darken(lip, 0.3f), 0.7f), 3)) c.DrawPath(body, e);
+        }
+        using (var top = Shape(4, h - 18))
+        {
+            using (var f = Gfx.Shader(Gfx.Linear(new SKPoint(0, 4), new SKPoint(0, h - 18), Gfx.Hex("FFE98E"), face, face))) c.DrawPath(top, f);
+            using var rim = Gfx.Stroke(Gfx.Alpha(SKColors.White, 0.55f), 3);
+            c.Save();
+            c.ClipPath(top, antialias: true);
+            using (var g = Gfx.Shader(Gfx.Linear(new SKPoint(0, 10), new SKPoint(0, h * 0.42f), Gfx.Alpha(SKColors.White, 0.5f), Gfx.Alpha(SKColors.White, 0.04f))))
+                c.DrawRoundRect(new SKRect(70, 12, w - 24, h * 0.42f), 14, 14, g);
+            c.Restore();
+        }
+        // The punched hole with its ring.
+        var cy = (4 + h - 18) / 2f;
+        using (var hole = Gfx.Fill(Gfx.Darken(lip, 0.35f))) c.DrawCircle(36, cy, 9, hole);
+        using (var ring = Gfx.Stroke(SKColors.White, 3)) c.DrawCircle(36, cy, 12, ring);
     }
 
     private static void AdBadge(SKCanvas c, int w, int h)

@@ -28,6 +28,7 @@ public static class UiScene
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
         SetupWindBuilder.Build,
+        ShopWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

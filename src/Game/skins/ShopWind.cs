@@ -1,8 +1,188 @@
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.UI;
 
 namespace Tubeworks.Game.Skins;
 
-/// <summary>The skin shop window (minimal version until the shop lands).</summary>
+/// <summary>
+/// The skin shop: three pages side by side (tube skins, backgrounds, ball sets) that turn by
+/// swiping or by their tabs, an item per row of the theme table, the coin balance and a video
+/// button that pays coins. It owns its items, made once when the window is registered and kept
+/// for the whole run; it runs only while shown, apart from keeping the balance current; it
+/// promises that every item shows the player's progress as it is now, hidden or not.
+/// </summary>
 public sealed class ShopWind : WindowBase
 {
+    public static readonly IReadOnlyList<string> Titles = ["TUBE", "THEME", "BALL"];
+
+    public const int AddCoinNum = 50;
+    public const int AddCoinFlyNum = 8;
+    public const float AddCoinInterval = 0.1f;
+
+    public ScrollList? scrollList;
+    public Transform? TubeParent;
+    public Transform? BgParent;
+    public Transform? BallParent;
+    public Text? txtTitle;
+
+    /// <summary>The tabs: 0 tube skins, 1 backgrounds, 2 ball sets; each has a child "iron" with its icon.</summary>
+    public Button?[] Options = new Button?[3];
+
+    public Sprite?[] SelectBtnSprite = new Sprite?[3];
+    public Sprite?[] NoSelectBtnSprite = new Sprite?[3];
+    public Sprite?[] SelectIronSprite = new Sprite?[3];
+    public Sprite?[] NoSelectIronSprite = new Sprite?[3];
+
+    public Text? txtCoin;
+    public Button? btnAddCoin;
+    public Button? btnBack;
+
+    private readonly List<SkinItem> _items = new();
+    private CoinFlight? _coinFlight;
+
+    /// <summary>The coins the video button pays fly with this.</summary>
+    public CoinFlight CoinFlight => _coinFlight ??= GameObject.GetComponent<CoinFlight>() ?? GameObject.AddComponent<CoinFlight>();
+
+    public override Button? BackButton => btnBack;
+
+    /// <summary>Every item made, in the theme table's order.</summary>
+    public IReadOnlyList<SkinItem> Items => _items;
+
+    /// <summary>The page whose tab is lit.</summary>
+    public int CurrentPage { get; private set; }
+
+    public override void InitWind()
+    {
+        base.InitWind();
+        LoadShopItem();
+        BindEvent();
+        if (saveSvc is { } save) save.CoinUpdate += UpdateWind;
+    }
+
+    public override void UpdateWind()
+    {
+        base.UpdateWind();
+        if (saveSvc is { } save) SetText(txtCoin, save.Coin);
+    }
+
+    /// <summary>An item per theme row, on the page of its kind, in table order.</summary>
+    public void LoadShopItem()
+    {
+        var res = resSvc;
+        if (res is null) return;
+        string? tube = res.LoadPrefab(PathDefine.TubeItem, true);
+        string? bg = res.LoadPrefab(PathDefine.BgItem, true);
+        string? ball = res.LoadPrefab(PathDefine.BallItem, true);
+        var skinSys = GameRoot.SkinSys;
+        var rows = skinSys?.themeDatas;
+        if (rows is null || rows.Count == 0) return;
+
+        foreach (var row in rows)
+        {
+            var kind = SkinSys.KindOf(row.ID);
+            var (template, parent) = kind switch
+            {
+                ThemeType.Conduit => (tube, TubeParent),
+                ThemeType.Color => (ball, BallParent),
+                _ => (bg, BgParent),
+            };
+            // A row the catalogue does not know has no picture to show: the shop goes on without it.
+            var entry = skinSys!.themeConfig?.GetThemeConfigByID(row.ID);
+            if (entry is null)
+            {
+                Engine.Log.Error($"Shop: the theme row {row.ID} has no catalogue entry; it is left out of the shop");
+                continue;
+            }
+            if (template is null || parent is null)
+            {
+                Engine.Log.Error($"Shop: no item template or page for {row.ID}; it is left out of the shop");
+                continue;
+            }
+            var go = Engine.Resources.Instantiate(template, parent);
+            var item = go?.GetComponent<SkinItem>();
+            if (item is null)
+            {
+                Engine.Log.Error($"Shop: the template {template} makes no shop item");
+                go?.Destroy();
+                continue;
+            }
+            item.Init(row, entry.thumbnail, kind);
+            _items.Add(item);
+        }
+    }
+
+    /// <summary>The tabs turn the pages; a page reached by swiping lights its tab too.</summary>
+    public void BindEvent()
+    {
+        for (int i = 0; i < Options.Length; i++)
+        {
+            int index = i;
+            Options[i]?.OnClick.AddListener(() => ClickBtnOption(index));
+        }
+        if (scrollList is not null) scrollList.ShowCB += SetStyle;
+        SetStyle(0);
+    }
+
+    public void SetStyle(int index)
+    {
+        if (index >= 0 && index < Titles.Count)
+        {
+            SetText(txtTitle, Titles[index]);
+            CurrentPage = index;
+        }
+        SetSprite(index);
+    }
+
+    public void SetSprite(int index)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            var tab = Options.Length > k ? Options[k] : null;
+            if (tab is null) continue;
+            bool on = k == index;
+            if (tab.GameObject.GetComponent<Image>() is { } face) face.Sprite = (on ? SelectBtnSprite : NoSelectBtnSprite)[k];
+            if (tab.Transform.Find("iron")?.GameObject.GetComponent<Image>() is { } iron)
+                iron.Sprite = (on ? SelectIronSprite : NoSelectIronSprite)[k];
+        }
+    }
+
+    public void ClickBtnOption(int index)
+    {
+        PlayUIClickAudio();
+        scrollList?.Show(index);
+        SetStyle(index);
+    }
+
+    public void ClickBtnBack()
+    {
+        PlayUIClickAudio();
+        CloseWind(false);
+    }
+
+    /// <summary>A video pays 50 coins: they fly from the button to the balance and are credited, and written, as the last one lands.</summary>
+    public void ClickBtnAddCoin()
+    {
+        PlayUIClickAudio();
+        var ads = BaseAdsManager.INSTANCE;
+        if (ads is null)
+        {
+            Engine.Log.Error("No ad manager: coins cannot be got by video");
+            return;
+        }
+        ads.ShowRewardAds(BaseAdsManager.RewardType.AddCoin, () =>
+        {
+            var from = btnAddCoin?.Transform.Position ?? Vector3.Zero;
+            var to = txtCoin?.Transform.Position ?? Vector3.Zero;
+            CoinFlight.CoinClaimFX(from, to, AddCoinFlyNum, AddCoinInterval, () =>
+            {
+                if (saveSvc is not { } save) return;
+                save.Coin += AddCoinNum;
+                save.RequestSave();
+            });
+        });
+    }
 }
