@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Tubeworks.Engine.Automation;
 
 namespace Tubeworks.Engine;
 
@@ -7,8 +9,9 @@ namespace Tubeworks.Engine;
 /// the picture has its natural size (pixels / pixels-per-unit) times the object's scale; when
 /// <see cref="Size"/> is set (or in Sliced mode) it is drawn at that world size instead.
 /// Higher <see cref="SortingOrder"/> draws on top; equal orders draw in hierarchy order.
+/// A scene dump reports its sprite, so a script can see which skin the board wears.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IDumpFields
 {
     private Vector2? _size;
 
@@ -27,6 +30,14 @@ public sealed class SpriteRenderer : Behaviour
     }
 
     public void ResetSize() => _size = null;
+
+    public void WriteDumpFields(Utf8JsonWriter json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        // An image on the same object reports its own sprite under the same name.
+        if (Sprite is null || GameObject.GetComponent<UI.Image>() is not null) return;
+        json.WriteString("sprite", Sprite.Path);
+    }
 
     internal int HierarchyOrder;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tubeworks.E2E.Harness;
+using static Tubeworks.E2E.Game.Screens;
 
 namespace Tubeworks.E2E.Game;
 
@@ -197,27 +198,5 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
         return launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]);
-    }
-
-    private static void Keep(GameRun run, string shot, string name)
-    {
-        string? folder = Environment.GetEnvironmentVariable("TUBEWORKS_SCREENS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(run.WorkDir, shot), Path.Combine(folder, name), overwrite: true);
-    }
-
-    /// <summary>A window was drawn over the game: the middle of the picture is not one flat colour.</summary>
-    private static void AssertDrawn(string shot)
-    {
-        var png = PngImage.Load(shot);
-        var colours = new HashSet<(int, int, int)>();
-        for (int y = png.Height / 4; y < png.Height * 3 / 4; y += 7)
-            for (int x = png.Width / 4; x < png.Width * 3 / 4; x += 7)
-            {
-                var (r, g, b, _) = png[x, y];
-                colours.Add((r, g, b));
-            }
-        Assert.True(colours.Count > 50, $"{shot} shows only {colours.Count} colours in its middle");
     }
 }

@@ -18,6 +18,9 @@ public sealed class GameLauncher : IDisposable
 
     public string GameDll { get; }
 
+    /// <summary>The exit code a run reports when the test killed it.</summary>
+    public const int Killed = -9;
+
     public GameLauncher()
     {
         GameDll = FindGameDll();
@@ -57,6 +60,14 @@ public sealed class GameLauncher : IDisposable
     /// <paramref name="timeout"/> (90 s unless given) is killed and fails the test.
     /// </summary>
     public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null)
+        => Run(workDir, args, killWhen: null, withDisplay, timeout);
+
+    /// <summary>
+    /// As <see cref="Run(string, IEnumerable{string}, bool, TimeSpan?)"/>, but the process is killed
+    /// (no quit, no pause: a crash) as soon as <paramref name="killWhen"/> holds; its exit code is
+    /// then <see cref="Killed"/>.
+    /// </summary>
+    public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null)
     {
         string dataDir = Path.Combine(workDir, "data");
         var psi = new ProcessStartInfo("dotnet")
@@ -83,8 +94,17 @@ public sealed class GameLauncher : IDisposable
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         TimeSpan limit = timeout ?? RunTimeout;
-        if (!p.WaitForExit(limit))
+        var clock = Stopwatch.StartNew();
+        bool killed = false;
+        while (!p.WaitForExit(killWhen is null ? (int)limit.TotalMilliseconds : 20))
         {
+            if (killWhen is not null && killWhen())
+            {
+                p.Kill(entireProcessTree: true);
+                killed = true;
+                break;
+            }
+            if (clock.Elapsed < limit) continue;
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
             throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s:\n{stdout}\n{stderr}");
@@ -93,7 +113,7 @@ public sealed class GameLauncher : IDisposable
         string o, e2;
         lock (stdout) o = stdout.ToString();
         lock (stderr) e2 = stderr.ToString();
-        return new GameRun(p.ExitCode, o, e2, dataDir, workDir);
+        return new GameRun(killed ? Killed : p.ExitCode, o, e2, dataDir, workDir);
     }
 
     private string? ProbeWindow()

@@ -130,7 +130,7 @@ public static class ShopWindBuilder
         self.OnClick.AddListener(item.ClickSelf);
         var tf = rt.Transform;
 
-        var picture = Picture(engine, "Sprite", tf, "white", Center, new Vector2(0, 40), new Vector2(340, 340));
+        var picture = Picture(engine, "Sprite", tf, "white", Center, new Vector2(0, 58), new Vector2(316, 316));
         picture.PreserveAspect = true;
         item.Sprite = picture;
 
@@ -143,7 +143,7 @@ public static class ShopWindBuilder
         // Not reached yet: the card is shaded and locked, with the level that reaches it.
         var lockLevel = Stretch(engine, "LockLevel", tf);
         AddPicture(lockLevel.GameObject, "item_lock");
-        Picture(engine, "lock", lockLevel.Transform, "badge_lock", Center, new Vector2(0, 40), new Vector2(132, 132));
+        Picture(engine, "lock", lockLevel.Transform, "badge_lock", Center, new Vector2(0, 58), new Vector2(132, 132));
         var levelBar = Picture(engine, "LevelBar", lockLevel.Transform, "panel_dark", Bottom, new Vector2(0, 34), new Vector2(340, 96));
         item.txtLevel = Label(engine, "txtLevel", levelBar.Transform, "LEVEL 1", 50, Center, new Vector2(0, 2), new Vector2(320, 80));
         item.LockLevel = lockLevel.GameObject;
