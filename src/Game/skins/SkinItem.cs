@@ -64,6 +64,20 @@ public sealed class SkinItem : Behaviour
         CheckSkinState();
     }
 
+    // Shop items live for the whole run; one that is destroyed all the same (a scene unloaded
+    // under it) must not be called by the save service afterwards.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!_subscribed || saveSvc is not { } save) return;
+        _subscribed = false;
+        save.CurrentBallUpdate -= CheckSkinState;
+        save.CurrentBgUpdate -= CheckSkinState;
+        save.CurrentTubeUpdate -= CheckSkinState;
+        save.HaveSkinUpdate -= CheckSkinState;
+        save.CurrentLevelNumUpdate -= CheckSkinState;
+    }
+
     /// <summary>The state of a row for a save record: in use, owned, reached, or for coins.</summary>
     public static SkinItemState StateOf(ThemeData row, SaveSvc save)
     {
@@ -143,14 +157,7 @@ public sealed class SkinItem : Behaviour
 
     private void UseSkin()
     {
-        var save = saveSvc;
-        if (save is null) return;
-        switch (themeType)
-        {
-            case ThemeType.Color: save.CurrentBallId = ID; break;
-            case ThemeType.Background: save.CurrentBgId = ID; break;
-            default: save.CurrentTubeId = ID; break;
-        }
+        if (saveSvc is { } save) SkinSys.PutOn(save, themeType, ID);
     }
 
     private static void PlayClick() => GameRoot.AudioSvc?.PlayUiAudio(PathDefine.ButClickMusic);

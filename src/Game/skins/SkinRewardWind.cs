@@ -228,12 +228,7 @@ public sealed class SkinRewardWind : WindowBase
     {
         var save = saveSvc;
         if (save is null) return;
-        switch (ThemeType)
-        {
-            case ThemeType.Conduit: save.CurrentTubeId = SkinID; break;
-            case ThemeType.Background: save.CurrentBgId = SkinID; break;
-            case ThemeType.Color: save.CurrentBallId = SkinID; break;
-        }
+        SkinSys.PutOn(save, ThemeType, SkinID);
         // The level number was written before this window opened; a skin won since must not wait
         // for the next minimise, which a crash may never reach.
         save.RequestSave();

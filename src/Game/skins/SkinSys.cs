@@ -128,6 +128,17 @@ public sealed class SkinSys : SystemBase
         return result;
     }
 
+    /// <summary>Makes <paramref name="id"/> the current skin of its kind; the save service's event re-dresses the game.</summary>
+    public static void PutOn(Progress.SaveSvc save, ThemeType kind, string id)
+    {
+        switch (kind)
+        {
+            case ThemeType.Conduit: save.CurrentTubeId = id; break;
+            case ThemeType.Background: save.CurrentBgId = id; break;
+            case ThemeType.Color: save.CurrentBallId = id; break;
+        }
+    }
+
     /// <summary>The kind of a skin id: "TUBE" before "BALL", anything else a background.</summary>
     public static ThemeType KindOf(string? id)
     {
