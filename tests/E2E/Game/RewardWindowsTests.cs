@@ -12,10 +12,6 @@ namespace Tubeworks.E2E.Game;
 [Collection(DisplayCollection.Name)]
 public sealed class RewardWindowsTests(GameLauncher launcher)
 {
-    private static string NewSave(int levelNum, int coin) => "{\"CurrentLevelNum\":" + levelNum.ToString(CultureInfo.InvariantCulture)
-        + ",\"CurrentBallId\":\"BALL_1\",\"CurrentTubeId\":\"TUBE_1\",\"CurrentBgId\":\"THEME_1\",\"Coin\":" + coin.ToString(CultureInfo.InvariantCulture)
-        + ",\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\"],\"Restore\":5,\"Tube\":2,\"isShowRestoreAdsGuid\":0}";
-
     [SkippableFact]
     public void Winning_level_1_and_claiming_the_coins_loads_level_2_with_a_balance_of_10()
     {
@@ -189,14 +185,6 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
         AssertDrawn(Path.Combine(run.WorkDir, "offer.png"));
     }
 
-    private GameRun RunWithSave(string script, int levelNum, int coin)
-    {
-        string work = launcher.NewWorkDir();
-        string saveFolder = Path.Combine(work, "data", "SaveData");
-        Directory.CreateDirectory(saveFolder);
-        File.WriteAllText(Path.Combine(saveFolder, "GameData.json"), NewSave(levelNum, coin));
-        string scriptPath = Path.Combine(work, "script.txt");
-        File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
-        return launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]);
-    }
+    private GameRun RunWithSave(string script, int levelNum, int coin) =>
+        launcher.RunScriptWithSave(SaveFiles.AtLevel(levelNum, coin), script);
 }

@@ -47,9 +47,21 @@ public sealed class GameLauncher : IDisposable
     /// <c>{work}</c> standing for that folder) and the given arguments, a fresh <c>--data-dir</c>,
     /// vsync off and the shared display. Relative shot and dump files land in the work folder.
     /// </summary>
-    public GameRun RunScript(string script, params string[] args)
+    public GameRun RunScript(string script, params string[] args) => RunScriptWithSave(null, script, args);
+
+    /// <summary>
+    /// As <see cref="RunScript"/>, with <paramref name="saveJson"/> (unless null) written as the
+    /// save file first, as a returning player's.
+    /// </summary>
+    public GameRun RunScriptWithSave(string? saveJson, string script, params string[] args)
     {
         string work = NewWorkDir();
+        if (saveJson is not null)
+        {
+            string saveFolder = Path.Combine(work, "data", "SaveData");
+            Directory.CreateDirectory(saveFolder);
+            File.WriteAllText(Path.Combine(saveFolder, "GameData.json"), saveJson);
+        }
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
         return Run(work, ["--script", scriptPath, "--vsync", "off", .. args]);

@@ -31,6 +31,9 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The pixels row by row from the top, four bytes each (R, G, B, A).</summary>
+    public ReadOnlySpan<byte> Rgba => _rgba;
+
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(byte[] file)

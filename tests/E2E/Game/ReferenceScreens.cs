@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Text;
+using Tubeworks.E2E.Harness;
+
+namespace Tubeworks.E2E.Game;
+
+/// <summary>
+/// The screens whose pictures are kept in <c>tests/E2E/References</c>: the ones where a wrong
+/// picture is plausible and no dump would show it. Every run is a fixed window size with ads that
+/// never fill, so nothing but the game's own drawing decides the picture; scripts run on the
+/// game's clock, so the same frame is taken every time.
+/// </summary>
+public static class ReferenceScreens
+{
+    public const string WindowSize = "540x960";
+
+    public static IReadOnlyList<ReferenceScreen> All { get; } =
+    [
+        // A new player's first frames: two tubes, the guide text and the tutorial hand.
+        new("level1-tutorial", null, "UIParent/LevelWind", _ => "frames 10\n"),
+        // Level 8 hides every ball but the top one of each tube.
+        new("covered-level", SaveFiles.AtLevel(8, 70), "Level/TubeParent/Tube[0]",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"),
+        // The fullest board the levels have: 12 colours and two free tubes in two rows.
+        new("board-14-tubes", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"),
+        new("level-complete", null, "UIParent/WinWind/btnCon",
+            _ => "frames 10\ntap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 7.2\n"),
+        new("skin-reward", SaveFiles.AtLevel(9, 80), "UIParent/SkinRewardWind/Stage/btnSkip", WinLevel9ThenClaim),
+        new("settings", SaveFiles.AtLevel(7, 60), "UIParent/SetupWind",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"),
+        new("special-offer", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/Panel/btnPlay",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.8\n"),
+    ];
+
+    public static ReferenceScreen Named(string name) =>
+        All.FirstOrDefault(s => s.Name == name) ?? throw new KeyNotFoundException($"no reference screen named '{name}'");
+
+    /// <summary>The full script: the screen's own lines, then the dump and the picture it is judged by.</summary>
+    public static string FullScript(ReferenceScreen screen, ShippedLevels levels) =>
+        screen.Script(levels) + "dump {work}/screen.json\nshot {work}/screen.png\nquit\n";
+
+    private static string WinLevel9ThenClaim(ShippedLevels levels)
+    {
+        var script = new StringBuilder("frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.3\n");
+        foreach (var move in levels.Moves(9))
+        {
+            script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.From}]\nwait 0.15\n");
+            script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.To}]\nwait 0.9\n");
+        }
+        // The card turns over and the skip button shows within five seconds of the claim.
+        script.Append("wait 7\ntap-object UIParent/WinWind/btnCon\nwait 5\n");
+        return script.ToString();
+    }
+}
