@@ -91,8 +91,8 @@ public sealed class ScreenComparison
     }
 
     /// <summary>
-    /// The reference dimmed to grey, with every pixel that counts as different in red and every
-    /// pixel that differs within the tolerance in dark orange: where to look, at a glance.
+    /// The reference dimmed to grey, with every pixel that counts as different in red and a warm
+    /// tint where a pixel differs within the tolerance: where to look, at a glance.
     /// </summary>
     public byte[] DiffPng()
     {
@@ -116,16 +116,12 @@ public sealed class ScreenComparison
                 if (d > ChannelThreshold)
                 {
                     rgba[o] = 255;
+                    continue;
                 }
-                else if (d > 0)
-                {
-                    rgba[o] = 140; rgba[o + 1] = 70;
-                }
-                else
-                {
-                    byte grey = (byte)(30 + (a[ra] * 3 + a[ra + 1] * 6 + a[ra + 2]) / 40);
-                    rgba[o] = rgba[o + 1] = rgba[o + 2] = grey;
-                }
+                int grey = 30 + (a[ra] * 3 + a[ra + 1] * 6 + a[ra + 2]) / 40;
+                rgba[o] = (byte)(d > 0 ? grey + 60 : grey);
+                rgba[o + 1] = (byte)(d > 0 ? grey + 25 : grey);
+                rgba[o + 2] = (byte)grey;
             }
         return Desktop.Showcase.PngWriter.Encode(w, h, rgba);
     }
