@@ -189,6 +189,8 @@ public sealed class LevelFlowTests
 
     [Theory]
     [InlineData(2, 3)]
+    // The wrap from both sides: the last level is played, and only winning it goes back to level 1.
+    [InlineData(15099, 15100)]
     [InlineData(15100, 1)]
     public void Winning_advances_the_level_number_and_after_the_last_level_comes_level_1(int levelNum, int next)
     {
@@ -197,6 +199,9 @@ public sealed class LevelFlowTests
         Assert.Equal(next, GameRoot.SaveSvc!.CurrentLevelNum);
         Assert.Contains(game.Engine.Log.Lines, l => l.EndsWith("Level" + levelNum + " Complete", StringComparison.Ordinal));
         Assert.True(IsOpen<WinWind>());
+        // The level reached is one that exists and is played next.
+        Flow.LoadCurrentLevel();
+        Assert.Equal(GameRoot.ResSvc!.LoadNormalLevelData(next)!.tubes.GetLength(0), Flow.level.Tubes!.Count);
     }
 
     [Fact]
