@@ -1,0 +1,82 @@
+namespace Tubeworks.Puzzle.Tests;
+
+/// <summary>
+/// The solver's guarantee where covers make it easiest to break: on small covered positions, some
+/// played into, some with the extra tube part grown, its bound never overestimates, its solution
+/// is as short as the shortest there is, and "lost" is said exactly when nothing wins.
+/// </summary>
+public class CoveredSolverTests
+{
+    [Fact]
+    public void On_covered_positions_the_bound_never_overestimates_and_the_answers_match_an_exhaustive_search()
+    {
+        var solver = new Solver();
+        var random = new Random(20261223);
+        int positions = 0, lost = 0, solves = 0;
+        for (int round = 0; round < 300; round++)
+        {
+            int winBallNum = 3 + round % 2;
+            int colours = winBallNum == 3 ? 3 : 2 + random.Next(4) / 3;
+            Position start = SolverTests.RandomLevel(random, colours, winBallNum, random.Next(4) == 0 ? 2 : 1, covered: true);
+            PlayAtRandom(start, random, random.Next(6));
+            if (round % 3 != 0)
+            {
+                // The extra tube, grown part way: one slot and up to one short of the level's.
+                int extra = start.AddTube(1);
+                for (int grow = random.Next(winBallNum - 1); grow > 0; grow--) start.GrowTube(extra);
+                PlayAtRandom(start, random, random.Next(4));
+            }
+            var oracle = new ExhaustiveSearch(start);
+            Assert.True(oracle.Complete, $"{start} is too large for the oracle");
+
+            var winnable = new List<Position>();
+            var dead = new List<Position>();
+            foreach (Position p in oracle.Positions)
+            {
+                positions++;
+                if (oracle.MovesToWin(p) is { } d)
+                {
+                    Assert.True(p.LowerBound <= d, $"the bound of {p} is {p.LowerBound}, but it wins in {d}");
+                    winnable.Add(p);
+                }
+                else dead.Add(p);
+            }
+            // The solver itself on the start and on a spread of winnable and lost positions behind it.
+            var sample = new List<Position> { start };
+            sample.AddRange(winnable.OrderBy(_ => random.Next()).Take(12));
+            sample.AddRange(dead.OrderBy(_ => random.Next()).Take(6));
+            foreach (Position p in sample)
+            {
+                int? best = oracle.MovesToWin(p);
+                SolveResult r = solver.Solve(p, 500_000);
+                solves++;
+                if (best is null)
+                {
+                    lost++;
+                    Assert.True(r.Status == SolveStatus.Unsolvable, $"{p} is lost, the solver says {r.Status}");
+                    continue;
+                }
+                Assert.True(r.Status == SolveStatus.Solved && r.Optimal, $"{p} wins in {best}, the solver says {r.Status}");
+                Assert.True(r.Moves.Count == best, $"{p} wins in {best}, the solver's solution takes {r.Moves.Count}");
+                SolverTests.AssertWins(p, r.Moves);
+            }
+        }
+        // The sample is only worth something if it holds both kinds of answer in numbers.
+        Assert.True(lost > 100 && solves - lost > 500, $"{solves} solves, {lost} of them lost, over {positions} positions");
+    }
+
+    private static void PlayAtRandom(Position p, Random random, int moves)
+    {
+        var legal = new List<(int, int)>();
+        for (int m = 0; m < moves && !p.IsWon; m++)
+        {
+            legal.Clear();
+            for (int f = 0; f < p.TubeCount; f++)
+                for (int t = 0; t < p.TubeCount; t++)
+                    if (p.CanMove(f, t)) legal.Add((f, t));
+            if (legal.Count == 0) return;
+            var (from, to) = legal[random.Next(legal.Count)];
+            p.Apply(from, to);
+        }
+    }
+}
