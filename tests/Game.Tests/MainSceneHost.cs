@@ -5,17 +5,17 @@ namespace Tubeworks.Game.Tests;
 
 /// <summary>
 /// A headless engine with the game's main scene in a fresh data folder of its own (optionally
-/// with a save file already in it). Nothing is stepped until the test says so: the first
+/// with a save file already in it, or in a folder the test prepared, or over resources of its own). Nothing is stepped until the test says so: the first
 /// <see cref="Start"/> (or any step) runs start-up.
 /// </summary>
 public sealed class MainSceneHost : IDisposable
 {
-    public MainSceneHost(string? saveFileText = null, int screenWidth = 1080, int screenHeight = 1920)
+    public MainSceneHost(string? saveFileText = null, int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null, string? resourceRoot = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tw-game-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tw-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         if (saveFileText is not null) WriteSaveFile(saveFileText);
-        Host = new HeadlessHost(screenWidth, screenHeight, dataFolder: DataFolder);
+        Host = new HeadlessHost(screenWidth, screenHeight, resourceRoot: resourceRoot, dataFolder: DataFolder);
     }
 
     public HeadlessHost Host { get; }

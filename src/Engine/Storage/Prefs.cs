@@ -104,7 +104,24 @@ public sealed class Prefs
         _floats.Clear(); _ints.Clear(); _strings.Clear();
         _dirty = false;
         var path = FilePath;
-        if (path is null || !File.Exists(path)) return;
+        if (path is null || (!File.Exists(path) && !Directory.Exists(path))) return;
+        if (RegularFile.WhyNot(path) is { } what)
+        {
+            // Reading a named pipe would wait for a writer for ever, and a folder would stop every
+            // write: start empty and put whatever it is aside, so the next write can take its place.
+            var aside = path + ".not-a-file-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty, it was moved to {aside}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty ({e.Message})");
+            }
+            return;
+        }
         try
         {
             var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(path), PrefsJson.Options);

@@ -195,23 +195,68 @@ public class BaseAdsManager : Behaviour
         Engine.Audio.Paused = isPaused;
     }
 
+    /// <summary>Longest cooldown, idle time or forced period a remote value may set: one day.</summary>
+    public const float MaxRemoteSeconds = 86400f;
+
     /// <summary>
     /// Takes the four timings from remote configuration. The cooldown and the forced period fall
     /// back to their current values (whole seconds), the start level and the idle threshold to
-    /// their built-in defaults; a value that is not a number counts as absent.
+    /// their built-in defaults; a value that is not a number counts as absent. A number outside
+    /// what the game can use (below 1 s or above a day; a start level outside the levels) keeps
+    /// the value held before, with one warning: a typo in the configuration must neither stop
+    /// the advertisements for good nor show one after every move.
     /// </summary>
     public static void MyOnRemoteConfigsUpdateFunction()
     {
-        string interDefault = ((long)INTER_ADS).ToString(CultureInfo.InvariantCulture);
-        INTER_ADS = ParseFloat("INTER_ADS", VaroGA.GetRemoteConfigsValueAsString("INTER_ADS", interDefault), interDefault);
-        START_ADS_LV = ParseInt("START_ADS_LV", VaroGA.GetRemoteConfigsValueAsString("START_ADS_LV", "3"), "3");
-        AFK_ADS = ParseInt("AFK_ADS", VaroGA.GetRemoteConfigsValueAsString("AFK_ADS", "20"), "20");
-        string forceDefault = ((long)FORCE_ADS).ToString(CultureInfo.InvariantCulture);
-        FORCE_ADS = ParseInt("FORCE_ADS", VaroGA.GetRemoteConfigsValueAsString("FORCE_ADS", forceDefault), forceDefault);
+        INTER_ADS = RemoteSeconds("INTER_ADS", INTER_ADS, Whole(INTER_ADS));
+        START_ADS_LV = (int)RemoteWhole("START_ADS_LV", START_ADS_LV, DefaultStartAdsLv, 1, Constant.MaxLevelNum);
+        AFK_ADS = RemoteWhole("AFK_ADS", AFK_ADS, DefaultAfkAds, 1, MaxRemoteSeconds);
+        FORCE_ADS = RemoteWhole("FORCE_ADS", FORCE_ADS, Whole(FORCE_ADS), 1, MaxRemoteSeconds);
 
         VaroGA.Log(INTER_ADS.ToString(CultureInfo.InvariantCulture) + "_" + START_ADS_LV.ToString(CultureInfo.InvariantCulture));
         VaroGA.Log(AFK_ADS.ToString(CultureInfo.InvariantCulture) + "_" + FORCE_ADS.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>A setting truncated toward zero to whole seconds, as the remote query's default.</summary>
+    private static float Whole(float seconds) => MathF.Truncate(seconds);
+
+    /// <summary>The remote text of <paramref name="key"/>; the default's text when it has none.</summary>
+    private static string RemoteText(string key, float absent)
+        => VaroGA.GetRemoteConfigsValueAsString(key, absent.ToString("R", CultureInfo.InvariantCulture));
+
+    private static float RemoteSeconds(string key, float current, float absent)
+    {
+        string text = RemoteText(key, absent);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            VaroGA.Warn($"Remote value of {key} is not a number: \"{Shown(text)}\"");
+            return absent;
+        }
+        return InRange(key, value, current, absent, 1, MaxRemoteSeconds);
+    }
+
+    private static float RemoteWhole(string key, float current, float absent, double min, double max)
+    {
+        string text = RemoteText(key, absent);
+        // Parsed as a double, so a number past int's range (even past a double's) is out of range
+        // rather than an overflow; the named values ("NaN", "Infinity") are no numbers at all.
+        if (!double.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out double value) || !text.Any(char.IsAsciiDigit))
+        {
+            VaroGA.Warn($"Remote value of {key} is not a whole number: \"{Shown(text)}\"");
+            return absent;
+        }
+        return InRange(key, value, current, absent, min, max);
+    }
+
+    /// <summary>The value when it lies in [min, max]; else the previous setting, with a warning. The default itself always passes.</summary>
+    private static float InRange(string key, double value, float current, float absent, double min, double max)
+    {
+        if (value == absent || (value >= min && value <= max)) return (float)value;
+        VaroGA.Warn($"Remote value of {key} {value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; keeping {current.ToString(CultureInfo.InvariantCulture)}");
+        return current;
+    }
+
+    private static string Shown(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     /// <summary>Puts the class-wide settings back to their values before any manager existed.</summary>
     internal static void ResetClassSettings()
@@ -221,20 +266,5 @@ public class BaseAdsManager : Behaviour
         AFK_ADS = DefaultAfkAds;
         FORCE_ADS = DefaultForceAds;
         rewardType = RewardType.Null;
-    }
-
-    private static float ParseFloat(string key, string text, string fallback)
-    {
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
-            return value;
-        VaroGA.Log($"Remote value of {key} is not a number: \"{text}\"");
-        return float.Parse(fallback, CultureInfo.InvariantCulture);
-    }
-
-    private static int ParseInt(string key, string text, string fallback)
-    {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
-        VaroGA.Log($"Remote value of {key} is not a whole number: \"{text}\"");
-        return int.Parse(fallback, CultureInfo.InvariantCulture);
     }
 }

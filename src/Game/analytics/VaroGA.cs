@@ -43,7 +43,7 @@ public static class VaroGA
     public static IAnalyticsService InitializeSdk(GameEngine engine)
     {
         if (_sdk is null || !ReferenceEquals(_engine, engine))
-            Attach(engine, new LocalAnalytics(engine.DataFolder ?? Path.Combine(Path.GetTempPath(), "Tubeworks"), engine.Log.Info));
+            Attach(engine, new LocalAnalytics(engine.DataFolder ?? Path.Combine(Path.GetTempPath(), "Tubeworks"), engine.Log.Warning));
         _sdk!.Initialize();
         return _sdk;
     }
@@ -221,6 +221,9 @@ public static class VaroGA
 
     /// <summary>A plain line in the log of the game being reported.</summary>
     internal static void Log(string line) => Engine()?.Log.Info(line);
+
+    /// <summary>A warning in the log of the game being reported (kept by release builds too).</summary>
+    internal static void Warn(string line) => Engine()?.Log.Warning(line);
 
     /// <summary>
     /// The engine whose game is being reported, with its back end ready. A freshly built main

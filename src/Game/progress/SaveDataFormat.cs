@@ -8,9 +8,9 @@ namespace Tubeworks.Game.Progress;
 /// <summary>
 /// The save file's text: one JSON object on one line, no spaces, the nine members in a fixed
 /// order. Reading is lenient where an older or hand-edited file lets it be: a missing member takes
-/// its default, an unknown one is ignored, and a member of the wrong type (or a level number the
-/// game does not have) is reported and takes its default, so one bad value never costs the rest
-/// of the progress.
+/// its default, an unknown one is ignored, and a member of the wrong type, a text whose escapes
+/// are broken, a level number the game does not have or a negative balance or charge count is
+/// reported and takes its default, so one bad value never costs the rest of the progress.
 /// </summary>
 public static class SaveDataFormat
 {
@@ -79,6 +79,11 @@ public static class SaveDataFormat
             problems.Add($"{nameof(SaveData.CurrentLevelNum)} {data.CurrentLevelNum} is not a level of the game");
             data.CurrentLevelNum = 1;
         }
+        // Balances and charges only ever count down to 0; below it the board's buttons and the
+        // shop would work against a debt the player never ran up.
+        NotNegative(nameof(SaveData.Coin), ref data.Coin, 0, problems);
+        NotNegative(nameof(SaveData.Restore), ref data.Restore, new SaveData().Restore, problems);
+        NotNegative(nameof(SaveData.Tube), ref data.Tube, new SaveData().Tube, problems);
         if (!haveSkins)
         {
             // Without the list the player would not own even the skins every player starts with.
@@ -94,11 +99,34 @@ public static class SaveDataFormat
         else problems.Add($"{m.Name} is not a whole number: {m.Value.GetRawText()}");
     }
 
+    private static void NotNegative(string name, ref int field, int repaired, List<string> problems)
+    {
+        if (field >= 0) return;
+        problems.Add($"{name} {field} is below 0");
+        field = repaired;
+    }
+
     private static void ReadString(JsonProperty m, ref string field, List<string> problems)
     {
-        if (m.Value.ValueKind == JsonValueKind.String) field = m.Value.GetString()!;
-        else problems.Add($"{m.Name} is not a text: {m.Value.GetRawText()}");
+        if (m.Value.ValueKind != JsonValueKind.String) problems.Add($"{m.Name} is not a text: {m.Value.GetRawText()}");
+        else if (TryText(m.Value) is { } text) field = text;
+        else problems.Add($"{m.Name} is not valid text (a broken \\u escape): {Shorten(m.Value.GetRawText())}");
     }
+
+    /// <summary>The string's text; null when its escapes do not make valid text (a lone surrogate such as \ud800).</summary>
+    private static string? TryText(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..80] + "…";
 
     private static bool ReadIds(JsonProperty m, List<string> ids, List<string> problems)
     {
@@ -109,8 +137,9 @@ public static class SaveDataFormat
         }
         foreach (var item in m.Value.EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.String) ids.Add(item.GetString()!);
-            else problems.Add($"{m.Name} holds an entry that is not a text: {item.GetRawText()}");
+            if (item.ValueKind != JsonValueKind.String) problems.Add($"{m.Name} holds an entry that is not a text: {Shorten(item.GetRawText())}");
+            else if (TryText(item) is { } id) ids.Add(id);
+            else problems.Add($"{m.Name} holds an entry that is not valid text (a broken \\u escape): {Shorten(item.GetRawText())}");
         }
         return true;
     }

@@ -36,6 +36,15 @@ public sealed class SaveSvc : Behaviour
     public event Action? CurrentBgUpdate;
     public event Action? CurrentLevelNumUpdate;
 
+    /// <summary>
+    /// Raised once a run, at the first write that fails, with a sentence for the player saying
+    /// where progress cannot be kept; the log has every failure.
+    /// </summary>
+    public event Action<string>? SaveFailed;
+
+    private bool _toldSaveFailed;
+    private bool _repairCopyKept;
+
     /// <summary>The save file's full path; none when the engine has no data folder.</summary>
     public string? SavePath => Engine.DataFolder is { } folder ? SavePathIn(folder) : null;
 
@@ -76,6 +85,12 @@ public sealed class SaveSvc : Behaviour
         get => _data.Coin;
         set { _data.Coin = value; CoinUpdate?.Invoke(); }
     }
+
+    /// <summary>Adds <paramref name="amount"/> coins through <see cref="Coin"/>, stopping at int.MaxValue rather than wrapping below 0.</summary>
+    public void GainCoin(int amount) => Coin = SaturatingAdd(Coin, amount);
+
+    /// <summary>a + b held within int's range: a balance at its ceiling stays there instead of turning negative.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public int Restore
     {
@@ -118,10 +133,12 @@ public sealed class SaveSvc : Behaviour
     /// <summary>Writes the record now, replacing the previous file only once the new one is complete.</summary>
     public void SaveData()
     {
-        Engine.Log.Info(Engine.DataFolder);
+        // Development builds trace every write; a release log keeps to what went wrong.
+        if (Engine.IsDevelopmentBuild) Engine.Log.Info(Engine.DataFolder);
         if (SavePath is not { } path)
         {
             Engine.Log.Error("Progress cannot be saved: the game has no data folder");
+            TellSaveFailed("Progress cannot be saved: the game has no data folder.");
             return;
         }
         try
@@ -131,8 +148,37 @@ public sealed class SaveSvc : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Error($"Progress could not be saved to {path}: {e.Message}");
-            TryDelete(path + ".tmp");
+            if (!Directory.Exists(path + ".tmp")) TryDelete(path + ".tmp");
+            TellSaveFailed($"Progress cannot be saved: {Path.GetDirectoryName(path)} cannot be written to.");
         }
+    }
+
+    private void TellSaveFailed(string sentence)
+    {
+        if (_toldSaveFailed) return;
+        _toldSaveFailed = true;
+        SaveFailed?.Invoke(sentence);
+    }
+
+    /// <summary>
+    /// Replaces a value of the record that the game found it cannot use (a skin id the catalogue
+    /// does not know, say): the save file as it was is copied aside once a run, like any repaired
+    /// file, the reason is logged and the repaired record is written at the next frame.
+    /// </summary>
+    public void RepairValue(string why, Action repair)
+    {
+        ArgumentNullException.ThrowIfNull(repair);
+        repair();
+        if (SavePath is { } path && File.Exists(path) && !_repairCopyKept)
+        {
+            _repairCopyKept = true;
+            SetAside(path, why, keepOriginal: true);
+        }
+        else
+        {
+            Engine.Log.Error($"The saved progress {why}");
+        }
+        _needSave = true;
     }
 
     /// <summary>
@@ -143,8 +189,15 @@ public sealed class SaveSvc : Behaviour
     /// </summary>
     public void LoadData()
     {
-        if (SavePath is not { } path || !File.Exists(path))
+        if (SavePath is not { } path || (!File.Exists(path) && !Directory.Exists(path)))
         {
+            _data = Record.FirstRun();
+            return;
+        }
+        if (RegularFile.WhyNot(path) is { } what)
+        {
+            // A named pipe would hold start-up for ever, a device read without end.
+            SetAside(path, $"is {what}, not a file", keepOriginal: false);
             _data = Record.FirstRun();
             return;
         }
@@ -164,7 +217,7 @@ public sealed class SaveSvc : Behaviour
         {
             _data = SaveDataFormat.Read(text, problems);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             SetAside(path, $"is not a save record ({e.Message})", keepOriginal: false);
             _data = Record.FirstRun();
@@ -205,7 +258,7 @@ public sealed class SaveSvc : Behaviour
     {
         var svc = GameRoot.SaveSvc;
         if (svc is null) return;
-        svc.Coin += 100000;
+        svc.GainCoin(100000);
     }
 
     protected override void Update()
@@ -232,6 +285,7 @@ public sealed class SaveSvc : Behaviour
         try
         {
             if (keepOriginal) File.Copy(path, aside);
+            else if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             Engine.Log.Error(keepOriginal
                 ? $"The save file {path} {why}; the original is kept as {aside}"

@@ -256,7 +256,7 @@ public sealed class WinWind : WindowBase
         var save = saveSvc;
         if (save is not null)
         {
-            save.Coin += coins;
+            save.GainCoin(coins);
             // Written at the next frame rather than at the next pause: a crash must not take the coins.
             save.RequestSave();
         }

@@ -4,6 +4,7 @@ using Tubeworks.Engine.UI;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Progress;
 
 namespace Tubeworks.Game.UI;
 
@@ -186,7 +187,7 @@ public sealed class LevelWind : WindowBase
         }
         BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
         {
-            save.Restore += 5;
+            save.Restore = SaveSvc.SaturatingAdd(save.Restore, 5);
             UpdateWind();
         });
     }

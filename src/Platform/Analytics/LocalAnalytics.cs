@@ -162,6 +162,7 @@ public sealed class LocalAnalytics : IAnalyticsService
         try
         {
             var info = new FileInfo(RemoteConfigPath);
+            if (!info.Exists && Directory.Exists(RemoteConfigPath)) return (true, Directory.GetLastWriteTimeUtc(RemoteConfigPath), -1);
             return info.Exists ? (true, info.LastWriteTimeUtc, info.Length) : (false, default, 0);
         }
         catch (IOException) { return (false, default, 0); }
@@ -173,6 +174,13 @@ public sealed class LocalAnalytics : IAnalyticsService
     {
         _remoteStamp = StampRemoteConfig();
         var fresh = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (_remoteStamp.exists && Tubeworks.Engine.RegularFile.WhyNot(RemoteConfigPath) is { } what)
+        {
+            // Reading a named pipe would wait for a writer for ever. Said once: the stamp only
+            // changes when something else is put there.
+            _log($"Remote config {RemoteConfigPath} is {what}, not a file; ignored");
+            return false;
+        }
         if (_remoteStamp.exists)
         {
             try

@@ -107,6 +107,46 @@ public sealed class BaseAdsManagerTests : IDisposable
         Assert.Contains(_host.LogLines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains("not a", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("INTER_ADS", "-5")]
+    [InlineData("INTER_ADS", "0")]
+    [InlineData("INTER_ADS", "1e30")]
+    [InlineData("START_ADS_LV", "0")]
+    [InlineData("START_ADS_LV", "-3")]
+    [InlineData("START_ADS_LV", "99999999999999999999")]
+    [InlineData("AFK_ADS", "0")]
+    [InlineData("AFK_ADS", "2147483648")]
+    [InlineData("FORCE_ADS", "-1")]
+    [InlineData("FORCE_ADS", "2147483647")]
+    public void A_remote_value_out_of_range_keeps_the_previous_one_with_one_warning_and_later_updates_go_on(string key, string bad)
+    {
+        WriteSetting("""{"interstitialAdsCd": 30, "forceAdsCd": 60}""");
+        _sdk.Remote["INTER_ADS"] = "45";
+        _sdk.Remote["START_ADS_LV"] = "9";
+        _sdk.Remote["AFK_ADS"] = "12";
+        _sdk.Remote["FORCE_ADS"] = "90";
+        Make<BaseAdsManager>();
+        var good = (INTER_ADS, START_ADS_LV, AFK_ADS, FORCE_ADS);
+
+        _sdk.Remote[key] = bad;
+        _sdk.RaiseRemoteConfigsUpdated();
+        Assert.Equal(good, (INTER_ADS, START_ADS_LV, AFK_ADS, FORCE_ADS));
+        Assert.Single(_host.LogLines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains("outside", StringComparison.Ordinal));
+
+        // The next configuration without the key is read as usual (a huge value once made every
+        // later reload throw).
+        _sdk.Remote.Remove(key);
+        _sdk.RaiseRemoteConfigsUpdated();
+        _sdk.RaiseRemoteConfigsUpdated();
+        var absent = key switch
+        {
+            "START_ADS_LV" => (45f, 3, 12f, 90f),
+            "AFK_ADS" => (45f, 9, 20f, 90f),
+            _ => good,
+        };
+        Assert.Equal(absent, (INTER_ADS, START_ADS_LV, AFK_ADS, FORCE_ADS));
+    }
+
     [Fact]
     public void The_remote_configuration_file_is_followed_while_the_game_runs()
     {

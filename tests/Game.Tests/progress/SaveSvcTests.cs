@@ -14,6 +14,9 @@ public sealed class SaveSvcTests : IDisposable
 
     private readonly HeadlessHost _host = new();
 
+    // A development build traces every write with the data folder, which is what Writes() counts.
+    public SaveSvcTests() => _host.Engine.IsDevelopmentBuild = true;
+
     public void Dispose() => _host.Dispose();
 
     private string SavePath => Path.Combine(_host.DataFolder, "SaveData", "GameData.json");
@@ -32,7 +35,7 @@ public sealed class SaveSvcTests : IDisposable
         return go.AddComponent<SaveSvc>();
     }
 
-    /// <summary>Every write logs the data folder first; counting those lines counts the writes.</summary>
+    /// <summary>Every write in a development build logs the data folder first; counting those lines counts the writes.</summary>
     private int Writes() => _host.LogLines.Count(l => l.EndsWith(_host.DataFolder, StringComparison.Ordinal));
 
     [Fact]
@@ -235,6 +238,46 @@ public sealed class SaveSvcTests : IDisposable
         Assert.Contains(_host.LogLines, l => l.Contains("Coin", StringComparison.Ordinal) && l.Contains(copy, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Files of a player on level 57 with 560 coins, each with one value the game cannot use:
+    /// the value is repaired, everything else is kept, the original is copied aside and one line
+    /// names the member.
+    /// </summary>
+    [Theory]
+    [InlineData("CurrentBallId", "\"\\ud800\"", "BALL_1", 560, 3, 2)]
+    [InlineData("CurrentBallId", "\"BALL_2\\udc00x\"", "BALL_1", 560, 3, 2)]
+    [InlineData("HaveSkinIDs", "[\"THEME_1\",\"\\ud800\",\"BALL_2\"]", "BALL_2", 560, 3, 2)]
+    [InlineData("Coin", "-2147483639", "BALL_2", 0, 3, 2)]
+    [InlineData("Restore", "-1", "BALL_2", 560, 5, 2)]
+    [InlineData("Tube", "-40", "BALL_2", 560, 3, 2)]
+    public void A_bad_value_is_repaired_and_the_rest_of_the_progress_kept_with_a_copy_of_the_original(
+        string member, string json, string ballId, int coin, int restore, int tube)
+    {
+        var members = new Dictionary<string, string>
+        {
+            ["CurrentLevelNum"] = "57",
+            ["CurrentBallId"] = "\"BALL_2\"",
+            ["Coin"] = "560",
+            ["HaveSkinIDs"] = "[\"THEME_1\",\"BALL_1\",\"TUBE_1\",\"BALL_2\"]",
+            ["Restore"] = "3",
+            [member] = json,
+        };
+        string text = "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}";
+        WriteSave(text);
+        var svc = MakeService();
+
+        Assert.Equal((57, ballId, coin, restore, tube), (svc.CurrentLevelNum, svc.CurrentBallId, svc.Coin, svc.Restore, svc.Tube));
+        var copy = Assert.Single(Directory.GetFiles(SaveFolder, "GameData.repaired-*.json"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Single(_host.LogLines, l => l.Contains(member, StringComparison.Ordinal) && l.Contains(copy, StringComparison.Ordinal));
+
+        // What is written next is valid and keeps the level and the coins.
+        _host.Engine.SetPaused(true);
+        var written = SaveDataFormat.Read(File.ReadAllText(SavePath), new List<string>());
+        Assert.Equal((57, coin), (written.CurrentLevelNum, written.Coin));
+        Assert.Equal(text, File.ReadAllText(copy));
+    }
+
     [Fact]
     public void A_write_that_fails_leaves_the_previous_file_whole_and_is_logged()
     {
@@ -244,10 +287,20 @@ public sealed class SaveSvcTests : IDisposable
         // Something in the way of the temporary file makes the write fail before the rename.
         Directory.CreateDirectory(SavePath + ".tmp");
 
+        var told = new List<string>();
+        svc.SaveFailed += told.Add;
+
+        _host.Engine.SetPaused(true);
+        _host.Engine.SetPaused(false);
         _host.Engine.SetPaused(true);
 
         Assert.Equal(Level7Line, File.ReadAllText(SavePath));
-        Assert.Contains(_host.LogLines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        // The line says what is in the way, not the system's bare "access denied".
+        Assert.Equal(2, _host.LogLines.Count(l => l.Contains("could not be saved", StringComparison.Ordinal)
+            && l.Contains($"a folder {SavePath}.tmp is in the way", StringComparison.Ordinal)));
+        Assert.True(Directory.Exists(SavePath + ".tmp"));
+        // The player hears of it once a run, with the folder named.
+        Assert.Equal(new[] { $"Progress cannot be saved: {SaveFolder} cannot be written to." }, told);
     }
 
     [Fact]

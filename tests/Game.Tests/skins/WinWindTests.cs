@@ -91,6 +91,20 @@ public sealed class WinWindTests
     }
 
     [Fact]
+    public void A_win_on_a_balance_at_its_ceiling_keeps_it_there_in_the_record_and_the_file()
+    {
+        using var game = new WinGame(1, coin: int.MaxValue);
+        game.WinLevel();
+        game.WaitForButtons();
+        game.Tap(Win.btnCon!);
+        game.Run(1.5f);
+
+        Assert.Equal(int.MaxValue, Save.Coin);
+        game.Engine.SetPaused(true);
+        Assert.Contains("\"Coin\":2147483647,", File.ReadAllText(game.Game.SavePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_coins_are_paid_once_however_often_the_buttons_are_pressed()
     {
         using var game = new WinGame(3);

@@ -53,4 +53,31 @@ public sealed class DynamicWindTests
         Assert.False(w.Tips.ActiveSelf);
         Assert.Equal("third", w.txtTips.Content);
     }
+
+    [Fact]
+    public void Progress_that_cannot_be_saved_is_told_once_after_the_tip_in_play_and_stays_readable()
+    {
+        using var game = new MainSceneHost().Start();
+        var w = GameRoot.WindMgr!.GetWind<DynamicWind>()!;
+        var save = GameRoot.SaveSvc!;
+        // Something in the data folder stops every write, as a read-only or full disk would.
+        Directory.CreateDirectory(save.SavePath + ".tmp");
+        w.ShowTips("a tip");
+
+        save.RequestSave();
+        game.Host.Step();
+        save.CurrentLevelNum = 2;
+        game.Host.Step();
+
+        Assert.Equal("a tip", w.txtTips!.Content);
+        string notice = $"Progress cannot be saved: {Path.GetDirectoryName(save.SavePath)} cannot be written to.";
+        Assert.Equal(new[] { notice }, w.PendingNotices);
+        game.Host.StepSeconds(1.8f);
+        Assert.Equal(notice, w.txtTips.Content);
+        game.Host.StepSeconds(3.5f);
+        Assert.True(w.Tips!.ActiveSelf, "a notice stays up longer than a tip");
+        game.Host.StepSeconds(1.1f);
+        Assert.False(w.Tips.ActiveSelf);
+        Assert.Single(game.Host.LogLines, l => l == "told the player: " + notice);
+    }
 }
