@@ -62,6 +62,7 @@ public sealed class LevelSys : SystemBase
         SetSpecial(false);
         windMgr?.OpenWind<LevelWind>(false);
         var data = resSvc?.LoadNormalLevelData(levelNum);
+        if (LevelCheck.Problem(data) is { } why && !SkipUnplayable(levelNum, why, out data, out levelNum)) return;
         if (data is null) return;
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);
@@ -77,6 +78,15 @@ public sealed class LevelSys : SystemBase
         windMgr?.OpenWind<LevelWind>(false);
         int k = (CurrentLevelNum - 1) / 5;
         var data = resSvc?.LoadSpecialLevelData(k);
+        if (LevelCheck.Problem(data) is { } why)
+        {
+            // The special level was a gift on top: the player goes on with the normal one.
+            var res = resSvc;
+            Engine.Log.Error($"Cannot play special {(res is null ? $"level {k}" : ResSvc.DescribeLevel(res.SpecialMapData, k))}: {why}; loading level {CurrentLevelNum} instead");
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice($"The special level is damaged and cannot be played. On with level {CurrentLevelNum}.");
+            LoadLevel(CurrentLevelNum);
+            return;
+        }
         if (data is null) return;
         Build(board, data, false);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
@@ -104,6 +114,36 @@ public sealed class LevelSys : SystemBase
         BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
         AddLevelNum();
         windMgr?.OpenWind<WinWind>(false);
+    }
+
+    /// <summary>
+    /// A level that cannot be built is passed over for the next one that can (after the last, the
+    /// first), the player is told, and the save's level number follows; nothing else of the save
+    /// changes. False, with the level number left alone, when no level of the map can be built.
+    /// </summary>
+    private bool SkipUnplayable(int levelNum, string why, out LevelData? data, out int playable)
+    {
+        data = null;
+        playable = levelNum;
+        var res = resSvc;
+        if (res is null) return false;
+        int count = Math.Min(ResSvc.LevelCount(res.MapData), Constant.MaxLevelNum);
+        string what = ResSvc.DescribeLevel(res.MapData, levelNum);
+        for (int tried = 1; tried < count; tried++)
+        {
+            int next = (levelNum - 1 + tried) % count + 1;
+            var candidate = res.LoadNormalLevelData(next);
+            if (LevelCheck.Problem(candidate) is not null) continue;
+            Engine.Log.Error($"Cannot play {what}: {why}; play goes on at level {next}");
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice($"Level {levelNum} is damaged and cannot be played. On with level {next}.");
+            if (saveSvc is { } save) save.CurrentLevelNum = next;
+            data = candidate;
+            playable = next;
+            return true;
+        }
+        Engine.Log.Error($"Cannot play {what}: {why}; no other level of the map '{PathDefine.LevelMapData}' can be played either");
+        windMgr?.GetWind<DynamicWind>()?.ShowNotice("The game's levels are damaged and cannot be played. Please reinstall the game.");
+        return false;
     }
 
     private void Build(Level board, LevelData data, bool covered)

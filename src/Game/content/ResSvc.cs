@@ -92,24 +92,12 @@ public sealed class ResSvc : Behaviour
             Engine.Log.Error($"ResSvc: there is no level {levelNum}; levels count from 1");
             return null;
         }
-        StageMapData? entry = null;
-        int before = 0;
-        foreach (StageMapData stage in mapData.stages)
-        {
-            int through = before + stage.level_count;
-            if (through >= levelNum)
-            {
-                entry = stage;
-                break;
-            }
-            before = through;
-        }
+        StageMapData? entry = FindStage(mapData, levelNum, out int index);
         if (entry is null)
         {
             Engine.Log.Error(LevelBeyondMapLog);
             return null;
         }
-        int index = levelNum - before - 1;
 
         StageData? data = entry.stage_id is not null && stageDataCache.TryGetValue(entry.stage_id, out StageData? cached) ? cached : ReadStage(entry);
         if (data is null)
@@ -122,6 +110,36 @@ public sealed class ResSvc : Behaviour
             return null;
         }
         return data.levels[index];
+    }
+
+    /// <summary>Levels in the map: the sum of its stages' counts.</summary>
+    public static int LevelCount(MapData mapData) => mapData.stages.Sum(s => Math.Max(0, s.level_count));
+
+    /// <summary>Where level <paramref name="levelNum"/> of the map comes from, for a log line: its stage file and its place in it.</summary>
+    public static string DescribeLevel(MapData mapData, int levelNum)
+    {
+        var entry = FindStage(mapData, levelNum, out int index);
+        return entry is null
+            ? $"level {levelNum} (beyond the map)"
+            : $"level {levelNum} (entry {index} of stage '{entry.stage_id}', file '{entry.url}')";
+    }
+
+    /// <summary>The map's stage entry holding the level, walking the counts in order; null beyond the map.</summary>
+    private static StageMapData? FindStage(MapData mapData, int levelNum, out int index)
+    {
+        int before = 0;
+        foreach (StageMapData stage in mapData.stages)
+        {
+            int through = before + stage.level_count;
+            if (through >= levelNum)
+            {
+                index = levelNum - before - 1;
+                return stage;
+            }
+            before = through;
+        }
+        index = -1;
+        return null;
     }
 
     private StageData? ReadStage(StageMapData entry)
@@ -145,18 +163,18 @@ public sealed class ResSvc : Behaviour
         }
         catch (FormatException e)
         {
-            Engine.Log.Info(e.Message);
+            Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is not a valid stage file: {e.Message}");
             brokenStageUrls.Add(url);
             return null;
         }
         if (stage.stage_id is null)
         {
-            Engine.Log.Info($"the stage file '{url}' has no stage_id; it cannot be cached");
+            Engine.Log.Warning($"the stage file '{url}' has no stage_id; it cannot be cached");
         }
         else if (!stageDataCache.TryAdd(stage.stage_id, stage))
         {
             // Two stage files with one id would share a cache entry: the first one read keeps it.
-            Engine.Log.Info($"the stage id '{stage.stage_id}' of '{url}' is already cached from another file");
+            Engine.Log.Warning($"the stage id '{stage.stage_id}' of '{url}' is already cached from another file");
         }
         return stage;
     }

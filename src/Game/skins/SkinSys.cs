@@ -2,6 +2,8 @@ using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
+using Tubeworks.Game.Progress;
+using Tubeworks.Game.UI;
 
 namespace Tubeworks.Game.Skins;
 
@@ -29,21 +31,36 @@ public sealed class SkinSys : SystemBase
         base.InitSys();
         var res = resSvc;
         _themeConfig = res?.LoadConfig<ThemeConfig>(PathDefine.ThemeConfig);
+        // A damaged catalogue must not leave a blank board: the starting skins stand in, and the
+        // player is told the game's data wants reinstalling.
+        string? damage = null;
         if (_themeConfig is null)
         {
-            Engine.Log.Error($"The theme catalogue \"{PathDefine.ThemeConfig}\" is missing; the game shows no skins");
+            damage = "it is missing or is not a catalogue";
+            _themeConfig = ThemeConfig.StartingSkins();
         }
-        else
+        else if (_themeConfig.Repair() is { Count: > 0 } problems)
         {
-            var missing = _themeConfig.BindSprites(path => res!.LoadSprite(path, true));
-            if (missing.Count > 0)
-                Engine.Log.Error($"The theme catalogue names pictures that are missing: {string.Join(", ", missing)}");
+            damage = string.Join("; ", problems);
+        }
+        var missing = _themeConfig.BindSprites(path => res?.LoadSprite(path, true));
+        if (missing.Count > 0)
+        {
+            Engine.Log.Error($"The theme catalogue names pictures that are missing: {string.Join(", ", missing)}");
+            damage ??= "pictures it names are missing";
+        }
+        if (damage is not null)
+        {
+            Engine.Log.Error($"The theme catalogue \"{PathDefine.ThemeConfig}\" is damaged ({damage}); the starting skins stand in where it fails");
+            // Windows register after the systems: the notice goes up on the first frame.
+            Engine.MainThread.Post(() => windMgr?.GetWind<DynamicWind>()?.ShowNotice($"Some game data is damaged ({PathDefine.ThemeConfig}). Please reinstall the game."));
         }
         _themeDatas = res?.GetThemeDatas();
 
         var save = saveSvc;
         if (save is not null)
         {
+            RepairCurrentSkins(save, _themeConfig);
             save.CurrentBallUpdate += SetBallSkin;
             save.CurrentBgUpdate += SetBgSkin;
             save.CurrentTubeUpdate += SetTubeSkin;
@@ -53,6 +70,20 @@ public sealed class SkinSys : SystemBase
         // The background shows from the first frame, also behind the start screen before any level.
         SetBgSkin();
     }
+
+    /// <summary>A current skin the catalogue does not know would hide the balls or the tubes: it goes back to the starting skin of its kind.</summary>
+    private static void RepairCurrentSkins(SaveSvc save, ThemeConfig config)
+    {
+        if (config.GetConduitByID(save.CurrentTubeId) is null)
+            save.RepairValue(Unknown(nameof(SaveData.CurrentTubeId), save.CurrentTubeId, SaveData.DefaultTubeId), () => save.CurrentTubeId = SaveData.DefaultTubeId);
+        if (config.GetColorByID(save.CurrentBallId) is null)
+            save.RepairValue(Unknown(nameof(SaveData.CurrentBallId), save.CurrentBallId, SaveData.DefaultBallId), () => save.CurrentBallId = SaveData.DefaultBallId);
+        if (config.GetBackgroundByID(save.CurrentBgId) is null)
+            save.RepairValue(Unknown(nameof(SaveData.CurrentBgId), save.CurrentBgId, SaveData.DefaultBgId), () => save.CurrentBgId = SaveData.DefaultBgId);
+    }
+
+    private static string Unknown(string member, string id, string starting)
+        => $"has {member} \"{id}\", which the theme catalogue does not know; it was set to {starting}";
 
     public void SetAllSkin()
     {

@@ -34,6 +34,15 @@ public sealed class ShippedDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_level_passes_the_check_that_turns_damaged_levels_away()
+    {
+        for (int n = 1; n <= Game.App.Constant.MaxLevelNum; n++)
+            Assert.Null(Game.Board.LevelCheck.Problem(svc.LoadNormalLevelData(n)));
+        for (int n = 1; n <= Game.App.Constant.MaxSpecialLevelNum; n++)
+            Assert.Null(Game.Board.LevelCheck.Problem(svc.LoadSpecialLevelData(n)));
+    }
+
+    [Fact]
     public void The_first_level_is_won_by_tapping_tube_1_then_tube_0_and_stored_steps_win_their_levels()
     {
         Position first = Position.FromGrid(svc.LoadNormalLevelData(1)!.tubes, false);
