@@ -1,3 +1,4 @@
+using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
 
@@ -41,13 +42,6 @@ internal static class Program
             }
         }
 
-        string? noWindow = DisplayProbe.WhyNoWindow();
-        if (noWindow is not null)
-        {
-            Console.Error.WriteLine($"Tubeworks: {noWindow}");
-            return ExitCode.NoWindow;
-        }
-
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -56,6 +50,18 @@ internal static class Program
         {
             Console.Error.WriteLine($"Tubeworks: cannot use the data folder {options.DataDir}: {e.Message}");
             return ExitCode.Usage;
+        }
+
+        string? noWindow = DisplayProbe.WhyNoWindow();
+        if (noWindow is not null)
+        {
+            Console.Error.WriteLine($"Tubeworks: {noWindow}");
+            // Started from a desktop icon nobody sees the console: the log keeps the reason too.
+            var log = new EngineLog { EchoToConsole = false };
+            log.SetLogFile(Path.Combine(options.DataDir, "tubeworks.log"));
+            log.Error($"Tubeworks cannot open its window: {noWindow}");
+            log.SetLogFile(null);
+            return ExitCode.NoWindow;
         }
 
         return GameApp.Run(options, script);

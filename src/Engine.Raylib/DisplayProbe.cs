@@ -1,13 +1,36 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tubeworks.Engine.RaylibBackend;
 
 /// <summary>
 /// Checks that a window can open before Raylib tries: its window layer crashes the process
-/// outright when there is no display, where we want a clear message and an exit code.
+/// outright when there is no display, and when the display's OpenGL is older than the 3.3 core
+/// profile it draws with, where we want a clear message and an exit code. The OpenGL check asks
+/// GLX for the same context the window layer will ask for (3.3 core, double-buffered RGB with
+/// depth) and throws it away at once; it costs a few milliseconds.
 /// </summary>
 public static class DisplayProbe
 {
+    private const int GlxXRenderable = 0x8012;
+    private const int GlxDrawableType = 0x8010;
+    private const int GlxWindowBit = 0x1;
+    private const int GlxRenderType = 0x8011;
+    private const int GlxRgbaBit = 0x1;
+    private const int GlxDoubleBuffer = 5;
+    private const int GlxRedSize = 8;
+    private const int GlxGreenSize = 9;
+    private const int GlxBlueSize = 10;
+    private const int GlxDepthSize = 12;
+    private const int GlxContextMajorVersion = 0x2091;
+    private const int GlxContextMinorVersion = 0x2092;
+    private const int GlxContextProfileMask = 0x9126;
+    private const int GlxContextCoreProfileBit = 0x1;
+
+    // Set by the X error handler while the probe runs: a refused context arrives as an X error,
+    // which by default ends the process.
+    private static volatile bool _xError;
+
     /// <summary>Null when a window can open here, else what is missing.</summary>
     public static unsafe string? WhyNoWindow()
     {
@@ -20,24 +43,85 @@ public static class DisplayProbe
                 ? "no display: DISPLAY is not set (start an X server or Xvfb)"
                 : "no X display: DISPLAY is not set (this build needs X11 or XWayland)";
         }
+        // Neither library is unloaded again: the window layer loads both right after, and GLX
+        // leaves hooks on the display that must not outlive its code.
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
             return "the X11 client library libX11.so.6 is not installed";
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+            return "libX11.so.6 lacks XOpenDisplay";
+        IntPtr d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (d == IntPtr.Zero) return $"cannot open X display '{display}'";
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
-                return "libX11.so.6 lacks XOpenDisplay";
-            IntPtr d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"cannot open X display '{display}'";
-            _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
+            if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
+                return "OpenGL is not installed: libGL.so.1 not found (Debian: libgl1 libgl1-mesa-dri libglx-mesa0)";
+            return WhyNoCoreContext(x11, gl, d);
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
         }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
-            return "OpenGL is not installed: libGL.so.1 not found (Debian: libgl1 libgl1-mesa-dri libglx-mesa0)";
-        NativeLibrary.Free(gl);
-        return null;
+    }
+
+    private static unsafe string? WhyNoCoreContext(IntPtr x11, IntPtr gl, IntPtr d)
+    {
+        const string NoCore = "this display has no OpenGL 3.3 (the game draws with the OpenGL 3.3 core profile; update the graphics driver, or install Mesa: libgl1-mesa-dri libglx-mesa0)";
+        if (!NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out IntPtr setErrorHandler)
+            || !NativeLibrary.TryGetExport(x11, "XSync", out IntPtr sync)
+            || !NativeLibrary.TryGetExport(x11, "XFree", out IntPtr xFree)
+            || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out IntPtr chooseConfig)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out IntPtr getProc)
+            || !NativeLibrary.TryGetExport(gl, "glXDestroyContext", out IntPtr destroyContext))
+            return "libGL.so.1 lacks the GLX functions a window needs";
+
+        int screen = ((delegate* unmanaged<IntPtr, int>)defaultScreen)(d);
+        int* configAttribs = stackalloc int[]
+        {
+            GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1,
+            GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8, GlxDepthSize, 24, 0,
+        };
+        int count = 0;
+        IntPtr* configs = ((delegate* unmanaged<IntPtr, int, int*, int*, IntPtr*>)chooseConfig)(d, screen, configAttribs, &count);
+        if (configs == null || count == 0) return NoCore;
+        try
+        {
+            IntPtr createContext;
+            fixed (byte* name = "glXCreateContextAttribsARB\0"u8)
+                createContext = ((delegate* unmanaged<byte*, IntPtr>)getProc)(name);
+            if (createContext == IntPtr.Zero) return NoCore;
+
+            int* contextAttribs = stackalloc int[]
+            {
+                GlxContextMajorVersion, 3, GlxContextMinorVersion, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0,
+            };
+            _xError = false;
+            IntPtr previous = ((delegate* unmanaged<IntPtr, IntPtr>)setErrorHandler)((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnXError);
+            IntPtr context;
+            try
+            {
+                context = ((delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createContext)(d, configs[0], IntPtr.Zero, 1, contextAttribs);
+                _ = ((delegate* unmanaged<IntPtr, int, int>)sync)(d, 0);
+            }
+            finally
+            {
+                _ = ((delegate* unmanaged<IntPtr, IntPtr>)setErrorHandler)(previous);
+            }
+            if (context == IntPtr.Zero || _xError) return NoCore;
+            ((delegate* unmanaged<IntPtr, IntPtr, void>)destroyContext)(d, context);
+            return null;
+        }
+        finally
+        {
+            _ = ((delegate* unmanaged<IntPtr, int>)xFree)((IntPtr)configs);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnXError(IntPtr display, IntPtr errorEvent)
+    {
+        _xError = true;
+        return 0;
     }
 }

@@ -62,6 +62,33 @@ public sealed class CommandLineTests(GameLauncher launcher)
         Assert.Contains("unknown command 'tapp'", run.Stderr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("shot", 3)]
+    [InlineData("dump", 5)]
+    public void ANulInAShotOrDumpFileIsAScriptErrorWithItsLine(string command, int line)
+    {
+        string work = launcher.NewWorkDir();
+        string script = Path.Combine(work, "nul.txt");
+        File.WriteAllText(script, "frames 2\nwait 1\n" + (line == 5 ? "frames 1\n\n" : "") + command + " out\u0000put.png\nquit\n");
+        GameRun run = launcher.Run(work, ["--script", script], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.ScriptError, run.Describe());
+        Assert.Contains($"line {line}", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("\\u0000", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHugeScriptLineIsCutInTheError()
+    {
+        string work = launcher.NewWorkDir();
+        string script = Path.Combine(work, "huge.txt");
+        File.WriteAllText(script, "frames 1\n" + new string('z', 10_000_000) + "\n");
+        GameRun run = launcher.Run(work, ["--script", script], withDisplay: false);
+        Assert.True(run.ExitCode == ExitCodes.ScriptError, run.Describe());
+        Assert.Contains("line 2", run.Stderr, StringComparison.Ordinal);
+        Assert.True(run.Stderr.Length < 1000, $"{run.Stderr.Length} characters on standard error");
+    }
+
     [Fact]
     public void NoDisplayIsAClearFailureNotACrash()
     {

@@ -133,13 +133,13 @@ public sealed class AutomationRunner
                 _framesToRun = 1;
                 break;
             case ScriptCommandKind.Shot:
-                _host.RequestScreenshot(Resolve(c.Text));
+                _host.RequestScreenshot(Resolve(c.Text, c.Line, "screenshot"));
                 _framesToRun = 1;
                 break;
             case ScriptCommandKind.Dump:
                 try
                 {
-                    SceneDump.WriteFile(_host.Engine, Resolve(c.Text));
+                    SceneDump.WriteFile(_host.Engine, Resolve(c.Text, c.Line, "dump"));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -176,5 +176,15 @@ public sealed class AutomationRunner
         return r.Value.Center;
     }
 
-    private string Resolve(string file) => Path.GetFullPath(Path.IsPathRooted(file) ? file : Path.Combine(_baseDirectory, file));
+    private string Resolve(string file, int line, string what)
+    {
+        try
+        {
+            return Path.GetFullPath(Path.IsPathRooted(file) ? file : Path.Combine(_baseDirectory, file));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ScriptException(line, $"the {what} file {file} is not a usable path: {e.Message}");
+        }
+    }
 }

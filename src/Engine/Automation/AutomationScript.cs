@@ -87,6 +87,10 @@ public static class AutomationScript
             case "shot":
             case "dump":
                 if (rest.Length == 0) throw new ScriptException(n, $"{name} needs a FILE");
+                // A NUL (or another character no path may hold) would otherwise surface only when
+                // the file is written, as a crash rather than this line.
+                if (rest.IndexOfAny(Path.GetInvalidPathChars()) is int bad and >= 0)
+                    throw new ScriptException(n, $"{name} FILE holds a character no file name may hold (\\u{(int)rest[bad]:x4}) at column {bad + 1}");
                 return new ScriptCommand(name == "shot" ? ScriptCommandKind.Shot : ScriptCommandKind.Dump, n, Text: rest);
             case "pause":
             case "resume":

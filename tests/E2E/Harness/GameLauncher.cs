@@ -68,18 +68,19 @@ public sealed class GameLauncher : IDisposable
     }
 
     /// <summary>
-    /// Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>; a run longer than
+    /// Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>, and
+    /// <paramref name="environment"/> on top of the test's own; a run longer than
     /// <paramref name="timeout"/> (90 s unless given) is killed and fails the test.
     /// </summary>
-    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null)
-        => Run(workDir, args, killWhen: null, withDisplay, timeout);
+    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+        => Run(workDir, args, killWhen: null, withDisplay, timeout, environment);
 
     /// <summary>
-    /// As <see cref="Run(string, IEnumerable{string}, bool, TimeSpan?)"/>, but the process is killed
+    /// As <see cref="Run(string, IEnumerable{string}, bool, TimeSpan?, IReadOnlyDictionary{string, string}?)"/>, but the process is killed
     /// (no quit, no pause: a crash) as soon as <paramref name="killWhen"/> holds; its exit code is
     /// then <see cref="Killed"/>.
     /// </summary>
-    public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null)
+    public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dataDir = Path.Combine(workDir, "data");
         var psi = new ProcessStartInfo("dotnet")
@@ -96,6 +97,8 @@ public sealed class GameLauncher : IDisposable
         foreach (string a in args) psi.ArgumentList.Add(a);
         if (withDisplay && _display.Display is not null) psi.Environment["DISPLAY"] = _display.Display;
         else psi.Environment.Remove("DISPLAY");
+        if (environment is not null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         p.StandardInput.Close();

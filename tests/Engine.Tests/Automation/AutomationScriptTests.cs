@@ -71,12 +71,28 @@ public sealed class AutomationScriptTests
     [InlineData("shot", 1, "shot needs a FILE")]
     [InlineData("dump", 1, "dump needs a FILE")]
     [InlineData("quit now", 1, "expected 'quit'")]
+    [InlineData("frames 1\nshot a\u0000b.png", 2, "shot FILE holds a character no file name may hold (\\u0000) at column 2")]
+    [InlineData("dump \u0000", 1, "dump FILE holds a character no file name may hold")]
     public void MistakesNameTheirLine(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => AutomationScript.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains($"line {line}", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_line_is_cut_in_its_error_and_control_characters_are_shown_as_escapes()
+    {
+        string huge = new string('x', 10_000_000);
+        var e = Assert.Throws<ScriptException>(() => AutomationScript.Parse("frames 1\n" + huge));
+        Assert.Equal(2, e.Line);
+        Assert.True(e.Message.Length < 400, $"{e.Message.Length} characters");
+        Assert.StartsWith("script line 2: ", e.Message, StringComparison.Ordinal);
+        Assert.EndsWith(" more characters)", e.Message, StringComparison.Ordinal);
+
+        e = Assert.Throws<ScriptException>(() => AutomationScript.Parse("jump\u0007"));
+        Assert.Contains("'jump\\u0007'", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

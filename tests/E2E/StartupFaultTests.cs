@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+using Tubeworks.E2E.Harness;
+
+namespace Tubeworks.E2E;
+
+/// <summary>Start-up on a machine or a data folder that is not as it should be: a clear exit or a normal start, never a crash or a hang.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class StartupFaultTests(GameLauncher launcher)
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>Mesa told to offer only OpenGL 2.1, or unable to load any driver: the window layer would crash in both.</summary>
+    [SkippableTheory]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "2.1")]
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent")]
+    public void WithoutOpenGl33TheGameExitsWithCode3AndSaysWhyOnScreenAndInTheLog(string variable, string value)
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "2", "--vsync", "off"],
+            environment: new Dictionary<string, string> { [variable] = value });
+        Skip.If(run.ExitCode == ExitCodes.Ok, $"this machine's OpenGL does not listen to {variable}");
+        Assert.True(run.ExitCode == ExitCodes.NoWindow, run.Describe());
+        Assert.Contains("no OpenGL 3.3", run.Stderr, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
+        Assert.Contains("cannot open its window: this display has no OpenGL 3.3", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void ASaveFileThatIsANamedPipeIsSetAsideAndTheGameStarts()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux's call");
+        string work = launcher.NewWorkDir();
+        string saveFolder = Path.Combine(work, "data", "SaveData");
+        Directory.CreateDirectory(saveFolder);
+        Assert.Equal(0, mkfifo(Path.Combine(saveFolder, "GameData.json"), Convert.ToUInt32("600", 8)));
+
+        GameRun run = launcher.Run(work, ["--frames", "30", "--vsync", "off"], timeout: TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
+        Assert.Contains("is a named pipe (FIFO), not a file", log, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(saveFolder, "GameData.unreadable-*.json"));
+        Assert.StartsWith("{\"CurrentLevelNum\":1,", File.ReadAllText(Path.Combine(saveFolder, "GameData.json")), StringComparison.Ordinal);
+    }
+}
