@@ -18,7 +18,7 @@ public sealed class SaveDataFormatTests
     public void A_played_record_reads_back_identical_including_order_and_duplicates_of_owned_skins()
     {
         const string line =
-            """{"CurrentLevelNum":2606,"CurrentBallId":"BALL_3","CurrentTubeId":"TUBE_2","CurrentBgId":"THEME_2","Coin":12345,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","TUBE_2","THEME_2","TUBE_2","BALL_3"],"Restore":0,"Tube":-1,"isShowRestoreAdsGuid":1}""";
+            """{"CurrentLevelNum":2606,"CurrentBallId":"BALL_3","CurrentTubeId":"TUBE_2","CurrentBgId":"THEME_2","Coin":12345,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","TUBE_2","THEME_2","TUBE_2","BALL_3"],"Restore":0,"Tube":1,"isShowRestoreAdsGuid":1}""";
         var problems = new List<string>();
         var data = SaveDataFormat.Read(line, problems);
 
