@@ -16,6 +16,9 @@ internal static class GameApp
     public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
     {
         var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
+        // A release log keeps warnings and errors only: a line per sound or per save would grow it
+        // by megabytes an evening. --dev logs everything and echoes it to the console.
+        engine.Log.Enabled = options.Dev;
         // The game's switchable logger is process-wide; this process runs one engine, so its
         // messages belong in that engine's log (and so in the log file, not just on the console).
         LoggerW.INSTANCE.Output = engine.Log;

@@ -194,7 +194,7 @@ public sealed class ShowcaseTests(GameLauncher launcher)
     public void FrameLimitEndsTheRunAndTheLogIsKeptInTheDataFolder()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--showcase", "--frames", "7", "--vsync", "off"]);
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--showcase", "--frames", "7", "--vsync", "off", "--dev"]);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
         Assert.Contains("stopped after 7 frames", log, StringComparison.Ordinal);

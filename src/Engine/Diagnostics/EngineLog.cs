@@ -4,20 +4,25 @@ namespace Tubeworks.Engine;
 
 /// <summary>
 /// The engine log: plain lines to standard output and to the log file in the data folder.
-/// With <see cref="Enabled"/> off (release builds) messages and warnings are dropped; errors are
-/// still written to the file so a player's report can be looked into.
-/// The most recent lines are kept in memory for tests and the debug panel.
+/// With <see cref="Enabled"/> off (release builds) plain messages are dropped and nothing is
+/// echoed; warnings and errors are still written to the file so a player's report can be looked
+/// into. The file is kept under <see cref="MaxFileBytes"/>: once it grows past that, even in the
+/// middle of a run, it becomes <c>tubeworks.log.1</c> (replacing the one before) and a new file
+/// starts. The most recent lines are kept in memory for tests and the debug panel.
 /// </summary>
 public sealed class EngineLog
 {
     private const int KeptLines = 4000;
-    private const long MaxFileBytes = 4L * 1024 * 1024;
     private readonly object _lock = new();
     private readonly Queue<string> _recent = new();
     private StreamWriter? _file;
     private string? _filePath;
+    private long _fileBytes;
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Size past which the log file is set aside for a fresh one.</summary>
+    public long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
 
     /// <summary>Echo to standard output (the host may turn it off).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -52,7 +57,7 @@ public sealed class EngineLog
 
     private void Write(LogLevel level, string message)
     {
-        if (!Enabled && level != LogLevel.Error) return;
+        if (!Enabled && level == LogLevel.Info) return;
         lock (_lock)
         {
             _recent.Enqueue(message);
@@ -72,9 +77,11 @@ public sealed class EngineLog
             {
                 if (_file is not null)
                 {
-                    _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-                    _file.Write(' ');
-                    _file.WriteLine(line);
+                    string stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+                    _file.WriteLine(stamped);
+                    // Counted in characters: close enough to bytes for a size limit, and no stat per line.
+                    _fileBytes += stamped.Length + 1;
+                    if (_fileBytes > MaxFileBytes && _filePath is not null) Rotate(_filePath);
                 }
             }
             catch (IOException)
@@ -94,6 +101,30 @@ public sealed class EngineLog
         }
     }
 
+    private void Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void Rotate(string path)
+    {
+        _file?.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+            Open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Rather no file than one that grows without end; the console and the kept lines remain.
+            _filePath = null;
+            Console.Error.WriteLine($"[error] cannot start a new log file {path}: {e.Message}");
+        }
+    }
+
     /// <summary>Starts writing to <paramref name="path"/> (appending); null stops writing a file.</summary>
     public void SetLogFile(string? path)
     {
@@ -110,8 +141,7 @@ public sealed class EngineLog
                 // One previous log is kept beside the current one so the file cannot grow without end.
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                Open(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -115,6 +115,20 @@ public sealed class Level : Behaviour
         };
     }
 
+    /// <summary>
+    /// Drops the selection and sets every ball at rest back on its slot, at once: leaving for the
+    /// start screen must not leave a lifted ball poking up under it. Balls in flight finish their
+    /// moves (their tubes wait for the landing), so they are left to land.
+    /// </summary>
+    public void PutBallsBack()
+    {
+        var active = ActiveTube;
+        ActiveTube = null;
+        if (active is not null && !active.IsEnterBall) active.GetTopBall()?.StopMove();
+        if (tubes is null) return;
+        foreach (var t in tubes) t.SettleBalls();
+    }
+
     public void SetTubeSkin(ConduitConfig conduitConfig)
     {
         if (tubes is null) return;

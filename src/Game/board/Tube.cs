@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Game.App;
+using Tubeworks.Game.UI;
 using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.Board;
@@ -129,6 +130,13 @@ public sealed class Tube : Behaviour
         for (int k = 0; k < n; k++) balls[k].Transform.LocalPosition = new Vector3(0f, SlotY(k), 0f);
     }
 
+    /// <summary>Every ball that is not moving goes to its slot; moving ones are left to their moves.</summary>
+    public void SettleBalls()
+    {
+        for (int k = 0; k < balls.Count; k++)
+            if (!balls[k].IsMoving) balls[k].Transform.LocalPosition = new Vector3(0f, SlotY(k), 0f);
+    }
+
     public void SetColliderWH(float width, float height)
     {
         if (boxCollider is null) return;
@@ -176,6 +184,8 @@ public sealed class Tube : Behaviour
         var board = level;
         if (board is null) return;
         if (isEnterBall || board.IsEnd) return;
+        // The board waits under the start screen for the player's return: nothing on it moves.
+        if (GameRoot.WindMgr?.GetWind<StartWind>() is { GameObject.ActiveSelf: true }) return;
         ClickHandler?.Invoke();
 
         var active = board.ActiveTube;

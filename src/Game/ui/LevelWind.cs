@@ -108,12 +108,16 @@ public sealed class LevelWind : WindowBase
         PlayUIClickAudio();
         if (windMgr is not { } mgr) return;
         mgr.CloseWind<LevelWind>(false);
+        Board?.PutBallsBack();
         var tubeParent = Board?.TubeParent;
         if (tubeParent is not null)
         {
-            // Out of view, not cleared: the player comes back to the same position.
+            // Out of view, not cleared: the player comes back to the same position. 15 units down
+            // clears a one-row board; a two-row board under a taller camera needs more, or its
+            // upper row shows (and takes taps) at the foot of the start screen.
             Engine.Tweens.KillTarget(tubeParent, false);
-            tubeParent.LocalPosition = new System.Numerics.Vector3(0, -15, 0);
+            float down = Engine.MainCamera is { } cam ? Math.Min(-15f, -2f * cam.OrthographicSize - 2f) : -15f;
+            tubeParent.LocalPosition = new System.Numerics.Vector3(0, down, 0);
         }
         mgr.OpenWind<StartWind>(() =>
         {

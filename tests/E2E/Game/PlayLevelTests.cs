@@ -29,7 +29,7 @@ public sealed class PlayLevelTests(GameLauncher launcher)
             wait 2
             shot {work}/won.png
             quit
-            """);
+            """, "--dev");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
         var start = SceneDump.Load(Path.Combine(run.WorkDir, "start.json"));

@@ -33,7 +33,7 @@ public sealed class RewardWindowsTests(GameLauncher launcher)
             dump {work}/level2.json
             shot {work}/level2.png
             quit
-            """);
+            """, "--dev");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
         var win = SceneDump.Load(Path.Combine(run.WorkDir, "win.json"));

@@ -25,7 +25,7 @@ public sealed class SoundTests(GameLauncher launcher)
             tap-object UIParent/WinWind/btnCon
             wait 1
             quit
-            """);
+            """, "--dev");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
         string[] log = File.ReadAllLines(Path.Combine(run.DataDir, "tubeworks.log"));
@@ -36,5 +36,33 @@ public sealed class SoundTests(GameLauncher launcher)
             played);
         // The completed tube and the won level each knock once.
         Assert.Equal(2, log.Count(l => l.EndsWith("haptics: medium", StringComparison.Ordinal)));
+    }
+
+    [SkippableFact]
+    public void A_release_run_logs_no_line_per_sound_or_per_save()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+
+        GameRun run = launcher.RunScript("""
+            frames 10
+            tap-object Level/TubeParent/Tube[1]
+            frames 10
+            tap-object Level/TubeParent/Tube[0]
+            wait 8
+            tap-object UIParent/WinWind/btnCon
+            wait 2
+            pause
+            resume
+            quit
+            """);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        Assert.Contains("\"CurrentLevelNum\":2,", File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json")), StringComparison.Ordinal);
+        string logFile = Path.Combine(run.DataDir, "tubeworks.log");
+        string[] log = File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
+        // Warnings and errors only: a machine without sound says so once.
+        Assert.All(log, l => Assert.Matches(@"^\S+ \S+ \[(warn|error)\] ", l));
+        Assert.DoesNotContain(log, l => l.Contains("audio: play", StringComparison.Ordinal) || l.EndsWith(run.DataDir, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
     }
 }

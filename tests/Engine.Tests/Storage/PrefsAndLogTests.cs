@@ -87,21 +87,41 @@ public class PrefsAndLogTests
     }
 
     [Fact]
-    public void LogGoesToTheFileAndTheSwitchDropsAllButErrors()
+    public void LogGoesToTheFileAndTheReleaseSwitchDropsOnlyPlainMessages()
     {
         using var host = new HeadlessHost();
         var log = host.Engine.Log;
         log.Info("first line");
         log.Enabled = false;
         log.Info("hidden info");
-        log.Warning("hidden warning");
+        log.Warning("kept warning");
         log.Error("kept error");
         log.Enabled = true;
         log.Flush();
         var text = File.ReadAllText(Path.Combine(host.DataFolder, "tubeworks.log"));
         Assert.Contains("first line", text);
+        Assert.Contains("[warn] kept warning", text);
         Assert.Contains("[error] kept error", text);
         Assert.DoesNotContain("hidden", text);
-        Assert.Equal(["first line", "kept error"], host.LogLines);
+        Assert.Equal(["first line", "kept warning", "kept error"], host.LogLines);
+    }
+
+    [Fact]
+    public void TheLogFileIsRotatedBySizeWithinARunKeepingOnePreviousFile()
+    {
+        using var host = new HeadlessHost();
+        var log = host.Engine.Log;
+        log.MaxFileBytes = 10_000;
+        string file = Path.Combine(host.DataFolder, "tubeworks.log");
+        for (int i = 0; i < 1000; i++) log.Warning($"line {i:D4} " + new string('x', 60));
+        log.Flush();
+
+        Assert.InRange(new FileInfo(file).Length, 1, 10_000 + 200);
+        Assert.InRange(new FileInfo(file + ".1").Length, 10_000, 10_000 + 200);
+        Assert.EndsWith($"line 0999 {new string('x', 60)}", File.ReadAllLines(file)[^1], StringComparison.Ordinal);
+        // The previous file ends where the current one begins: nothing in between is lost.
+        int last = int.Parse(File.ReadAllLines(file + ".1")[^1].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        int first = int.Parse(File.ReadAllLines(file)[0].Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(last + 1, first);
     }
 }

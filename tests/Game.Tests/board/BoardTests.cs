@@ -355,4 +355,36 @@ public sealed class BoardTests
         Assert.True(extra.AlmostOne);
         Assert.Equal(new[] { new BallRecordData(0, false), new BallRecordData(0, false), new BallRecordData(0, false), new BallRecordData(0, false) }, extra.BallRecordDatas());
     }
+
+    [Fact]
+    public void Going_home_puts_a_lifted_ball_back_the_board_leaves_the_view_and_takes_no_taps_until_the_return()
+    {
+        // Twelve tubes lay out in two rows under a taller camera.
+        using var game = new BoardGame(levelNum: 170);
+        var tubes = game.Tubes;
+        Assert.True(tubes.Count > 10);
+        var top = tubes[0].GetTopBall()!;
+        game.TapTube(tubes[0]);
+        game.Run(0.05f); // still rising
+
+        GameRoot.LevelSys!.LevelWind!.ClickBtnHome();
+        game.Run(1f);
+
+        Assert.Null(game.Level.ActiveTube);
+        Assert.Equal(tubes[0].BallPosYs[tubes[0].BallCount - 1], top.Transform.LocalPosition.Y, 3);
+        foreach (var t in tubes)
+        {
+            var p = game.ScreenPoint(t);
+            Assert.True(p.Y > game.Engine.Screen.Height, $"a tube shows at {p} under the start screen");
+        }
+        // A tap that reaches a tube anyway (at its place off screen) moves nothing.
+        game.TapTube(tubes[1]);
+        game.Run(0.5f);
+        Assert.Null(game.Level.ActiveTube);
+
+        GameRoot.WindMgr!.GetWind<StartWind>()!.ClickBtnPlay();
+        game.Run(0.5f);
+        game.TapTube(tubes[1]);
+        Assert.Same(tubes[1], game.Level.ActiveTube);
+    }
 }
