@@ -128,6 +128,9 @@ public sealed class LevelSys : SystemBase
         var res = resSvc;
         if (res is null) return false;
         int count = Math.Min(ResSvc.LevelCount(res.MapData), Constant.MaxLevelNum);
+        // A number beyond a sound map is never asked for in play (the save keeps to the levels);
+        // it stays the plain "no level" it always was.
+        if (count > 0 && levelNum > count) return false;
         string what = ResSvc.DescribeLevel(res.MapData, levelNum);
         for (int tried = 1; tried < count; tried++)
         {

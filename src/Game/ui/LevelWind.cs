@@ -112,12 +112,9 @@ public sealed class LevelWind : WindowBase
         var tubeParent = Board?.TubeParent;
         if (tubeParent is not null)
         {
-            // Out of view, not cleared: the player comes back to the same position. 15 units down
-            // clears a one-row board; a two-row board under a taller camera needs more, or its
-            // upper row shows (and takes taps) at the foot of the start screen.
+            // Out of view, not cleared: the player comes back to the same position.
             Engine.Tweens.KillTarget(tubeParent, false);
-            float down = Engine.MainCamera is { } cam ? Math.Min(-15f, -2f * cam.OrthographicSize - 2f) : -15f;
-            tubeParent.LocalPosition = new System.Numerics.Vector3(0, down, 0);
+            tubeParent.LocalPosition = new System.Numerics.Vector3(0, OutOfViewY(tubeParent), 0);
         }
         mgr.OpenWind<StartWind>(() =>
         {
@@ -125,6 +122,20 @@ public sealed class LevelWind : WindowBase
             var tp = Board?.TubeParent;
             if (tp is not null) tp.TweenLocalMoveY(0f, 0.3f);
         }, false);
+    }
+
+    /// <summary>
+    /// Where the board waits while the start screen shows: 15 units down, or further when its
+    /// top would still show at the foot of the screen (a two-row board under a taller camera,
+    /// whose upper row would otherwise peep out and take taps).
+    /// </summary>
+    private float OutOfViewY(Transform tubeParent)
+    {
+        const float Down = -15f;
+        if (Engine.MainCamera is not { } cam || Board?.Tubes is not { Count: > 0 } tubes) return Down;
+        float top = tubes.Max(t => t.Transform.TransformPoint(new System.Numerics.Vector3(0f, t.Height, 0f)).Y) - tubeParent.Position.Y;
+        float bottomOfView = cam.Transform.Position.Y - cam.OrthographicSize;
+        return Math.Min(Down, bottomOfView - top - 1f);
     }
 
     public void ClickBtnQuit()
