@@ -10,22 +10,23 @@ namespace Tubeworks.E2E.Game;
 [Collection(DisplayCollection.Name)]
 public sealed class SoundTests(GameLauncher launcher)
 {
+    /// <summary>Level 1 won and its coins claimed (the claim button shows a few seconds after the window opens).</summary>
+    private const string WinLevel1 = """
+        frames 10
+        tap-object Level/TubeParent/Tube[1]
+        frames 10
+        tap-object Level/TubeParent/Tube[0]
+        wait 8
+        tap-object UIParent/WinWind/btnCon
+
+        """;
+
     [SkippableFact]
     public void Winning_level_1_and_claiming_its_coins_plays_every_sound_of_the_game_in_turn()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
 
-        // The claim button of the level-complete window shows a few seconds after it opens.
-        GameRun run = launcher.RunScript("""
-            frames 10
-            tap-object Level/TubeParent/Tube[1]
-            frames 10
-            tap-object Level/TubeParent/Tube[0]
-            wait 8
-            tap-object UIParent/WinWind/btnCon
-            wait 1
-            quit
-            """, "--dev");
+        GameRun run = launcher.RunScript(WinLevel1 + "wait 1\nquit\n", "--dev");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
         string[] log = File.ReadAllLines(Path.Combine(run.DataDir, "tubeworks.log"));
@@ -43,18 +44,7 @@ public sealed class SoundTests(GameLauncher launcher)
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
 
-        GameRun run = launcher.RunScript("""
-            frames 10
-            tap-object Level/TubeParent/Tube[1]
-            frames 10
-            tap-object Level/TubeParent/Tube[0]
-            wait 8
-            tap-object UIParent/WinWind/btnCon
-            wait 2
-            pause
-            resume
-            quit
-            """);
+        GameRun run = launcher.RunScript(WinLevel1 + "wait 2\npause\nresume\nquit\n");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
         Assert.Contains("\"CurrentLevelNum\":2,", File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json")), StringComparison.Ordinal);
