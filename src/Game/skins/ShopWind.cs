@@ -180,7 +180,7 @@ public sealed class ShopWind : WindowBase
             CoinFlight.CoinClaimFX(from, to, AddCoinFlyNum, AddCoinInterval, () =>
             {
                 if (saveSvc is not { } save) return;
-                save.Coin += AddCoinNum;
+                save.GainCoin(AddCoinNum);
                 save.RequestSave();
             });
         });
