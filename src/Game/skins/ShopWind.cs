@@ -49,6 +49,13 @@ public sealed class ShopWind : WindowBase
 
     public override Button? BackButton => btnBack;
 
+    /// <summary>The tab <paramref name="step"/> pages from the lit one (the arrow keys press it); none past either end.</summary>
+    public Button? TabBeside(int step)
+    {
+        int k = CurrentPage + step;
+        return k >= 0 && k < Options.Length ? Options[k] : null;
+    }
+
     /// <summary>Every item made, in the theme table's order.</summary>
     public IReadOnlyList<SkinItem> Items => _items;
 

@@ -21,6 +21,8 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("Backspace", m => m.GetWind<LevelWind>()?.btnRestore),
         KeyBinding.Button("R", m => m.GetWind<LevelWind>()?.btnRestart),
         KeyBinding.Button("T", m => m.GetWind<LevelWind>()?.btnAddTube),
+        KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
+        KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
     ];
 
     private readonly HashSet<KeyChord> _taken = new();

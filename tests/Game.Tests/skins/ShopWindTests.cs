@@ -255,6 +255,25 @@ public sealed class ShopWindTests
     }
 
     [Fact]
+    public void The_arrow_keys_press_the_tab_beside_the_lit_one_and_stop_at_the_ends()
+    {
+        using var game = OpenShop();
+        game.Host.PressKey("Left");
+        Assert.Equal("TUBE", Shop.txtTitle!.Content);
+        Assert.Equal(0, game.Sounds("btnclk"));
+        foreach (var title in new[] { "THEME", "BALL", "BALL" })
+        {
+            game.Host.PressKey("Right");
+            Assert.Equal(title, Shop.txtTitle.Content);
+        }
+        game.Run(0.6f);
+        Assert.Equal(1f, Shop.scrollList!.scrollRect!.HorizontalNormalizedPosition, 3);
+        Assert.Equal(2, game.Sounds("btnclk"));
+        game.Host.PressKey("Escape");
+        Assert.False(Shop.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_video_for_coins_flies_eight_coins_and_pays_fifty_when_the_last_lands()
     {
         using var game = OpenShop(coin: 7);
