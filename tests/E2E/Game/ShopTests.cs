@@ -11,7 +11,7 @@ namespace Tubeworks.E2E.Game;
 [Collection(DisplayCollection.Name)]
 public sealed partial class ShopTests(GameLauncher launcher)
 {
-    private const string Pages = "UIParent/ShopWind/Panel/scrollList/Content";
+    private const string Pages = "UIParent/ShopWind/Column/Panel/scrollList/Content";
 
     /// <summary>Level 40 with 1000 coins; the wooden tube is owned but not worn.</summary>
     private const string Save = """
@@ -57,19 +57,19 @@ public sealed partial class ShopTests(GameLauncher launcher)
 
         var tubes = SceneDump.Load(Path.Combine(work, "tubes.json"));
         Assert.True(tubes.IsActive("UIParent/ShopWind"), "the start screen's shop button opens the shop");
-        Assert.Equal("TUBE", tubes.Text("UIParent/ShopWind/Ribbon/txtTitle"));
-        Assert.Equal("1000", tubes.Text("UIParent/ShopWind/CoinBar/txtCoin"));
+        Assert.Equal("TUBE", tubes.Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
+        Assert.Equal("1000", tubes.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
         Assert.True(tubes.IsActive($"{Pages}/TubePage/TubeParent/btnTubeItem[0]/Select"));
         Assert.False(tubes.IsActive($"{Pages}/TubePage/TubeParent/btnTubeItem[1]/Select"));
         Assert.Equal("LEVEL 80", tubes.Text($"{Pages}/TubePage/TubeParent/btnTubeItem[2]/LockLevel/LevelBar/txtLevel"));
-        Assert.Equal("THEME", SceneDump.Load(Path.Combine(work, "themes.json")).Text("UIParent/ShopWind/Ribbon/txtTitle"));
+        Assert.Equal("THEME", SceneDump.Load(Path.Combine(work, "themes.json")).Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
 
         var bought = SceneDump.Load(Path.Combine(work, "bought.json"));
-        Assert.Equal("BALL", bought.Text("UIParent/ShopWind/Ribbon/txtTitle"));
+        Assert.Equal("BALL", bought.Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
         Assert.Equal("Sprites/Thumbs/BALL_3", bought.Sprite($"{Pages}/BallPage/BallParent/btnBallItem[4]/Sprite"));
         Assert.True(bought.IsActive($"{Pages}/BallPage/BallParent/btnBallItem[4]/Select"), "the bought ball set is in use");
         Assert.False(bought.IsActive($"{Pages}/BallPage/BallParent/btnBallItem[0]/Select"));
-        Assert.Equal("700", bought.Text("UIParent/ShopWind/CoinBar/txtCoin"));
+        Assert.Equal("700", bought.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
 
         string saved = File.ReadAllText(saveFile);
         Assert.Contains("\"CurrentBallId\":\"BALL_3\"", saved, StringComparison.Ordinal);
@@ -84,7 +84,7 @@ public sealed partial class ShopTests(GameLauncher launcher)
             tap-object {pages}/TubePage/TubeParent/btnTubeItem[1]
             frames 3
             dump {work}/wearing.json
-            tap-object UIParent/ShopWind/btnBack
+            tap-object UIParent/ShopWind/Column/btnBack
             wait 0.3
             tap-object UIParent/StartWind/btnPlay
             wait 1

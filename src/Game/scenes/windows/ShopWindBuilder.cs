@@ -10,7 +10,7 @@ using static Tubeworks.Game.Scenes.WindowParts;
 namespace Tubeworks.Game.Scenes;
 
 /// <summary>
-/// The skin shop laid out on the design canvas: the back button, the balance with its video
+/// The skin shop laid out on the design canvas, in a 1080 × 1920 column: the back button, the balance with its video
 /// button, the title ribbon, three tabs on top of a panel, and in the panel the pager of three
 /// pages, each a vertical list of items in two columns. Also the three item templates.
 /// </summary>
@@ -52,9 +52,12 @@ public static class ShopWindBuilder
         RegisterTemplates(engine.Resources);
         var w = Window<ShopWind>(engine, parent);
         w.GameObject.AddComponent<CoinFlight>();
-        var tf = w.Transform;
         // Darker than the other windows' dimmer: the shop is a screen of its own, the board only a hint behind it.
-        Dim(engine, tf).Color = ShopDimColor;
+        Dim(engine, w.Transform).Color = ShopDimColor;
+        // Everything else stands in a design-sized column in the middle, so a wide window keeps
+        // the back button and the balance beside the pages instead of in its far corners.
+        var tf = Rect(engine, "Column", w.Transform, Center, Vector2.Zero, new Vector2(1080, 1920)).Transform;
+        w.ContentTF = tf;
 
         w.btnBack = RoundButton(engine, "btnBack", tf, "blue", "back", TopLeft, new Vector2(36, -44), w.ClickBtnBack);
 
