@@ -31,6 +31,13 @@ public static class ReferenceScreens
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"),
         new("special-offer", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/Panel/btnPlay",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.8\n"),
+        // The shop's three pages: the tabs lit in turn, every locked state, the ball list scrolled by the wheel.
+        new("shop-tubes", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.6\n"),
+        new("shop-themes", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ndrag 900 1300 150 1320 0.25\nwait 0.8\n"),
+        new("shop-balls", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -5\nwait 0.6\n"),
     ];
 
     public static ReferenceScreen Named(string name) =>
