@@ -101,6 +101,23 @@ public sealed class DamagedDataTests
         AssertRestKept(written);
     }
 
+    [Fact]
+    public void A_special_level_that_cannot_be_built_gives_way_to_the_normal_level_with_a_word()
+    {
+        using var assets = new DamagedAssets().Replace("data/specified_level/special_01.json", "{\"levels\":[[");
+        using var game = Play(assets, Player.Replace("\"CurrentLevelNum\":57", "\"CurrentLevelNum\":56", StringComparison.Ordinal));
+
+        GameRoot.WindMgr!.GetWind<SpecialWind>()!.ClickBtnPlay();
+        game.Host.Step();
+
+        Assert.False(GameRoot.LevelSys!.LevelWind!.IsSpecial);
+        Assert.Equal(GameRoot.ResSvc!.LoadNormalLevelData(56)!.tubes.GetLength(0), GameRoot.LevelSys.level.Tubes!.Count);
+        Assert.Single(game.Host.LogLines, l => l.StartsWith("Cannot play special level 11 ", StringComparison.Ordinal)
+            && l.Contains("data/specified_level/special_01", StringComparison.Ordinal));
+        Assert.Equal("The special level is damaged and cannot be played. On with level 56.", Tips.txtTips!.Content);
+        Assert.Equal(56, GameRoot.SaveSvc!.CurrentLevelNum);
+    }
+
     public static TheoryData<string, string?> Catalogues() => new()
     {
         { "missing", null },

@@ -38,6 +38,18 @@ public sealed class ThemeCatalogueContentTests : IDisposable
     }
 
     [Fact]
+    public void TheStartingSkinsThatStandInForADamagedCatalogueAreTheShippedOnes()
+    {
+        var start = ThemeConfig.StartingSkins();
+        var options = new JsonSerializerOptions { IncludeFields = true };
+        string Json(object o) => JsonSerializer.Serialize(o, o.GetType(), options);
+        Assert.Equal(Json(_config.GetConduitByID("TUBE_1")!), Json(start.conduits.Single()));
+        Assert.Equal(Json(_config.GetBackgroundByID("THEME_1")!), Json(start.backgrounds.Single()));
+        Assert.Equal(Json(_config.GetColorByID("BALL_1")!), Json(start.colors.Single()));
+        Assert.Empty(_config.Repair());
+    }
+
+    [Fact]
     public void EveryPictureTheCatalogueNamesExists()
     {
         Assert.Empty(_missing);
