@@ -9,11 +9,12 @@ public sealed class BackendLayoutTests
     [Theory]
     [InlineData(540, 960, 0, 540)]      // exactly 9:16
     [InlineData(540, 1170, 0, 540)]     // a taller phone shape keeps the whole width
-    [InlineData(1280, 720, 437, 405)]   // landscape: 9:16 in the middle
-    [InlineData(1280, 1024, 352, 576)]
     [InlineData(720, 960, 90, 540)]     // 3:4 is wider than the game: bars at the sides
+    [InlineData(960, 960, 210, 540)]    // square is still portrait
+    [InlineData(961, 960, 0, 961)]      // landscape: the game takes the whole window
+    [InlineData(1920, 1080, 0, 1920)]
     [InlineData(1, 1, 0, 1)]
-    public void TheGameIsAtMostNineBySixteenAndCentred(int w, int h, int x, int gameWidth)
+    public void A_portrait_window_shows_the_game_at_most_nine_by_sixteen_and_centred_a_landscape_one_whole(int w, int h, int x, int gameWidth)
     {
         GameViewport v = GameViewport.Fit(w, h);
         Assert.Equal((x, 0, gameWidth, h), (v.X, v.Y, v.Width, v.Height));

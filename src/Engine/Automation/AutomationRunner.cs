@@ -94,6 +94,15 @@ public sealed class AutomationRunner
         }
     }
 
+    /// <summary>A design point of the command as a screen point; past the right edge (a portrait screen is 1080 wide, a landscape one wider) it is an error.</summary>
+    private Vector2 ScreenPoint(ScriptCommand c, double x, double y)
+    {
+        float width = DesignSpace.WidthOf(_host.Engine.Screen);
+        if (x > width + 0.5)
+            throw new ScriptException(c.Line, $"{x} {y} is outside the {width:0} x 1920 design screen");
+        return DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)x, (float)y));
+    }
+
     private void Run(ScriptCommand c)
     {
         switch (c.Kind)
@@ -105,16 +114,16 @@ public sealed class AutomationRunner
                 _framesToRun = (int)c.Number;
                 break;
             case ScriptCommandKind.Tap:
-                Tap(DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y)));
+                Tap(ScreenPoint(c, c.Number, c.Y));
                 break;
             case ScriptCommandKind.Move:
-                _host.InjectPointerMove(DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y)));
+                _host.InjectPointerMove(ScreenPoint(c, c.Number, c.Y));
                 _framesToRun = 1;
                 break;
             case ScriptCommandKind.Drag:
             {
-                var from = DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.Number, (float)c.Y));
-                var to = DesignSpace.ToScreen(_host.Engine.Screen, new Vector2((float)c.X2, (float)c.Y2));
+                var from = ScreenPoint(c, c.Number, c.Y);
+                var to = ScreenPoint(c, c.X2, c.Y2);
                 _host.InjectPointer(true, from);
                 _drag = new DragState(from, to, c.Seconds);
                 _framesToRun = 1;

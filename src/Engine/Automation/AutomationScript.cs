@@ -112,8 +112,9 @@ public static class AutomationScript
     private static (double x, double y) Point(string[] words, int at, string command, int n)
     {
         double x = Number(words[at], "X", n), y = Number(words[at + 1], "Y", n);
-        if (x < 0 || x > 1080 || y < 0 || y > 1920)
-            throw new ScriptException(n, $"{command} {words[at]} {words[at + 1]} is outside the 1080 x 1920 design screen");
+        // A landscape screen is wider than 1080 design pixels; the width is checked when the command runs.
+        if (x < 0 || y < 0 || y > 1920)
+            throw new ScriptException(n, $"{command} {words[at]} {words[at + 1]} is outside the design screen (1920 tall)");
         return (x, y);
     }
 

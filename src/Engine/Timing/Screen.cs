@@ -20,6 +20,9 @@ public sealed class Screen
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Wider than tall: the board takes the whole width instead of a 9:16 column.</summary>
+    public bool IsLandscape => _width > _height;
+
     /// <summary>Raised after the size changed.</summary>
     public event Action? Resized;
 

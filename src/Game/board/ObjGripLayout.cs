@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tubeworks.Engine;
+using Tubeworks.Engine.Automation;
 using Tubeworks.Game.App;
+using Tubeworks.Game.UI;
 
 namespace Tubeworks.Game.Board;
 
@@ -8,25 +10,58 @@ namespace Tubeworks.Game.Board;
 /// Arranges the tubes under its object in centred rows and sizes the main camera so the board
 /// fits the screen. Spacing, row length, offset and camera size come from the layout table,
 /// indexed by the number of tubes; the tubes' own size ratios and the screen's proportions scale them.
+/// A landscape screen lays the board out across its width instead (<see cref="LandscapeGrid"/>) and
+/// tells the HUD where its buttons go. The layout runs again whenever the screen changes size: the
+/// tubes move at once and balls in flight, whose paths are local to their tubes, move with them.
 /// </summary>
 public sealed class ObjGripLayout : Behaviour
 {
     /// <summary>Entry k is used for a board of k tubes (scene data).</summary>
     public LayoutData[] LayoutDatas = Array.Empty<LayoutData>();
 
-    /// <summary>Lays out the current children and sets the camera size. Runs only when asked.</summary>
+    /// <summary>The HUD arrangement the last layout chose.</summary>
+    public HudArrangement Arrangement { get; private set; }
+
+    protected override void OnEnable() => Engine.Screen.Resized += OnResized;
+
+    protected override void OnDisable() => Engine.Screen.Resized -= OnResized;
+
+    // Only a board that has been laid out follows the screen: tubes still waiting for their first
+    // layout at the end of the frame keep waiting.
+    private void OnResized()
+    {
+        if (_laidOut && Transform.ChildCount > 0) UpdateObjPos();
+    }
+
+    private bool _laidOut;
+
+    /// <summary>Lays out the current children and sets the camera size. Runs when asked and when the screen changes size.</summary>
     public void UpdateObjPos()
     {
         int n = Transform.ChildCount;
         if (n == 0) return;
-        if (n >= LayoutDatas.Length || LayoutDatas[n] is null || LayoutDatas[n].MaxRowElemNum < 1)
-        {
-            Engine.Log.Error($"the tube layout table has no usable entry for {n} tubes");
-            return;
-        }
         var cam = Engine.MainCamera;
-        float size = Place(Transform, LayoutDatas[n], Tools.WidthHeightDPI(Engine));
+        var screen = Engine.Screen;
+        float size;
+        if (screen.IsLandscape)
+        {
+            var grid = LandscapeGrid.Place(Transform, DesignSpace.WidthOf(screen));
+            size = grid.CameraSize;
+            Arrangement = grid.Arrangement;
+        }
+        else
+        {
+            if (n >= LayoutDatas.Length || LayoutDatas[n] is null || LayoutDatas[n].MaxRowElemNum < 1)
+            {
+                Engine.Log.Error($"the tube layout table has no usable entry for {n} tubes");
+                return;
+            }
+            size = Place(Transform, LayoutDatas[n], Tools.WidthHeightDPI(Engine));
+            Arrangement = HudArrangement.Bands;
+        }
+        _laidOut = true;
         if (cam is not null) cam.OrthographicSize = size;
+        if (GameRoot.WindMgr?.GetWind<LevelWind>() is { } hud) HudLayout.Place(hud, Arrangement, screen.IsLandscape);
     }
 
     /// <summary>

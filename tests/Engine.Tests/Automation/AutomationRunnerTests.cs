@@ -78,6 +78,9 @@ public sealed class AutomationRunnerTests
     [InlineData("tap-object Level/Nothing", 1, "no object at path")]
     [InlineData("\ntap-object Level", 2, "has no on-screen rectangle")]
     [InlineData("tap-object Level/TubeParent/Tube[2]\nwait 0.1\ntap-object Hidden", 3, "is not active")]
+    // A portrait screen is 1080 design pixels wide; only a landscape one takes more.
+    [InlineData("frames 1\ntap 1200 5", 2, "1200 5 is outside the 1080 x 1920 design screen")]
+    [InlineData("move 1081 5", 1, "is outside the 1080 x 1920")]
     public void RuntimeFailuresNameTheirLine(string script, int line, string message)
     {
         using var f = new AutomationFixture();

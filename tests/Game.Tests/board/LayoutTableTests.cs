@@ -18,6 +18,13 @@ public sealed class LayoutTableTests
     [InlineData(1080, 1920)] // 9:16
     [InlineData(1080, 2340)] // 9:19.5
     [InlineData(1440, 1920)] // 3:4
+    // Landscape: the board is laid out across the width and the HUD buttons move out of its way.
+    [InlineData(1920, 1080)] // 16:9
+    [InlineData(1920, 1200)] // 16:10
+    [InlineData(2560, 1080)] // 21:9
+    [InlineData(1440, 1080)] // 4:3
+    [InlineData(1001, 1000)] // only just landscape
+    [InlineData(2400, 400)]  // a very wide strip
     public void Every_board_a_level_can_reach_fits_the_screen_clear_of_the_hud_with_no_tubes_overlapping(int width, int height)
     {
         using var game = new MainSceneHost("{\"CurrentLevelNum\":3}", width, height).Start();
@@ -25,7 +32,8 @@ public sealed class LayoutTableTests
         GameRoot.WindMgr!.GetWind<StartWind>()!.ClickBtnPlay();
         game.Host.Step();
         var hud = GameRoot.WindMgr.GetWind<LevelWind>()!;
-        var bars = new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
+        // Measured after every layout: on a landscape screen the HUD follows the board's choice.
+        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
             .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject)).ToList();
         // The guide line under the caption shows on the first levels, which have at most four tubes with the extra one.
         var guide = Bounds(hud.txtGuid!.GameObject);
@@ -59,6 +67,7 @@ public sealed class LayoutTableTests
                             t.SetSkin(conduit);
                         }
                         layout.UpdateObjPos();
+                        var bars = HudBars();
                         boards++;
                         string what = $"{conduit.id}, {n} tubes of {cap}" + (extra > 0 ? $" + extra of {extra}" : "") + $" on {width}x{height}";
                         var boxes = new List<Rect>();
