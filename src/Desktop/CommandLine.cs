@@ -23,7 +23,8 @@ internal static class CommandLine
           --frames N         quit after N frames
           --vsync on|off     wait for the display between frames (default on)
           --fullscreen       start in fullscreen (F11 or Alt+Enter toggles)
-          --size WxH         window size in pixels (default 540x960)
+          --size WxH         window size in pixels (default: the size of the last run, or
+                             the largest 9:16 that fits the screen, at most 540x960)
           --dev              development-build behaviour (verbose log, debug tools)
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill)
           --showcase         open the engine showcase scene instead of the game

@@ -9,8 +9,9 @@ internal sealed record DesktopOptions
     public int Frames { get; init; }
     public bool VSync { get; init; } = true;
     public bool Fullscreen { get; init; }
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>From --size; null lets the window fit the screen (or take the size it had last time).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Dev { get; init; }
     public string Ads { get; init; } = "fill";
     /// <summary>Open the engine showcase scene instead of the game.</summary>

@@ -13,6 +13,12 @@ internal static class GameApp
     /// <summary>Frame time of scripted runs: each frame is exactly one 60th of a second of game time.</summary>
     public const float ScriptFrameTime = 1f / 60f;
 
+    /// <summary>The window's icon among the built-in resources (drawn by the art tool).</summary>
+    public const string WindowIconPath = "Sprites/App/icon";
+
+    /// <summary>The game's rounded display font, bundled with its licence (assets/Fonts/OFL.txt).</summary>
+    public const string FontPath = "Fonts/Comfortaa-Bold";
+
     public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
     {
         var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
@@ -32,6 +38,10 @@ internal static class GameApp
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
+                // The engine showcase is a phone-shaped demo; only the game lays itself out across a wide window.
+                Landscape = !options.Showcase,
+                IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
+                FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
                 VSync = options.VSync,
                 MaxFrames = options.Frames,
                 FixedFrameTime = script is null ? null : ScriptFrameTime,

@@ -11,10 +11,11 @@ public readonly record struct GameViewport(int X, int Y, int Width, int Height)
     public const int DesignWidth = 1080;
     public const int DesignHeight = 1920;
 
-    public static GameViewport Fit(int windowWidth, int windowHeight)
+    /// <param name="landscape">The scene lays itself out on landscape screens too; without it every window shows the 9:16 column.</param>
+    public static GameViewport Fit(int windowWidth, int windowHeight, bool landscape = true)
     {
         int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
-        if (w > h) return new GameViewport(0, 0, w, h);
+        if (landscape && w > h) return new GameViewport(0, 0, w, h);
         int gw = Math.Min(w, (int)MathF.Round(h * (float)DesignWidth / DesignHeight));
         return new GameViewport((w - gw) / 2, 0, Math.Max(1, gw), h);
     }

@@ -51,29 +51,103 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         Engine = engine;
         _options = options;
         Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
+        Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
         // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        PlaceWindow(options);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) ToggleFullscreen();
+        SetIcon(options.IconFile);
 
         AudioAvailable = AudioDevice.TryOpen();
         if (!AudioAvailable) engine.Log.Warning("no audio device: the game runs without sound");
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
 
-        _font = GameFont.Load(SystemFont.Find());
-        if (_font.Source == "built-in") engine.Log.Warning("no TrueType font found on this system: using the built-in font");
+        _font = LoadFont(options.FontFile);
         _metrics = new FontMetrics(_font);
         engine.TextMeasurer = _metrics;
         _textures = new TextureCache(m => engine.Log.Warning(m));
         _textures.AdoptFont(_font);
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
         UpdateScreen();
+    }
+
+    /// <summary>The bundled font, so the game looks the same everywhere; the system's bold sans-serif if that fails; Raylib's own last.</summary>
+    private GameFont LoadFont(string? bundled)
+    {
+        if (bundled is not null)
+        {
+            GameFont font = GameFont.Load(bundled);
+            if (font.Source != "built-in") return font;
+            Engine.Log.Warning($"the bundled font {bundled} cannot be loaded: using the system's");
+        }
+        GameFont system = GameFont.Load(SystemFont.Find());
+        if (system.Source == "built-in") Engine.Log.Warning("no TrueType font found on this system: using the built-in font");
+        return system;
+    }
+
+    // The size the window had when it opened from --size: a one-off that is not remembered unless the player changes it.
+    private (int W, int H)? _notRemembered;
+
+    private void PlaceWindow(RaylibHostOptions options)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (workW, workH) = WindowPlacement.WorkArea(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        (int W, int H) size;
+        if (options.Width is int w && options.Height is int h)
+        {
+            size = (w, h);
+            _notRemembered = size;
+        }
+        else
+        {
+            size = WindowPlacement.Remembered(Engine.Prefs.GetInt(WindowPlacement.WidthKey), Engine.Prefs.GetInt(WindowPlacement.HeightKey), workW, workH)
+                ?? WindowPlacement.FirstSize(workW, workH);
+        }
+        Raylib.SetWindowSize(size.W, size.H);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - size.W) / 2);
+        int y = (int)origin.Y + Math.Max(0, (workH - size.H) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private void SetIcon(string? file)
+    {
+        if (file is null) return;
+        if (!File.Exists(file))
+        {
+            Engine.Log.Warning($"the window icon {file} is missing");
+            return;
+        }
+        Image icon = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(icon))
+        {
+            Engine.Log.Warning($"the window icon {file} cannot be read");
+            return;
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Keeps the windowed size in the preferences, for the next run's first window.</summary>
+    private void RememberSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_notRemembered == (w, h)) return;
+        _notRemembered = null;
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(WindowPlacement.WidthKey) == w && prefs.GetInt(WindowPlacement.HeightKey) == h) return;
+        prefs.SetInt(WindowPlacement.WidthKey, w);
+        prefs.SetInt(WindowPlacement.HeightKey, h);
     }
 
     /// <summary>
@@ -92,6 +166,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 if (dt <= 0) dt = 1f / 60f;
 
                 UpdateScreen();
+                RememberSize();
                 ApplyTargetFrameRate();
                 script?.Tick(dt);
                 if (_quit) break;
@@ -132,7 +207,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         // Raylib draws in window points and scales them to the framebuffer itself on high-DPI
         // screens, so the game's screen is measured in points too.
         int rw = Math.Max(1, Raylib.GetScreenWidth()), rh = Math.Max(1, Raylib.GetScreenHeight());
-        _viewport = GameViewport.Fit(rw, rh);
+        _viewport = GameViewport.Fit(rw, rh, _options.Landscape);
         Screen s = Engine.Screen;
         s.SetSize(_viewport.Width, _viewport.Height);
         s.SafeArea = new Rect(0, 0, _viewport.Width, _viewport.Height);

@@ -3,9 +3,16 @@ namespace Tubeworks.Engine.RaylibBackend;
 public sealed record RaylibHostOptions
 {
     public string Title { get; init; } = "Tubeworks";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The window's size; without one the window opens at the remembered size or the largest 9:16 that fits the screen.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>A landscape window is the game's screen whole (the game lays itself out for it); off, every window shows a 9:16 column.</summary>
+    public bool Landscape { get; init; } = true;
+    /// <summary>The TrueType font for the game's text; null (or a file that does not load) uses the system's.</summary>
+    public string? FontFile { get; init; }
+    /// <summary>A PNG shown as the window's icon (title bar, task bar), or null for the system's default.</summary>
+    public string? IconFile { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>Step every frame by exactly this many seconds instead of the measured time (scripts use it, so runs repeat).</summary>
     public float? FixedFrameTime { get; init; }

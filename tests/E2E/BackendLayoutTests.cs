@@ -19,6 +19,40 @@ public sealed class BackendLayoutTests
         GameViewport v = GameViewport.Fit(w, h);
         Assert.Equal((x, 0, gameWidth, h), (v.X, v.Y, v.Width, v.Height));
         Assert.Equal(gameWidth < w, v.HasSideBars(w));
+        // A scene that keeps to portrait gets the centred 9:16 column in every window.
+        GameViewport column = GameViewport.Fit(w, h, landscape: false);
+        int cw = Math.Min(w, (int)MathF.Round(h * 9f / 16f));
+        Assert.Equal(((w - cw) / 2, cw), (column.X, column.Width));
+    }
+
+    [Theory]
+    // monitor, then the first window: the largest 9:16 inside the work area, never above 540 x 960
+    [InlineData(1920, 1080, 540, 960)]
+    [InlineData(1366, 768, 387, 688)]   // the default would run off the bottom here
+    [InlineData(1280, 1024, 513, 912)]
+    [InlineData(3840, 2160, 540, 960)]
+    [InlineData(800, 480, 225, 400)]
+    [InlineData(300, 1000, 297, 528)]   // a narrow screen: the width decides
+    [InlineData(200, 300, 180, 320)]    // never below the smallest window the game allows
+    public void The_first_window_is_the_largest_nine_by_sixteen_that_fits_the_work_area(int monitorW, int monitorH, int w, int h)
+    {
+        var (workW, workH) = WindowPlacement.WorkArea(monitorW, monitorH);
+        var size = WindowPlacement.FirstSize(workW, workH);
+        Assert.Equal((w, h), size);
+        Assert.True(size.Height <= workH || size.Height == WindowPlacement.MinHeight);
+        Assert.Equal(9f / 16f, (float)size.Width / size.Height, 0.01f);
+    }
+
+    [Theory]
+    // remembered size, monitor, window opened
+    [InlineData(800, 600, 1920, 1080, 800, 600)]     // a landscape window the player made stays
+    [InlineData(2500, 1400, 1920, 1080, 1920, 972)]  // from a larger screen: shrunk into this one
+    [InlineData(0, 0, 1920, 1080, -1, -1)]           // nothing remembered
+    public void A_remembered_size_is_kept_inside_the_work_area(int rw, int rh, int monitorW, int monitorH, int w, int h)
+    {
+        var (workW, workH) = WindowPlacement.WorkArea(monitorW, monitorH);
+        var size = WindowPlacement.Remembered(rw, rh, workW, workH);
+        Assert.Equal(w < 0 ? null : (w, h), size);
     }
 
     [Theory]

@@ -144,10 +144,10 @@ public sealed class ShowcaseTests(GameLauncher launcher)
             quit
             """);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
-        // On the harness's own display fullscreen is its 1280 × 1024.
+        // On the harness's own display fullscreen is its 1920 × 1200.
         PngImage full = PngImage.Load(Path.Combine(run.WorkDir, "full.png"));
         PngImage window = PngImage.Load(Path.Combine(run.WorkDir, "window.png"));
-        if (launcher.HasOwnDisplay) Assert.Equal((1280, 1024), (full.Width, full.Height));
+        if (launcher.HasOwnDisplay) Assert.Equal((1920, 1200), (full.Width, full.Height));
         else Assert.True(full.Width > 540 && full.Height >= 960, $"fullscreen shot is {full.Width}x{full.Height}");
         Assert.Equal((540, 960), (window.Width, window.Height));
         // Design rectangles do not depend on the window.

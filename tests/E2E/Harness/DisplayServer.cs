@@ -44,7 +44,7 @@ public sealed class DisplayServer : IDisposable
         };
         // -displayfd makes Xvfb pick a free display itself and print its number once it accepts
         // connections, which is both race-free and the readiness signal.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         try
         {

@@ -28,7 +28,7 @@ public sealed class GameLauncher : IDisposable
         _windowSkip = new Lazy<string?>(ProbeWindow);
     }
 
-    /// <summary>True when the tests run on the harness's own Xvfb (1280 × 1024) rather than the caller's display.</summary>
+    /// <summary>True when the tests run on the harness's own Xvfb (1920 × 1200) rather than the caller's display.</summary>
     public bool HasOwnDisplay => _display.IsOwn;
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
