@@ -139,8 +139,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     /// <summary>Keeps the windowed size in the preferences, for the next run's first window.</summary>
     private void RememberSize()
     {
-        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
-            || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        if (IsFullscreen() || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (_notRemembered == (w, h)) return;
         _notRemembered = null;
@@ -214,7 +213,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         int monitor = Raylib.GetCurrentMonitor();
         s.NativeWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
         s.NativeHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
-        s.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        s.FullScreen = IsFullscreen();
     }
 
     private void ReadInput()
@@ -288,6 +287,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void HandleWindowKeys()
     {
+        if (Engine.Screen.TakeFullScreenRequest() is bool want && want != IsFullscreen()) ToggleFullscreen();
         bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
         foreach (string k in _pressedThisFrame)
         {
@@ -298,6 +298,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
             }
         }
     }
+
+    private static bool IsFullscreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static void ToggleFullscreen()
     {

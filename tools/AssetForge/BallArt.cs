@@ -122,6 +122,32 @@ public static class BallArt
         Shine(c, cx, cy, r);
     }
 
+    /// <summary>Colour indices that have a symbol of their own (every colour a level uses).</summary>
+    public const int SymbolCount = 12;
+
+    /// <summary>
+    /// The symbol of a colour alone, to be drawn over a ball of any set: the symbol set's shape in
+    /// white with a dark rim, so it reads on the lightest and the darkest balls alike.
+    /// </summary>
+    public static void SymbolOverlay(SKCanvas c, int index, float cx, float cy, float r)
+    {
+        using var path = Symbol(index, cx, cy, r * 0.62f);
+        using (var shadow = Gfx.Blurred(Gfx.Alpha(SKColors.Black, 0.4f), r * 0.05f))
+        {
+            c.Save();
+            c.Translate(0, r * 0.05f);
+            c.DrawPath(path, shadow);
+            c.Restore();
+        }
+        using (var rim = Gfx.Stroke(Gfx.Hex("1E1846"), r * 0.14f))
+        {
+            rim.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(path, rim);
+        }
+        using var fill = Gfx.Fill(SKColors.White);
+        c.DrawPath(path, fill);
+    }
+
     /// <summary>One symbol per colour index so no colour is told by hue alone.</summary>
     public static SKPath Symbol(int index, float cx, float cy, float s)
     {

@@ -45,6 +45,11 @@ public static class FxArt
         });
         sink.AddPng("assets/Sprites/Level/hand.png", 180, 230, c => Hand(c, 180, 230));
         sink.AddPng("assets/Sprites/Ball/question.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Question(c, 64, 64, 62));
+        for (int i = 1; i <= BallArt.SymbolCount; i++)
+        {
+            int index = i;
+            sink.AddPng($"assets/Sprites/Ball/Symbols/{index}.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.SymbolOverlay(c, index, 64, 64, 62));
+        }
     }
 
     private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);

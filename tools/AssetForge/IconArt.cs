@@ -12,7 +12,7 @@ public static class IconArt
     [
         "undo", "addtube", "restart", "home", "quit", "settings", "shop", "play",
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
-        "lock", "tick", "video", "tube", "theme", "ball", "coins_add",
+        "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -282,6 +282,30 @@ public static class IconArt
                 c.DrawLine(56, 48, 56, 80, thin);
                 c.DrawLine(96, 26, 96, 58, thin);
                 c.DrawLine(80, 42, 112, 42, thin);
+                break;
+            }
+            case "fullscreen":
+            {
+                // Four corners pointing outwards.
+                using var corner = Gfx.Stroke(ink, 13f);
+                corner.StrokeJoin = SKStrokeJoin.Round;
+                foreach (var (x, y, dx, dy) in new[] { (24f, 24f, 1f, 1f), (104f, 24f, -1f, 1f), (24f, 104f, 1f, -1f), (104f, 104f, -1f, -1f) })
+                {
+                    using var p = new SKPath();
+                    p.MoveTo(x, y + dy * 30f); p.LineTo(x, y); p.LineTo(x + dx * 30f, y);
+                    c.DrawPath(p, corner);
+                }
+                c.DrawRoundRect(new SKRect(46, 46, 82, 82), 6, 6, fill);
+                break;
+            }
+            case "symbols":
+            {
+                // A ball with a star cut out of it: the shape that tells the colour.
+                c.DrawCircle(64, 64, 44, fill);
+                using var hole = Gfx.Fill(SKColors.Transparent);
+                hole.BlendMode = SKBlendMode.Clear;
+                using var star = Gfx.Star(64, 67, 27, 11.5f, 5);
+                c.DrawPath(star, hole);
                 break;
             }
             default:

@@ -66,6 +66,7 @@ public static class UiArt
         Png("UI/card_back", 480, 600, c => CardBack(c, 480, 600));
         Png("UI/card_front", 480, 600, c => CardFront(c, 480, 600));
         Png("UI/logo", 640, 420, c => Logo(c, 640, 420));
+        Png("App/icon", 256, 256, c => AppIcon(c, 256));
 
         foreach (var name in IconArt.Names)
         {
@@ -444,6 +445,22 @@ public static class UiArt
             c.DrawPath(p, rays);
         }
         c.Restore();
+    }
+
+    /// <summary>The window's icon: the logo's middle tube on a rounded purple tile, readable at 16 px.</summary>
+    private static void AppIcon(SKCanvas c, int size)
+    {
+        var tile = new SKRect(8, 8, size - 8, size - 8);
+        using (var shadow = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("1C1440"), 0.45f), 5f))
+            c.DrawRoundRect(new SKRect(tile.Left, tile.Top + 5, tile.Right, tile.Bottom + 5), 52, 52, shadow);
+        using (var bg = Gfx.Shader(Gfx.Linear(new SKPoint(0, tile.Top), new SKPoint(0, tile.Bottom), Gfx.Hex("8F6BFF"), Gfx.Hex("4B2FC2"))))
+            c.DrawRoundRect(tile, 52, 52, bg);
+        using (var rim = Gfx.Stroke(Gfx.Alpha(SKColors.White, 0.35f), 5f))
+            c.DrawRoundRect(tile, 52, 52, rim);
+        var balls = Catalogue.BallSets[0];
+        var tube = Catalogue.TubeSkins[0];
+        float ppu = 41f;
+        SkinPictures.TubeWithBalls(c, tube, 4, balls, [2, 4, 1, 1], size / 2f, size - 26f, ppu);
     }
 
     private static void Logo(SKCanvas c, int w, int h)

@@ -20,6 +20,23 @@ public sealed class Screen
 
     public bool FullScreen { get; set; }
 
+    private bool? _fullScreenRequest;
+
+    /// <summary>Asks the host for fullscreen (or a window again); <see cref="FullScreen"/> shows the wish at once, the host makes it so before the next frame.</summary>
+    public void RequestFullScreen(bool on)
+    {
+        FullScreen = on;
+        _fullScreenRequest = on;
+    }
+
+    /// <summary>The host's side of <see cref="RequestFullScreen"/>: the wish not yet carried out, once.</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        bool? r = _fullScreenRequest;
+        _fullScreenRequest = null;
+        return r;
+    }
+
     /// <summary>Wider than tall: the board takes the whole width instead of a 9:16 column.</summary>
     public bool IsLandscape => _width > _height;
 

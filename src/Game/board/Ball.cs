@@ -18,8 +18,17 @@ public sealed class Ball : Behaviour, IDumpFields
     private const float ShakeHeight = 0.5f;
     private const float CoverFadeTime = 0.5f;
 
+    /// <summary>The child that carries the colour's symbol.</summary>
+    public const string SymbolName = "Symbol";
+
+    /// <summary>Where the symbol of colour k is: <c>Sprites/Ball/Symbols/k</c>.</summary>
+    public const string SymbolSprites = "Sprites/Ball/Symbols/";
+
     public SpriteRenderer? spriteRenderer;
     public SpriteRenderer? quesSprite;
+    public SpriteRenderer? symbolSprite;
+    private bool _showSymbol;
+    private int _symbolIndex;
     private int _index;
     private bool _isQuestion;
     private Vector3 beforeLocalPos;
@@ -39,7 +48,11 @@ public sealed class Ball : Behaviour, IDumpFields
     public bool IsQuestion
     {
         get => _isQuestion;
-        set => _isQuestion = value;
+        set
+        {
+            _isQuestion = value;
+            RefreshSymbol();
+        }
     }
 
     /// <summary>Where <see cref="Back"/> returns the ball to.</summary>
@@ -52,7 +65,34 @@ public sealed class Ball : Behaviour, IDumpFields
     {
         spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
         quesSprite = Transform.Find("Question")?.GameObject.GetComponent<SpriteRenderer>();
+        symbolSprite = Transform.Find(SymbolName)?.GameObject.GetComponent<SpriteRenderer>();
         _index = index;
+    }
+
+    /// <summary>The symbol switch: the colour's symbol over the ball whatever set it wears, never over a covered ball.</summary>
+    public bool ShowSymbol
+    {
+        get => _showSymbol;
+        set
+        {
+            _showSymbol = value;
+            RefreshSymbol();
+        }
+    }
+
+    /// <summary>The symbol is on screen: switched on and the ball not covered.</summary>
+    public bool SymbolShown => symbolSprite is not null && symbolSprite.GameObject.ActiveSelf;
+
+    private void RefreshSymbol()
+    {
+        if (symbolSprite is null) return;
+        bool show = _showSymbol && !_isQuestion;
+        if (show && _symbolIndex != _index)
+        {
+            _symbolIndex = _index;
+            symbolSprite.Sprite = Engine.Resources.LoadSprite(SymbolSprites + _index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (symbolSprite.GameObject.ActiveSelf != show) symbolSprite.GameObject.SetActive(show);
     }
 
     public void SetSkin(ColorConfig colorConfig)
@@ -107,6 +147,7 @@ public sealed class Ball : Behaviour, IDumpFields
         StopCoverFade();
         if (quesSprite is not null) quesSprite.Color = new Color(1f, 1f, 1f, 1f);
         _isQuestion = true;
+        RefreshSymbol();
     }
 
     public void NoQuestion(bool doShow)
@@ -118,6 +159,8 @@ public sealed class Ball : Behaviour, IDumpFields
             else quesSprite.Color = new Color(1f, 1f, 1f, 0f);
         }
         _isQuestion = false;
+        // Under the fading cover from the start, so the symbol is there as soon as the colour is.
+        RefreshSymbol();
     }
 
     /// <summary>
@@ -136,13 +179,14 @@ public sealed class Ball : Behaviour, IDumpFields
         if (quesSprite is not null) Engine.Tweens.KillTarget(quesSprite, false);
     }
 
-    /// <summary>A scene dump shows the ball's colour and cover: <c>"ball": {"index": 3, "question": false}</c>.</summary>
+    /// <summary>A scene dump shows the ball's colour, cover and symbol: <c>"ball": {"index": 3, "question": false, "symbol": false}</c>.</summary>
     public void WriteDumpFields(Utf8JsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(json);
         json.WriteStartObject("ball");
         json.WriteNumber(nameof(index), _index);
         json.WriteBoolean("question", _isQuestion);
+        json.WriteBoolean("symbol", SymbolShown);
         json.WriteEndObject();
     }
 

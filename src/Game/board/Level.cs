@@ -142,6 +142,13 @@ public sealed class Level : Behaviour
         foreach (var b in balls) b.SetSkin(colorConfig);
     }
 
+    /// <summary>Shows or hides the colour symbols on every ball of the board.</summary>
+    public void SetBallSymbols(bool show)
+    {
+        if (balls is null) return;
+        foreach (var b in balls) b.ShowSymbol = show;
+    }
+
     public void UpdateTubePos()
     {
         if (beforeTubeNum <= 0) RunLayout();

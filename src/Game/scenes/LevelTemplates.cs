@@ -16,7 +16,8 @@ public static class LevelTemplates
     // ball in flight over every tube, effects and the hand over all of it.
     public const int TubeOrder = 0;
     public const int BallOrder = 10;
-    public const int QuestionOrder = 11;
+    public const int SymbolOrder = 11;
+    public const int QuestionOrder = 12;
     public const int TubeFxOrder = 20;
     public const int HandOrder = 30;
     public const int WinFxOrder = 40;
@@ -57,6 +58,12 @@ public static class LevelTemplates
         var face = go.AddComponent<SpriteRenderer>();
         face.SortingOrder = BallOrder;
         face.Size = new Vector2(BallSize, BallSize);
+        // The colour's symbol for players who tell colours apart badly; shown by the settings switch.
+        var symbol = engine.CreateObject(Ball.SymbolName, go.Transform);
+        var sym = symbol.AddComponent<SpriteRenderer>();
+        sym.SortingOrder = SymbolOrder;
+        sym.Size = new Vector2(BallSize, BallSize);
+        symbol.SetActive(false);
         var cover = engine.CreateObject("Question", go.Transform);
         var q = cover.AddComponent<SpriteRenderer>();
         q.Sprite = engine.Resources.LoadSprite(QuestionSprite);

@@ -92,11 +92,27 @@ public sealed class SkinSys : SystemBase
         SetTubeSkin();
     }
 
-    /// <summary>Gives every ball of the board the current ball set.</summary>
+    /// <summary>The preference (prefs.json) that keeps the symbols switch between runs.</summary>
+    public const string SymbolsPref = "symbols_on_balls";
+
+    /// <summary>The ball set whose balls carry their symbols already; the switch adds none over it.</summary>
+    public const string SymbolBallSet = "BALL_2";
+
+    /// <summary>The settings switch "Symbols on balls": each colour's symbol on the balls of any ball set.</summary>
+    public bool ShowSymbols => Engine.Prefs.GetInt(SymbolsPref) != 0;
+
+    public void SetShowSymbols(bool show)
+    {
+        Engine.Prefs.SetInt(SymbolsPref, show ? 1 : 0);
+        SetBallSkin();
+    }
+
+    /// <summary>Gives every ball of the board the current ball set (and the symbols, when they are switched on).</summary>
     public void SetBallSkin()
     {
         var ball = _themeConfig?.CurrentBall;
         if (ball is not null) Board?.SetBallSkin(ball);
+        Board?.SetBallSymbols(ShowSymbols && ball?.id != SymbolBallSet);
     }
 
     /// <summary>Gives every tube of the board the current tube skin and lays the board out again.</summary>

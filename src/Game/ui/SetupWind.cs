@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.UI;
 
 /// <summary>
-/// The settings window: the sound and vibration switches of the audio service, each shown as an
-/// on/off picture, and a close button. The switches last for the run only.
+/// The settings window: the sound and vibration switches of the audio service (they last for the
+/// run only), the "Symbols on balls" switch of the skin system (kept in prefs.json) and the
+/// fullscreen switch, each shown as an on/off picture, and a close button.
 /// </summary>
 public sealed class SetupWind : WindowBase
 {
@@ -19,6 +21,10 @@ public sealed class SetupWind : WindowBase
     public Button? btnClose;
 
     public override Button? BackButton => btnClose;
+    public Image? imgSymbols;
+    public Image? imgFullScreen;
+
+    public const string SymbolsCaption = "Symbols on balls";
 
     public override void OpenAni()
     {
@@ -35,6 +41,32 @@ public sealed class SetupWind : WindowBase
         if (audio is null) return;
         if (imgSound is not null) imgSound.Sprite = audio.IsOpenAudio ? OnSprite : OffSprite;
         if (imgVibrate is not null) imgVibrate.Sprite = audio.IsOpenShake ? OnSprite : OffSprite;
+        if (imgSymbols is not null) imgSymbols.Sprite = GameRoot.SkinSys?.ShowSymbols == true ? OnSprite : OffSprite;
+        ShowFullScreen();
+    }
+
+    // F11 and Alt+Enter switch fullscreen while the window is open too.
+    protected override void Update() => ShowFullScreen();
+
+    private void ShowFullScreen()
+    {
+        if (imgFullScreen is null) return;
+        var want = Engine.Screen.FullScreen ? OnSprite : OffSprite;
+        if (imgFullScreen.Sprite != want) imgFullScreen.Sprite = want;
+    }
+
+    public void ClickBtnSymbols()
+    {
+        PlayUIClickAudio();
+        if (GameRoot.SkinSys is { } skins) skins.SetShowSymbols(!skins.ShowSymbols);
+        UpdateWind();
+    }
+
+    public void ClickBtnFullScreen()
+    {
+        PlayUIClickAudio();
+        Engine.Screen.RequestFullScreen(!Engine.Screen.FullScreen);
+        UpdateWind();
     }
 
     public void ClickBtnSound()

@@ -7,9 +7,9 @@ namespace Tubeworks.Game.Tests.UI;
 
 public sealed class SetupWindTests
 {
-    private static (MainSceneHost game, SetupWind setup) FromStartScreen()
+    private static (MainSceneHost game, SetupWind setup) FromStartScreen(int level = 7)
     {
-        var game = new MainSceneHost("{\"CurrentLevelNum\":7}").Start();
+        var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
         var start = GameRoot.WindMgr!.GetWind<StartWind>()!;
         Assert.True(start.btnSetup!.GameObject.ActiveSelf);
         game.Host.TapUi(start.btnSetup);
@@ -77,6 +77,61 @@ public sealed class SetupWindTests
         audio.SetAudio(false);
         GameRoot.WindMgr!.OpenWind<SetupWind>(false);
         Assert.Same(setup.OffSprite, setup.imgSound.Sprite);
+    }
+
+    [Fact]
+    public void The_symbols_switch_marks_every_uncovered_ball_of_any_set_and_is_kept_in_the_preferences()
+    {
+        // Level 8 covers the balls under each tube's top.
+        var (game, setup) = FromStartScreen(8);
+        using var _ = game;
+        game.Host.StepSeconds(0.4f);
+        Assert.Same(setup.OffSprite, setup.imgSymbols!.Sprite);
+        game.Host.TapUi(setup.imgSymbols);
+        Assert.Same(setup.OnSprite, setup.imgSymbols.Sprite);
+        Assert.Equal(1, game.Engine.Prefs.GetInt(Tubeworks.Game.Skins.SkinSys.SymbolsPref));
+        game.Host.TapUi(setup.ContentTF!.Find("btnClose")!.GameObject.GetComponent<Tubeworks.Engine.UI.Button>()!);
+        game.Host.TapUi(GameRoot.WindMgr!.GetWind<StartWind>()!.btnPlay!);
+        game.Host.StepSeconds(0.2f);
+
+        var board = GameRoot.LevelSys!.level;
+        void ExpectSymbols(bool on, string what)
+        {
+            Assert.Contains(board.Balls!, b => b.IsQuestion);
+            foreach (var b in board.Balls!)
+            {
+                bool want = on && !b.IsQuestion;
+                Assert.True(want == b.SymbolShown, $"{what}: ball of colour {b.index} (covered {b.IsQuestion}) shows its symbol {b.SymbolShown}");
+                if (want) Assert.Equal("Sprites/Ball/Symbols/" + b.index, b.symbolSprite!.Sprite!.Path);
+            }
+        }
+        ExpectSymbols(true, "classic set");
+        // Any other set wears them too; the symbol set has its own already.
+        GameRoot.SaveSvc!.CurrentBallId = "BALL_3";
+        ExpectSymbols(true, "BALL_3");
+        GameRoot.SaveSvc.CurrentBallId = "BALL_2";
+        ExpectSymbols(false, "the symbol set");
+        GameRoot.SaveSvc.CurrentBallId = "BALL_1";
+        GameRoot.SkinSys!.SetShowSymbols(false);
+        ExpectSymbols(false, "switched off");
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_asks_the_host_and_follows_the_screen()
+    {
+        var (game, setup) = FromStartScreen();
+        using var _ = game;
+        game.Host.StepSeconds(0.4f);
+        var screen = game.Engine.Screen;
+        Assert.Same(setup.OffSprite, setup.imgFullScreen!.Sprite);
+        game.Host.TapUi(setup.imgFullScreen);
+        Assert.Same(setup.OnSprite, setup.imgFullScreen.Sprite);
+        Assert.True(screen.TakeFullScreenRequest());
+        Assert.Null(screen.TakeFullScreenRequest());
+        // F11 in the host changes the screen behind the window's back: the picture follows.
+        screen.FullScreen = false;
+        game.Host.Step();
+        Assert.Same(setup.OffSprite, setup.imgFullScreen.Sprite);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using static Tubeworks.Game.Scenes.WindowParts;
 
 namespace Tubeworks.Game.Scenes;
 
-/// <summary>The settings window: the sound and vibration switches and the close button.</summary>
+/// <summary>The settings window: the sound, vibration, symbols and fullscreen switches and the close button.</summary>
 public static class SetupWindBuilder
 {
     public static void Build(GameEngine engine, Transform parent)
@@ -20,14 +20,16 @@ public static class SetupWindBuilder
         w.OnSprite = UiSprite(engine, "switch_on");
         w.OffSprite = UiSprite(engine, "switch_off");
 
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 640));
+        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 1000));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(780, 206));
         Caption(engine, ribbon.Transform, "SETTINGS");
 
-        w.imgSound = SwitchRow(engine, ptf, "Sound", "sound_on", "SOUND", 80, w.ClickBtnSound);
-        w.imgVibrate = SwitchRow(engine, ptf, "Vibrate", "vibrate_on", "VIBRATION", -120, w.ClickBtnShake);
+        w.imgSound = SwitchRow(engine, ptf, "Sound", "sound_on", "SOUND", 250, w.ClickBtnSound);
+        w.imgVibrate = SwitchRow(engine, ptf, "Vibrate", "vibrate_on", "VIBRATION", 50, w.ClickBtnShake);
+        w.imgSymbols = SwitchRow(engine, ptf, "Symbols", "symbols", SetupWind.SymbolsCaption, -150, w.ClickBtnSymbols);
+        w.imgFullScreen = SwitchRow(engine, ptf, "FullScreen", "fullscreen", "FULLSCREEN", -350, w.ClickBtnFullScreen);
 
         w.btnClose = RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
     }
