@@ -61,7 +61,7 @@ public sealed class ObjGripLayout : Behaviour
         }
         _laidOut = true;
         if (cam is not null) cam.OrthographicSize = size;
-        if (GameRoot.WindMgr?.GetWind<LevelWind>() is { } hud) HudLayout.Place(hud, Arrangement, screen.IsLandscape);
+        if (GameRoot.WindMgr?.GetWind<LevelWind>() is { } hud) HudLayout.Place(hud, Arrangement);
     }
 
     /// <summary>

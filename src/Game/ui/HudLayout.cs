@@ -44,10 +44,10 @@ public static class HudLayout
 
     private const float DesignHeight = 1920f;
 
-    /// <summary>Moves the boost buttons (and the one-time undo guide over them) to the arrangement's places.</summary>
-    public static void Place(LevelWind hud, HudArrangement arrangement, bool landscape)
+    /// <summary>Moves the boost buttons (and the one-time undo guide over them) to the arrangement's places, above the banner strip.</summary>
+    public static void Place(LevelWind hud, HudArrangement arrangement)
     {
-        float lift = landscape ? UiScene.BannerStrip : 0f;
+        float lift = UiScene.BannerStrip;
         bool columns = arrangement == HudArrangement.Columns;
         Move(hud.btnRestore, columns ? UiBuilder.BottomLeft : UiBuilder.Bottom, new Vector2(columns ? BoostColumnX : -BoostBandX, BoostY + lift));
         Move(hud.btnAddTube, columns ? UiBuilder.BottomRight : UiBuilder.Bottom, new Vector2(columns ? -BoostColumnX : BoostBandX, BoostY + lift));
