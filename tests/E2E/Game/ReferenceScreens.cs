@@ -24,6 +24,13 @@ public static class ReferenceScreens
         // The fullest board the levels have: 12 colours and two free tubes in two rows.
         new("board-14-tubes", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"),
+        // The same board in a 16:9 window: one row across the width, balls far larger.
+        new("board-14-tubes-landscape", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n", "--size", "1920x1080"),
+        // The symbols switch on a covered level: symbols on the top balls, none on the covers.
+        new("symbols-on-covered-level", SaveFiles.AtLevel(8, 70), "Level/TubeParent/Tube[0]",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/Symbols/imgSymbols\nframes 5\n"
+                + "tap-object UIParent/SetupWind/Panel/btnClose\nframes 5\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"),
         new("level-complete", null, "UIParent/WinWind/btnCon",
             _ => "frames 10\ntap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 7.2\n"),
         new("skin-reward", SaveFiles.AtLevel(9, 80), "UIParent/SkinRewardWind/Stage/btnSkip", WinLevel9ThenClaim),
