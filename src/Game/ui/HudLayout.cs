@@ -25,10 +25,10 @@ public static class HudLayout
     /// <summary>What every edge keeps free where no button stands.</summary>
     public const float Margin = 40f;
 
-    /// <summary>Boost buttons' centre from the screen's middle (bands) or from their edge (columns).</summary>
-    private const float BoostBandX = 160f;
+    /// <summary>Boost buttons' centre from their edge in the columns arrangement, and their height.</summary>
     private const float BoostColumnX = 146f;
     private const float BoostY = 84f;
+    private const float GuideY = 318f;
 
     /// <summary>
     /// The rectangle left for the board. <paramref name="guideShown"/> keeps the guide line under
@@ -44,32 +44,45 @@ public static class HudLayout
 
     private const float DesignHeight = 1920f;
 
-    /// <summary>Moves the boost buttons (and the one-time undo guide over them) to the arrangement's places, above the banner strip.</summary>
+    /// <summary>
+    /// Puts the boost buttons (and the one-time undo guide over them) where the arrangement wants
+    /// them: in bands exactly where the window builder put them, in columns in the bottom corners,
+    /// above the banner strip.
+    /// </summary>
     public static void Place(LevelWind hud, HudArrangement arrangement)
     {
-        float lift = UiScene.BannerStrip;
+        var placement = hud.GameObject.GetComponent<HudPlacement>() ?? hud.GameObject.AddComponent<HudPlacement>();
         bool columns = arrangement == HudArrangement.Columns;
-        Move(hud.btnRestore, columns ? UiBuilder.BottomLeft : UiBuilder.Bottom, new Vector2(columns ? BoostColumnX : -BoostBandX, BoostY + lift));
-        Move(hud.btnAddTube, columns ? UiBuilder.BottomRight : UiBuilder.Bottom, new Vector2(columns ? -BoostColumnX : BoostBandX, BoostY + lift));
-        if (hud.RestoreAds is { } guide && guide.GetComponent<RectTransform>() is { } g)
+        float y = BoostY + UiScene.BannerStrip;
+        Place(placement, hud.btnRestore, columns, UiBuilder.BottomLeft, new Vector2(BoostColumnX, y));
+        Place(placement, hud.btnAddTube, columns, UiBuilder.BottomRight, new Vector2(-BoostColumnX, y));
+        if (hud.RestoreAds?.GetComponent<RectTransform>() is { } g
+            && hud.btnRestore?.GameObject.GetComponent<RectTransform>() is { } undo)
         {
             // The guide stands over the undo button with its pointer on it; at the left edge it
             // cannot be centred over the button, so it starts at the edge and its pointer moves.
-            float width = g.SizeDelta.X;
-            Vector2 pos = columns ? new Vector2(36f + width / 2f, 318f + lift) : new Vector2(-60f, 318f + lift);
-            Move(g, columns ? UiBuilder.BottomLeft : UiBuilder.Bottom, pos);
+            float half = g.SizeDelta.X / 2f;
+            Place(placement, g, columns, UiBuilder.BottomLeft, new Vector2(36f + half, GuideY + UiScene.BannerStrip));
             if (g.Transform.Find("arrow")?.GameObject.GetComponent<RectTransform>() is { } arrow)
             {
-                float ax = columns ? BoostColumnX - pos.X : -100f;
-                if (arrow.AnchoredPosition.X != ax) arrow.AnchoredPosition = new Vector2(ax, arrow.AnchoredPosition.Y);
+                var home = placement.Home(arrow);
+                var pos = columns ? new Vector2(undo.AnchoredPosition.X - g.AnchoredPosition.X, home.Position.Y) : home.Position;
+                if (arrow.AnchoredPosition != pos) arrow.AnchoredPosition = pos;
             }
         }
     }
 
-    private static void Move(Component? c, Vector2 anchor, Vector2 pos)
+    private static void Place(HudPlacement placement, Component? c, bool columns, Vector2 columnAnchor, Vector2 columnPos)
     {
         if (c?.GameObject.GetComponent<RectTransform>() is not { } rt) return;
-        Move(rt, anchor, pos);
+        Place(placement, rt, columns, columnAnchor, columnPos);
+    }
+
+    private static void Place(HudPlacement placement, RectTransform rt, bool columns, Vector2 columnAnchor, Vector2 columnPos)
+    {
+        var home = placement.Home(rt);
+        if (columns) Move(rt, columnAnchor, columnPos);
+        else Move(rt, home.Anchor, home.Position);
     }
 
     private static void Move(RectTransform rt, Vector2 anchor, Vector2 pos)

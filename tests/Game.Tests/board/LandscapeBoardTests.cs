@@ -57,6 +57,9 @@ public sealed class LandscapeBoardTests
         using var board = new BoardGame().Load(new[,] { { 1, 1, 2, 2 }, { 2, 2, 1, 1 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
         var portrait = board.Tubes.Select(t => t.Transform.LocalPosition).ToArray();
         float portraitCamera = board.Engine.MainCamera!.OrthographicSize;
+        var hud = GameRoot.WindMgr!.GetWind<LevelWind>()!;
+        var undo = hud.btnRestore!.GameObject.GetComponent<RectTransform>()!;
+        var undoHome = (undo.AnchorMin, undo.AnchoredPosition);
 
         // Lift the top ball of tube 0 and drop it on tube 2; resize while it travels.
         board.Tap(0);
@@ -82,5 +85,17 @@ public sealed class LandscapeBoardTests
         Assert.Equal(portrait, board.Tubes.Select(t => t.Transform.LocalPosition).ToArray());
         Assert.Equal(portraitCamera, board.Engine.MainCamera!.OrthographicSize);
         Assert.Equal(HudArrangement.Bands, board.Level.objGripLayout!.Arrangement);
+        Assert.Equal(undoHome, (undo.AnchorMin, undo.AnchoredPosition));
+
+        // A 4:3 landscape board of fourteen tubes puts the boosts in the corners; back in portrait
+        // they return to where the HUD's builder put them.
+        board.Load(FourteenTubes());
+        board.Host.SetScreenSize(1440, 1080);
+        board.Host.Step(BoardGame.Frame);
+        Assert.Equal(HudArrangement.Columns, board.Level.objGripLayout!.Arrangement);
+        Assert.NotEqual(undoHome, (undo.AnchorMin, undo.AnchoredPosition));
+        board.Host.SetScreenSize(1080, 1920);
+        board.Host.Step(BoardGame.Frame);
+        Assert.Equal(undoHome, (undo.AnchorMin, undo.AnchoredPosition));
     }
 }
