@@ -28,7 +28,7 @@ public sealed class DesktopWindowTests(GameLauncher launcher)
             quit
             """, "--size", "1920x1080");
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
-        Keep(run, "board.png", "landscape-board.png");
+        Screens.Keep(run, "board.png", "landscape-board.png");
 
         var d = SceneDumpFile.Load(Path.Combine(run.WorkDir, "board.json"));
         // Design pixels are 1920 tall in every shape, so this screen is 3413 wide.
@@ -91,7 +91,7 @@ public sealed class DesktopWindowTests(GameLauncher launcher)
             quit
             """, "--size", "1920x1080");
         Assert.True(first.ExitCode == ExitCodes.Ok, first.Describe());
-        Keep(first, "after.png", "symbols.png");
+        Screens.Keep(first, "after.png", "symbols.png");
 
         var before = SceneDumpFile.Load(Path.Combine(work, "before.json"));
         var after = SceneDumpFile.Load(Path.Combine(work, "after.json"));
@@ -203,13 +203,5 @@ public sealed class DesktopWindowTests(GameLauncher launcher)
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
         return launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--ads", "nofill", .. args]);
-    }
-
-    private static void Keep(GameRun run, string shot, string name)
-    {
-        string? folder = Environment.GetEnvironmentVariable("TUBEWORKS_SCREENS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(run.WorkDir, shot), Path.Combine(folder, name), overwrite: true);
     }
 }
