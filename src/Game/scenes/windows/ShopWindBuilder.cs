@@ -20,7 +20,11 @@ public static class ShopWindBuilder
 
     public static readonly Vector2 ItemSize = new(430, 500);
 
-    public static readonly Vector2 PanelSize = new(1010, 1292);
+    /// <summary>Design pixels from the top of the screen to the top of the pages' panel (under the tabs).</summary>
+    public const float PanelTop = 588f;
+
+    /// <summary>The panel reaches down to a margin above the banner's strip, so a banner never covers a row.</summary>
+    public static Vector2 PanelSize => new(1010, 1920 - PanelTop - 40 - UiScene.BannerStrip);
 
     /// <summary>The pager's inset in the panel, across and down.</summary>
     public static readonly Vector2 PagerInset = new(44, 52);
@@ -85,7 +89,7 @@ public static class ShopWindBuilder
             w.NoSelectIronSprite[index] = UiSprite(engine, "Icons/" + Pages[i].Tab + "_off");
         }
 
-        var panel = Picture(engine, "Panel", tf, "panel", Top, new Vector2(0, -588), PanelSize);
+        var panel = Picture(engine, "Panel", tf, "panel", Top, new Vector2(0, -PanelTop), PanelSize);
         var pagerRect = Stretch(engine, "scrollList", panel.Transform);
         pagerRect.SetLayout(Vector2.Zero, Vector2.One, Center, new Vector2(0, 4), -PagerInset);
         AddPicture(pagerRect.GameObject, "white", raycast: true).Color = new Color(1f, 1f, 1f, 0f);
