@@ -275,6 +275,9 @@ public sealed class Solver
                 }
                 expanded++;
                 int g = depth[node] + 1;
+                ulong nodeKeyA = keyA[node];
+                ulong nodeKeyB = keyB[node];
+                int nodeBound = bound[node];
 
                 for (int from = 0; from < tubes; from++)
                 {
@@ -286,6 +289,10 @@ public sealed class Solver
                     }
                     int run = TubeCode.RunLength(source);
                     int emptyCapacitiesTried = 0;
+                    // What the source adds to the key and the bound, taken out once for all its targets.
+                    ulong sourceKeyA = nodeKeyA - MixA(source);
+                    ulong sourceKeyB = nodeKeyB - MixB(source);
+                    int sourceBound = nodeBound - TubeCode.Blocks(source);
                     for (int to = 0; to < tubes; to++)
                     {
                         if (to == from)
@@ -317,14 +324,13 @@ public sealed class Solver
                             status = SolveStatus.OutOfBudget;
                             return -1;
                         }
-                        int child = nodeCount;
-                        Span<uint> next = states.AsSpan(child * tubes, tubes);
-                        here.CopyTo(next);
-                        TubeCode.Apply(ref next[from], ref next[to]);
-                        uint newSource = next[from];
-                        uint newTarget = next[to];
-                        ka = keyA[node] - MixA(source) - MixA(target) + MixA(newSource) + MixA(newTarget);
-                        kb = keyB[node] - MixB(source) - MixB(target) + MixB(newSource) + MixB(newTarget);
+                        // The child is worked out in registers; it is written to the node
+                        // arrays only when it is new or shorter, so a repeat costs no copy.
+                        uint newSource = source;
+                        uint newTarget = target;
+                        TubeCode.Apply(ref newSource, ref newTarget);
+                        ka = sourceKeyA - MixA(target) + MixA(newSource) + MixA(newTarget);
+                        kb = sourceKeyB - MixB(target) + MixB(newSource) + MixB(newTarget);
                         int slot = seen.Slot(ka, kb, out bool added);
                         if (!added)
                         {
@@ -338,11 +344,16 @@ public sealed class Solver
                             }
                             superseded[known] = true;
                         }
+                        int child = nodeCount;
+                        Span<uint> next = states.AsSpan(child * tubes, tubes);
+                        here.CopyTo(next);
+                        next[from] = newSource;
+                        next[to] = newTarget;
                         seen.Value(slot) = child;
                         superseded[child] = false;
                         keyA[child] = ka;
                         keyB[child] = kb;
-                        int h = bound[node] - TubeCode.Blocks(source) - TubeCode.Blocks(target) + TubeCode.Blocks(newSource) + TubeCode.Blocks(newTarget);
+                        int h = sourceBound - TubeCode.Blocks(target) + TubeCode.Blocks(newSource) + TubeCode.Blocks(newTarget);
                         bound[child] = (byte)h;
                         nodeCount++;
                         parent[child] = node;

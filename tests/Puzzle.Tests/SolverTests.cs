@@ -121,6 +121,36 @@ public class SolverTests
         Assert.True(p.Apply(move) > 0);
     }
 
+    [Fact]
+    public void A_solver_used_for_a_large_search_answers_small_ones_as_a_fresh_one_does()
+    {
+        // One solver serves a whole verify run or a game session: after a large search its
+        // buffers and position table are big and full of old entries, and none of that may leak
+        // into a later search, whether it is solved, lost or cut short by its budget.
+        var used = new Solver();
+        var random = new Random(31);
+        Assert.Equal(SolveStatus.Solved, used.SolveWeighted(RandomLevel(random, 12, 4, 2, false), 2, 400_000).Status);
+        var cases = new (Position Start, int Budget)[]
+        {
+            (Position.Parse("2111|1222|", 4), 10_000),
+            (Position.Parse("1212|2121", 4), 10_000),
+            (RandomLevel(random, 6, 4, 2, true), 10_000),
+            (RandomLevel(random, 10, 4, 2, false), 300),
+            (RandomLevel(random, 8, 5, 2, false), 5_000),
+        };
+        foreach ((Position start, int budget) in cases)
+        {
+            SolveResult again = used.Solve(start, budget);
+            SolveResult fresh = new Solver().Solve(start, budget);
+            Assert.Equal(fresh.Status, again.Status);
+            Assert.Equal(fresh.Moves, again.Moves);
+            Assert.Equal(fresh.Expanded, again.Expanded);
+            Assert.Equal(fresh.Generated, again.Generated);
+            Assert.Equal(new Solver().TryBestNextMove(start, out Move a), used.TryBestNextMove(start, out Move b));
+            Assert.Equal(a, b);
+        }
+    }
+
     internal static void AssertWins(Position start, IReadOnlyList<Move> moves)
     {
         Position p = start.Clone();

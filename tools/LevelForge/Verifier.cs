@@ -56,15 +56,7 @@ public static class Verifier
 
         List<ShippedLevel> all = [.. normal.Levels, .. special.Levels];
         List<ShippedLevel> chosen = include is null ? all : all.Where(include).ToList();
-        var checks = new LevelCheck[chosen.Count];
-        int done = 0;
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        Parallel.For(0, chosen.Count, parallel, () => new Solver(Solver.DefaultFallbackBudget + 1), (i, _, solver) =>
-        {
-            checks[i] = effort ? LevelCheck.RunWithEffort(chosen[i], solver, colours) : LevelCheck.Run(chosen[i], solver, colours);
-            progress?.Report(Interlocked.Increment(ref done));
-            return solver;
-        }, _ => { });
+        LevelCheck[] checks = SolveAll(chosen, threads, effort, colours, progress);
         report.Checks.AddRange(checks);
         foreach (LevelCheck check in checks)
         {
@@ -96,6 +88,54 @@ public static class Verifier
             }
         }
         return report;
+    }
+
+    /// <summary>
+    /// Checks every level on a fixed set of threads, each with one solver it keeps for all its
+    /// levels: a solver holds some 60 MB of buffers once it has run one large search, and a
+    /// worker set-up per range of indices (as a parallel loop does it) builds hundreds of them.
+    /// Threads take the next level from a shared counter, so a slow level holds up only its own thread;
+    /// each check lands at its level's index, so the report reads the same whatever the timing.
+    /// </summary>
+    private static LevelCheck[] SolveAll(List<ShippedLevel> levels, int threads, bool effort, int colours, IProgress<int>? progress)
+    {
+        var checks = new LevelCheck[levels.Count];
+        int count = Math.Max(1, Math.Min(threads > 0 ? threads : Environment.ProcessorCount, levels.Count));
+        int next = -1;
+        int done = 0;
+        Exception? failure = null;
+        void Work()
+        {
+            var solver = new Solver(Solver.DefaultFallbackBudget + 1);
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < levels.Count && Volatile.Read(ref failure) is null; i = Interlocked.Increment(ref next))
+                {
+                    checks[i] = effort ? LevelCheck.RunWithEffort(levels[i], solver, colours) : LevelCheck.Run(levels[i], solver, colours);
+                    progress?.Report(Interlocked.Increment(ref done));
+                }
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
+        var workers = new Thread[count - 1];
+        for (int t = 0; t < workers.Length; t++)
+        {
+            workers[t] = new Thread(Work) { IsBackground = true, Name = $"verify {t + 1}" };
+            workers[t].Start();
+        }
+        Work();
+        foreach (Thread w in workers)
+        {
+            w.Join();
+        }
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
+        }
+        return checks;
     }
 
     private static void CheckCount(ShippedMap map, int expected, VerifyReport report)

@@ -26,6 +26,23 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_report_is_the_same_on_one_thread_and_on_many()
+    {
+        // Each thread keeps its solver from level to level; what one level leaves behind in it
+        // (large buffers, table stamps) must not change the next level's result.
+        (ShippedMap normal, ShippedMap special) = Maps.Value;
+        int colours = BallSetCatalogue.FewestColours(Assets, out _)!.Value;
+        Func<ShippedLevel, bool> sample = l => l.Number % 151 == 7;
+        VerifyReport one = Verifier.Run(normal, special, colours, sample, threads: 1);
+        VerifyReport many = Verifier.Run(normal, special, colours, sample, threads: 6);
+        Assert.True(one.Passed, one.FirstFault);
+        Assert.Equal(Summary(one), Summary(many));
+    }
+
+    private static string[] Summary(VerifyReport report) =>
+        report.Checks.Select(c => $"{c.Level.Name} {c.Fault} {c.Generated} {c.Optimal} {c.SolvedLength}").ToArray();
+
+    [Fact]
     public void A_sample_regenerates_from_the_committed_seed()
     {
         (ShippedMap normal, ShippedMap special) = Maps.Value;
