@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Tubeworks.Puzzle;
@@ -7,6 +8,9 @@ namespace Tubeworks.Puzzle;
 /// under an admissible, consistent bound, so a solution it returns within budget is a shortest one
 /// and an exhausted search proves the position lost. Heavier weights trade optimality for speed.
 /// One instance reuses its buffers from search to search and is not for use by two threads at once.
+/// The search is compiled fully optimised on its first call, with the small helpers of the move
+/// rule and the position table inlined into it, rather than starting as slow first-tier code:
+/// a hint is usually one search, and the first one must not be the slow one.
 /// </summary>
 public sealed class Solver
 {
@@ -20,6 +24,7 @@ public sealed class Solver
     // Priority = f * HSlots + h: among equal f the position nearer the goal comes first.
     private const int HSlots = 128;
     private const int Buckets = 1 << 16;
+    private const int InitialNodes = 4096;
 
     private readonly int maxNodes;
     private readonly StateTable seen = new();
@@ -46,6 +51,22 @@ public sealed class Solver
         }
         this.maxNodes = maxNodes;
         bucketHead.AsSpan().Fill(-1);
+    }
+
+    /// <summary>
+    /// Compiles the search before the first real request needs it. The search loop is compiled
+    /// fully optimised on its first call (and the helpers it calls are inlined into it), so one
+    /// small search of each kind does it; a player's first hint then costs what every later one
+    /// does. Uses a solver of its own, so it may run on any thread, once, at start-up.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var solver = new Solver(20_000);
+        // Four colours, two free tubes: the exact search runs out of its tiny budget and the
+        // weighted one finishes, so both ways through the search are taken.
+        Position p = Position.Parse("1234|2341|3412|4123||", 4);
+        solver.TryBestNextMove(p, out _, 50, 20_000);
+        solver.SolveBest(p, 20_000, 20_000);
     }
 
     /// <summary>A* with the exact bound: a shortest solution, a proof of loss, or out of budget.</summary>
@@ -133,6 +154,7 @@ public sealed class Solver
         return blocks - BitOperations.PopCount((uint)colours);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsGoal(ReadOnlySpan<uint> tubes, int winBallNum)
     {
         foreach (uint t in tubes)
@@ -161,6 +183,7 @@ public sealed class Solver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong MixA(uint code)
     {
         ulong x = code * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
@@ -172,6 +195,7 @@ public sealed class Solver
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong MixB(uint code)
     {
         ulong x = (code ^ 0x5BD1E995UL) * 0xD6E8FEB86659FD93UL + 0x8CB92BA72F3D8DD7UL;
@@ -183,33 +207,50 @@ public sealed class Solver
         return x;
     }
 
-    private void Reserve(int nodes, int tubes)
+    /// <summary>
+    /// Makes the node arrays ready for a search over positions of <paramref name="tubes"/> tubes.
+    /// They grow with the search (<see cref="GrowNodes"/>), not to its budget up front: most
+    /// searches store a few thousand positions, and arrays sized to a budget of hundreds of
+    /// thousands would be tens of megabytes zeroed, and so in memory, for nothing.
+    /// </summary>
+    private void Reserve(int tubes)
     {
-        if (parent.Length < nodes || stride != tubes || states.Length < nodes * tubes)
-        {
-            int size = Math.Max(nodes, Math.Min(parent.Length, maxNodes + 1));
-            if (states.Length < size * tubes)
-            {
-                states = new uint[size * tubes];
-            }
-            if (parent.Length < size)
-            {
-                parent = new int[size];
-                moveOf = new ushort[size];
-                depth = new short[size];
-                nextInBucket = new int[size];
-                superseded = new bool[size];
-                keyA = new ulong[size];
-                keyB = new ulong[size];
-                bound = new byte[size];
-            }
-        }
         stride = tubes;
+        if (parent.Length < InitialNodes)
+        {
+            GrowNodes(Math.Min(InitialNodes, maxNodes + 1));
+        }
+        if (states.Length < parent.Length * tubes)
+        {
+            // Positions of another size than the last search's: the old states are not needed.
+            states = new uint[parent.Length * tubes];
+        }
     }
 
+    /// <summary>Doubles the node arrays, keeping what they hold.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowNodes(int atLeast)
+    {
+        int size = (int)Math.Min(maxNodes + 1L, Math.Max(atLeast, parent.Length * 2L));
+        Array.Resize(ref parent, size);
+        Array.Resize(ref moveOf, size);
+        Array.Resize(ref depth, size);
+        Array.Resize(ref nextInBucket, size);
+        Array.Resize(ref superseded, size);
+        Array.Resize(ref keyA, size);
+        Array.Resize(ref keyB, size);
+        Array.Resize(ref bound, size);
+        if (states.Length < size * stride)
+        {
+            Array.Resize(ref states, size * stride);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Priority(int g, int h, int weight) => Math.Min((g + weight * h) * HSlots + Math.Min(h, HSlots - 1), Buckets - 1);
 
     /// <returns>The goal node when solved, else -1.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Search(Position start, int weight, int nodeBudget, out SolveStatus status)
     {
         if (nodeBudget < 1 || nodeBudget > maxNodes)
@@ -219,9 +260,8 @@ public sealed class Solver
         ReadOnlySpan<uint> root = start.Codes;
         int tubes = root.Length;
         int winBallNum = start.WinBallNum;
-        // One spare slot: a child is written into the next free node before we know it is new.
-        Reserve(nodeBudget + 1, tubes);
-        seen.Reset(nodeBudget);
+        Reserve(tubes);
+        seen.Reset();
         nodeCount = 0;
         expanded = 0;
 
@@ -247,6 +287,7 @@ public sealed class Solver
         nextInBucket[0] = -1;
         int highest = lowest;
         bool testOnGeneration = weight > 1;
+        Span<int> roomByColour = stackalloc int[TubeCode.MaxColour + 1];
 
         try
         {
@@ -279,6 +320,27 @@ public sealed class Solver
                 ulong nodeKeyB = keyB[node];
                 int nodeBound = bound[node];
 
+                // Which tubes can take a ball of each colour (room and that colour on top), and
+                // which are empty: a source's targets are then one mask, not a test of every tube.
+                roomByColour.Clear();
+                int emptyMask = 0;
+                for (int t = 0; t < tubes; t++)
+                {
+                    uint code = here[t];
+                    int n = TubeCode.Count(code);
+                    if (n == 0)
+                    {
+                        if (TubeCode.Capacity(code) > 0)
+                        {
+                            emptyMask |= 1 << t;
+                        }
+                    }
+                    else if (n < TubeCode.Capacity(code))
+                    {
+                        roomByColour[TubeCode.TopColour(code)] |= 1 << t;
+                    }
+                }
+
                 for (int from = 0; from < tubes; from++)
                 {
                     uint source = here[from];
@@ -293,17 +355,11 @@ public sealed class Solver
                     ulong sourceKeyA = nodeKeyA - MixA(source);
                     ulong sourceKeyB = nodeKeyB - MixB(source);
                     int sourceBound = nodeBound - TubeCode.Blocks(source);
-                    for (int to = 0; to < tubes; to++)
+                    // Lowest tube first, as a loop over every tube would meet them.
+                    for (int targets = (roomByColour[TubeCode.TopColour(source)] | emptyMask) & ~(1 << from); targets != 0; targets &= targets - 1)
                     {
-                        if (to == from)
-                        {
-                            continue;
-                        }
+                        int to = BitOperations.TrailingZeroCount(targets);
                         uint target = here[to];
-                        if (!TubeCode.CanMove(source, target))
-                        {
-                            continue;
-                        }
                         if (TubeCode.Count(target) == 0)
                         {
                             int capacity = TubeCode.Capacity(target);
@@ -345,6 +401,11 @@ public sealed class Solver
                             superseded[known] = true;
                         }
                         int child = nodeCount;
+                        if (child >= parent.Length)
+                        {
+                            GrowNodes(child + 1);
+                            here = states.AsSpan(node * tubes, tubes);
+                        }
                         Span<uint> next = states.AsSpan(child * tubes, tubes);
                         here.CopyTo(next);
                         next[from] = newSource;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tubeworks.Puzzle;
 
 /// <summary>
@@ -5,12 +7,14 @@ namespace Tubeworks.Puzzle;
 /// table in O(1) between searches, so a hint request does not pay for clearing megabytes.
 /// Two independent 64-bit hashes make a false "seen" (which could hide a solution) a 2^-128 event.
 /// A slot keeps its keys, stamp and value side by side: a probe is one cache miss, not four.
-/// The slots only ever grow, but each search probes just the part its budget needs: a hint after
-/// one large search would otherwise scatter its few thousand keys over tens of megabytes, and pay
-/// a cache miss for nearly every one.
+/// Each search starts small and the table doubles as it fills (kept at most half full): most
+/// searches store a few thousand positions, far under their budget, and a table sized to the
+/// budget would scatter them over tens of megabytes, a cache miss for nearly every probe.
 /// </summary>
 internal sealed class StateTable
 {
+    public const int InitialSlots = 4096;
+
     private struct Entry
     {
         public ulong A;
@@ -19,42 +23,41 @@ internal sealed class StateTable
         public int Value;
     }
 
+    // Growing moves the entries into the spare array, then the two change places; both keep the
+    // largest size they ever had, so a solver that has run a large search allocates nothing more.
     private Entry[] slots = [];
+    private Entry[] spare = [];
     private int mask;
+    private int count;
     private int generation;
 
     /// <summary>Slots the current search probes.</summary>
     internal int Capacity => mask + 1;
 
-    public void Reset(int expected)
+    /// <summary>Empties the table for a new search.</summary>
+    public void Reset()
     {
-        int size = 1024;
-        while (size < expected * 2)
+        if (slots.Length < InitialSlots)
         {
-            size <<= 1;
+            slots = new Entry[InitialSlots];
         }
-        if (size > slots.Length)
-        {
-            slots = new Entry[size];
-            generation = 0;
-        }
-        // Slots beyond this search's part keep older stamps; a later, larger search sees them as empty.
-        mask = size - 1;
+        mask = InitialSlots - 1;
+        count = 0;
         generation++;
         if (generation == int.MaxValue)
         {
-            for (int i = 0; i < slots.Length; i++)
-            {
-                slots[i].Stamp = 0;
-            }
+            // Stamps from long ago could match again: start both arrays over.
+            Array.Clear(slots);
+            Array.Clear(spare);
             generation = 1;
         }
     }
 
     /// <summary>
     /// The slot of the key, claimed for it when new (<paramref name="added"/> true). The slot's
-    /// <see cref="Value"/> is the caller's to read and write.
+    /// <see cref="Value"/> is the caller's to read and write until the next call of this method.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Slot(ulong a, ulong b, out bool added)
     {
         Entry[] s = slots;
@@ -64,6 +67,12 @@ internal sealed class StateTable
             ref Entry e = ref s[i];
             if (e.Stamp != generation)
             {
+                if (count * 2 >= mask + 1)
+                {
+                    Grow();
+                    return Slot(a, b, out added);
+                }
+                count++;
                 e.Stamp = generation;
                 e.A = a;
                 e.B = b;
@@ -79,5 +88,39 @@ internal sealed class StateTable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref int Value(int slot) => ref slots[slot].Value;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow()
+    {
+        int size = (mask + 1) * 2;
+        if (spare.Length < size)
+        {
+            spare = new Entry[size];
+        }
+        // The spare array holds nothing of this search (see below): stale stamps read as empty.
+        Entry[] to = spare;
+        int toMask = size - 1;
+        for (int i = 0; i <= mask; i++)
+        {
+            ref Entry e = ref slots[i];
+            if (e.Stamp != generation)
+            {
+                continue;
+            }
+            int j = (int)(e.A ^ (e.A >> 29)) & toMask;
+            while (to[j].Stamp == generation)
+            {
+                j = (j + 1) & toMask;
+            }
+            to[j] = e;
+        }
+        // The emptied array is the next spare, and the next growth may land in the part of it
+        // this search used: it must not look occupied then.
+        Array.Clear(slots, 0, mask + 1);
+        spare = slots;
+        slots = to;
+        mask = toMask;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tubeworks.Puzzle;
 
 /// <summary>
@@ -13,27 +14,33 @@ internal static class TubeCode
     public const int CoverBit = 16;
     private const int BallShift = 6;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Count(uint tube) => (int)(tube & 7);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Capacity(uint tube) => (int)((tube >> 3) & 7);
 
     /// <summary>The 5-bit ball in a slot counted from the bottom: colour | cover flag.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Ball(uint tube, int slot) => (int)((tube >> (BallShift + 5 * slot)) & 31);
 
     public static uint Empty(int capacity) => (uint)capacity << 3;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int TopColour(uint tube)
     {
         int n = Count(tube);
         return n == 0 ? 0 : Ball(tube, n - 1) & 15;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Push(uint tube, int ball)
     {
         int n = Count(tube);
         return (tube & ~7u) | (uint)(n + 1) | ((uint)ball << (BallShift + 5 * n));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint Pop(uint tube, out int ball)
     {
         int n = Count(tube);
@@ -45,6 +52,7 @@ internal static class TubeCode
     public static uint WithCapacity(uint tube, int capacity) => (tube & ~(7u << 3)) | ((uint)capacity << 3);
 
     /// <summary>The game's tap rule: a ball lands on an empty tube or on its own colour with room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CanMove(uint from, uint to)
     {
         if (Count(from) == 0)
@@ -64,6 +72,7 @@ internal static class TubeCode
     /// board flies them, while the target has room; the ball left on top of the source loses its
     /// cover. The move must be legal. Returns the number of balls moved.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Apply(ref uint from, ref uint to)
     {
         int colour = TopColour(from);
@@ -91,6 +100,7 @@ internal static class TubeCode
     }
 
     /// <summary>How many balls a move onto a tube with unlimited room would carry.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int RunLength(uint tube)
     {
         int n = Count(tube);
@@ -116,6 +126,7 @@ internal static class TubeCode
     /// At least <paramref name="winBallNum"/> balls of the top ball's colour with no cover below the
     /// top (the top ball itself may still be covered).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsComplete(uint tube, int winBallNum)
     {
         int n = Count(tube);
@@ -135,6 +146,7 @@ internal static class TubeCode
     }
 
     /// <summary>Maximal runs of one colour, covers ignored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Blocks(uint tube)
     {
         int n = Count(tube);
