@@ -1,24 +1,26 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tubeworks.Engine.RaylibBackend;
 
 /// <summary>
-/// The game's one typeface. The glyphs are rasterised once at a large size and mipmapped with
-/// trilinear filtering, so text drawn small stays smooth and text drawn big (a fullscreen 4K
-/// window) stays sharp. Without a usable TTF it falls back to Raylib's built-in font.
+/// The game's one typeface. The glyphs are rasterised once at a large size and drawn from a
+/// mipmapped, trilinear-filtered atlas page, so text drawn small stays smooth and text drawn big
+/// (a fullscreen 4K window) stays sharp. Rasterising needs no window, so the host starts it on
+/// another thread while the window opens; the glyph images then go straight into the atlas
+/// page on the CPU, and to the GPU with the first frame. Without a usable TTF it falls back to
+/// Raylib's built-in font, which has a texture of its own.
 /// </summary>
-internal sealed class GameFont : IDisposable
+internal sealed unsafe class GameFont : IDisposable
 {
     /// <summary>Glyph size in the atlas; text up to about this many pixels tall is never magnified.</summary>
     public const int AtlasSize = 128;
 
-    private readonly bool _owned;
-    private bool _textureAdopted;
-    private Font _font;
+    /// <summary>Pixels around each glyph's box that text drawing samples (Raylib's own TTF padding).</summary>
+    public const int GlyphPadding = 4;
 
-    public Font Font => _font;
-    public string Source { get; }
+    private readonly bool _owned;
+    private AtlasPage? _page;
+    private Font _font;
 
     private GameFont(Font font, bool owned, string source)
     {
@@ -27,25 +29,68 @@ internal sealed class GameFont : IDisposable
         Source = source;
     }
 
-    public static GameFont Load(string? ttfPath)
+    /// <summary>The font to draw with; for glyphs in an atlas page, with that page's texture.</summary>
+    public Font Font
     {
-        if (ttfPath is not null)
+        get
         {
-            int[] codepoints = Codepoints();
-            Font f = Raylib.LoadFontEx(ttfPath, AtlasSize, codepoints, codepoints.Length);
-            if (f.GlyphCount > 0 && f.Texture.Id != 0 && f.BaseSize == AtlasSize)
-            {
-                Texture2D tex = f.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                f.Texture = tex;
-                return new GameFont(f, true, ttfPath);
-            }
-            if (f.Texture.Id != 0) Raylib.UnloadFont(f);
+            if (_page is not null) _font.Texture = _page.Texture;
+            return _font;
         }
-        Font builtin = Raylib.GetFontDefault();
-        return new GameFont(builtin, false, "built-in");
     }
+
+    public string Source { get; }
+
+    /// <summary>True while the glyphs are rasterised images not yet placed in an atlas page.</summary>
+    public bool HasGlyphImages => _owned && _page is null;
+
+    /// <summary>
+    /// Rasterises the TTF's glyphs on the CPU (any thread, no window needed); null when there is
+    /// no file or it cannot be read as a font.
+    /// </summary>
+    public static GameFont? Rasterise(string? ttfPath)
+    {
+        if (ttfPath is null) return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(ttfPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return null;
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length)),
+        };
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Image img = glyphs[i].Image;
+            if (img.Data is not null && img.Format != PixelFormat.UncompressedGrayscale)
+            {
+                Raylib.ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+                img = glyphs[i].Image;
+            }
+            font.Recs[i] = new Rectangle(0, 0, img.Data is null ? 0 : img.Width, img.Data is null ? 0 : img.Height);
+        }
+        return new GameFont(font, true, ttfPath);
+    }
+
+    /// <summary>Raylib's built-in font; needs the window open.</summary>
+    public static GameFont BuiltIn() => new(Raylib.GetFontDefault(), false, "built-in");
 
     /// <summary>Printable ASCII, Latin-1 and the few signs the game's texts use.</summary>
     private static int[] Codepoints()
@@ -60,29 +105,47 @@ internal sealed class GameFont : IDisposable
     /// <summary>Letter spacing in pixels at <paramref name="size"/>: the built-in bitmap font needs a gap.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
-    /// <summary>True for a font loaded here (the built-in one belongs to Raylib).</summary>
-    public bool OwnsTexture => _owned && !_textureAdopted;
-
-    /// <summary>The glyphs were copied into <paramref name="atlas"/> (their boxes already moved): draw from there.</summary>
-    public void AdoptTexture(Texture2D atlas)
+    /// <summary>
+    /// Copies every glyph image into <paramref name="page"/>, tallest first (that packs the
+    /// shelves tightly), and moves the glyph boxes there; the images are freed. False, with
+    /// nothing changed, when the page has no room for them all.
+    /// </summary>
+    public bool PlaceGlyphs(AtlasPage page)
     {
-        Raylib.UnloadTexture(_font.Texture);
-        _font.Texture = atlas;
-        _textureAdopted = true;
+        int n = _font.GlyphCount;
+        int[] order = Enumerable.Range(0, n).OrderByDescending(i => _font.Recs[i].Height).ToArray();
+        var placed = new (int X, int Y)[n];
+        foreach (int i in order)
+        {
+            Rectangle r = _font.Recs[i];
+            if (!page.TryReserve(Math.Max(1, (int)r.Width), Math.Max(1, (int)r.Height), out int x, out int y)) return false;
+            placed[i] = (x, y);
+        }
+        foreach (int i in order)
+        {
+            ref GlyphInfo g = ref _font.Glyphs[i];
+            Rectangle r = _font.Recs[i];
+            if (r.Width >= 1 && r.Height >= 1)
+                page.BlitCoverage((byte*)g.Image.Data, (int)r.Width, (int)r.Height, placed[i].X, placed[i].Y);
+            _font.Recs[i].X = placed[i].X;
+            _font.Recs[i].Y = placed[i].Y;
+            // The atlas holds the pixels now; text drawing reads only the boxes and offsets.
+            Raylib.UnloadImage(g.Image);
+            g.Image = default;
+        }
+        return true;
     }
 
-    public unsafe void Dispose()
+    /// <summary>The glyphs were placed in <paramref name="page"/> by <see cref="PlaceGlyphs"/>: draw from there.</summary>
+    public void AdoptPage(AtlasPage page) => _page = page;
+
+    public void Dispose()
     {
         if (!_owned) return;
-        if (_textureAdopted)
-        {
-            // The atlas texture belongs to the texture cache; only the glyph tables are ours.
-            Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
-            Raylib.MemFree(_font.Recs);
-        }
-        else
-        {
-            Raylib.UnloadFont(_font);
-        }
+        // An atlas texture belongs to the texture cache; only the glyph tables are ours. Glyph
+        // images already freed are null, which Raylib skips.
+        Raylib.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+        Raylib.MemFree(_font.Recs);
+        _font = default;
     }
 }

@@ -54,6 +54,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // Finding and rasterising the font needs no window: it runs while the window opens.
+        Task<(GameFont? Font, bool BundledFailed)> rasterising = Task.Run(() => RasteriseFont(options.FontFile));
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
@@ -70,27 +72,33 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
 
-        _font = LoadFont(options.FontFile);
+        _textures = new TextureCache(m => engine.Log.Warning(m));
+        (GameFont? ttf, bool bundledFailed) = rasterising.GetAwaiter().GetResult();
+        if (bundledFailed) engine.Log.Warning($"the bundled font {options.FontFile} cannot be loaded: using the system's");
+        if (ttf is not null && !_textures.AdoptFont(ttf))
+        {
+            engine.Log.Warning($"the glyphs of {ttf.Source} do not fit an atlas page: using the built-in font");
+            ttf.Dispose();
+            ttf = null;
+        }
+        if (ttf is null) engine.Log.Warning("no TrueType font found on this system: using the built-in font");
+        _font = ttf ?? GameFont.BuiltIn();
         _metrics = new FontMetrics(_font);
         engine.TextMeasurer = _metrics;
-        _textures = new TextureCache(m => engine.Log.Warning(m));
-        _textures.AdoptFont(_font);
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
         UpdateScreen();
     }
 
     /// <summary>The bundled font, so the game looks the same everywhere; the system's bold sans-serif if that fails; Raylib's own last.</summary>
-    private GameFont LoadFont(string? bundled)
+    /// <summary>The bundled font, else the system's; rasterised on the CPU (any thread), null when neither loads.</summary>
+    private static (GameFont? Font, bool BundledFailed) RasteriseFont(string? bundled)
     {
         if (bundled is not null)
         {
-            GameFont font = GameFont.Load(bundled);
-            if (font.Source != "built-in") return font;
-            Engine.Log.Warning($"the bundled font {bundled} cannot be loaded: using the system's");
+            GameFont? font = GameFont.Rasterise(bundled);
+            if (font is not null) return (font, false);
         }
-        GameFont system = GameFont.Load(SystemFont.Find());
-        if (system.Source == "built-in") Engine.Log.Warning("no TrueType font found on this system: using the built-in font");
-        return system;
+        return (GameFont.Rasterise(SystemFont.Find()), bundled is not null);
     }
 
     // The size the window had when it opened from --size: a one-off that is not remembered unless the player changes it.

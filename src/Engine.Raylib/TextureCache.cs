@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tubeworks.Engine.RaylibBackend;
@@ -19,6 +20,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
     private readonly Action<string> _warn;
+    private readonly float _solidX, _solidY;
 
     public TextureCache(Action<string> warn)
     {
@@ -27,56 +29,40 @@ internal sealed unsafe class TextureCache : IDisposable
         // A white block in the first page: solid shapes draw from it and batch with everything else there.
         if (!first.TryReserve(4, 4, out int x, out int y)) throw new InvalidOperationException("atlas page too small");
         first.Fill(x, y, 4, 4, 0xFFFFFFFF);
-        SolidU = (x + 2f) / AtlasPage.Size;
-        SolidV = (y + 2f) / AtlasPage.Size;
+        _solidX = x + 2f;
+        _solidY = y + 2f;
     }
 
     /// <summary>The texture solid colours are drawn with, and the texel coordinates of its white block.</summary>
     public Texture2D SolidTexture => _pages[0].Texture;
-    public float SolidU { get; }
-    public float SolidV { get; }
+    public float SolidU => _solidX / Math.Max(1, _pages[0].Texture.Width);
+    public float SolidV => _solidY / Math.Max(1, _pages[0].Texture.Height);
 
     public int FileCount => _byFile.Count;
     public int PageCount => _pages.Count;
 
+    /// <summary>The atlas pages, first the one holding the font and the white block.</summary>
+    public IReadOnlyList<AtlasPage> Pages => _pages;
+
     /// <summary>
-    /// Moves the font's glyphs into the first atlas page so labels batch with the pictures around
-    /// them. Call before any sprite is loaded, while the first page is still empty.
+    /// Places the font's glyphs in the first atlas page so labels batch with the pictures around
+    /// them; they go up with the first frame's sprites in the page's one first upload. Call before
+    /// any sprite is loaded, while the first page is still empty. A font already on the GPU (the
+    /// built-in one) keeps its own texture.
     /// </summary>
-    public void AdoptFont(GameFont font)
+    /// <returns>False when not even a page of its own holds the glyphs (the caller falls back to the built-in font).</returns>
+    public bool AdoptFont(GameFont font)
     {
-        if (!font.OwnsTexture) return;
-        Font f = font.Font;
-        Image atlas = Raylib.LoadImageFromTexture(f.Texture);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        try
+        if (!font.HasGlyphImages) return true;
+        // The first page, next to the pictures; failing that (a very large font) a page of its own.
+        AtlasPage page = _pages[0];
+        if (!font.PlaceGlyphs(page))
         {
-            AtlasPage page = _pages[0];
-            // Tallest first packs the shelves tightly.
-            int[] order = Enumerable.Range(0, f.GlyphCount).OrderByDescending(i => f.Recs[i].Height).ToArray();
-            var placed = new (int X, int Y)[f.GlyphCount];
-            foreach (int i in order)
-            {
-                Rectangle r = f.Recs[i];
-                int w = (int)r.Width, h = (int)r.Height;
-                if (!page.TryReserve(Math.Max(1, w), Math.Max(1, h), out int x, out int y)) return; // keep the font's own atlas
-                placed[i] = (x, y);
-            }
-            foreach (int i in order)
-            {
-                Rectangle r = f.Recs[i];
-                if (r.Width >= 1 && r.Height >= 1)
-                    page.Blit(atlas, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, placed[i].X, placed[i].Y, extrude: false);
-                f.Recs[i].X = placed[i].X;
-                f.Recs[i].Y = placed[i].Y;
-            }
-            page.Upload();
-            font.AdoptTexture(page.Texture);
+            page = NewPage();
+            if (!font.PlaceGlyphs(page)) return false;
         }
-        finally
-        {
-            Raylib.UnloadImage(atlas);
-        }
+        font.AdoptPage(page);
+        return true;
     }
 
     /// <summary>Loads what this frame's sprites need and uploads changed atlas pages, before anything is drawn.</summary>
@@ -126,33 +112,57 @@ internal sealed unsafe class TextureCache : IDisposable
         try
         {
             if (img.Width == 0 || img.Height == 0) return null;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             if (img.Width <= MaxAtlasSide && img.Height <= MaxAtlasSide)
             {
-                Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
                 foreach (AtlasPage p in _pages)
                 {
                     if (!p.TryReserve(img.Width, img.Height, out int x, out int y)) continue;
                     p.Blit(img, 0, 0, img.Width, img.Height, x, y, extrude: true);
-                    return new TextureSlot(p.Texture, x, y);
+                    return new TextureSlot(p, x, y);
                 }
                 AtlasPage page = NewPage();
                 if (page.TryReserve(img.Width, img.Height, out int nx, out int ny))
                 {
                     page.Blit(img, 0, 0, img.Width, img.Height, nx, ny, extrude: true);
-                    return new TextureSlot(page.Texture, nx, ny);
+                    return new TextureSlot(page, nx, ny);
                 }
             }
-            Texture2D t = Raylib.LoadTextureFromImage(img);
+            Texture2D t = UploadWithMipmaps(ref img);
             if (t.Id == 0) return null;
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             _own.Add(t);
-            return new TextureSlot(t, 0, 0);
+            return new TextureSlot(t);
         }
         finally
         {
             Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>
+    /// An RGBA8 picture too large for the atlas as a texture of its own, its mipmaps made here.
+    /// The decoded picture is freed (and <paramref name="img"/> emptied) as soon as it is copied.
+    /// </summary>
+    private static Texture2D UploadWithMipmaps(ref Image img)
+    {
+        int w = img.Width, h = img.Height;
+        long pixels = MipChain.TotalPixels(w, h);
+        uint* chain = (uint*)NativeMemory.Alloc((nuint)pixels * 4);
+        try
+        {
+            Buffer.MemoryCopy(img.Data, chain, pixels * 4, (long)w * h * 4);
+            Raylib.UnloadImage(img);
+            img = default;
+            MipChain.Rebuild(chain, w, h, 0, 0, w, h);
+            Texture2D t = MipChain.Upload(chain, w, h);
+            NativeMemory.Free(chain);
+            chain = null;
+            MipChain.Settle(t);
+            return t;
+        }
+        finally
+        {
+            if (chain is not null) NativeMemory.Free(chain);
         }
     }
 

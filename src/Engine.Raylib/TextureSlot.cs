@@ -2,10 +2,29 @@ using Raylib_cs;
 
 namespace Tubeworks.Engine.RaylibBackend;
 
-/// <summary>Where a sprite's image lives on the GPU: a texture and the image's top-left in it.</summary>
-internal sealed class TextureSlot(Texture2D texture, float x, float y)
+/// <summary>
+/// Where a sprite's image lives on the GPU: a texture and the image's top-left in it. An image in
+/// an atlas page asks the page for its texture at draw time, since the page makes its texture
+/// only when it is first uploaded.
+/// </summary>
+internal sealed class TextureSlot
 {
-    public Texture2D Texture { get; set; } = texture;
-    public float X { get; } = x;
-    public float Y { get; } = y;
+    private readonly AtlasPage? _page;
+    private readonly Texture2D _own;
+
+    public TextureSlot(AtlasPage page, float x, float y)
+    {
+        _page = page;
+        X = x;
+        Y = y;
+    }
+
+    public TextureSlot(Texture2D own)
+    {
+        _own = own;
+    }
+
+    public Texture2D Texture => _page is null ? _own : _page.Texture;
+    public float X { get; }
+    public float Y { get; }
 }
