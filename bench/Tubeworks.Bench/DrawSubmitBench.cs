@@ -10,7 +10,9 @@ namespace Tubeworks.Bench;
 /// elements (panels, filled bars, buttons with captions, labels) from the shipped art. Per frame
 /// it times the engine's step (building the draw list), the submission of the draw list to
 /// Raylib's batcher on this one thread (the budget: under 2 ms), and the present (GPU flush and
-/// swap; under Xvfb that is Mesa's software rasteriser, for information only).
+/// swap; under Xvfb that is Mesa's software rasteriser, for information only). Then the same
+/// frame, recorded from the renderer, is drawn by a bare Raylib-cs program's calls in the same
+/// window (<see cref="BareFrame"/>) and the two submissions are compared.
 /// Needs a display: run it with DISPLAY set or under <c>xvfb-run -a</c>.
 /// </summary>
 internal sealed class DrawSubmitBench : IBench
@@ -50,6 +52,29 @@ internal sealed class DrawSubmitBench : IBench
         Report("submission to the batcher      ", submit);
         Report("present (flush + swap)         ", present);
         Console.WriteLine($"  allocated {allocated / (double)frames:0.##} bytes/frame over step + submit + present");
+
+        // The bare baseline: the last frame's primitives through Raylib's own calls.
+        var bare = new BareFrame();
+        host.Renderer.Tap = bare;
+        host.TimedFrame(1f / 60f);
+        host.Renderer.Tap = null;
+        TextureCache textures = host.Textures;
+        Raylib_cs.Texture2D atlas = textures.SolidTexture;
+        Raylib_cs.Raylib.SetShapesTexture(atlas, new Raylib_cs.Rectangle(textures.SolidU * atlas.Width - 1, textures.SolidV * atlas.Height - 1, 2, 2));
+        var bareSubmit = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            bare.Replay();
+            bareSubmit[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        Array.Sort(bareSubmit);
+        double ours = Stats.Percentile(submit, 0.5), floor = Stats.Percentile(bareSubmit, 0.5);
+        Console.WriteLine($"  bare Raylib-cs, the same frame ({bare.Count} primitives)  median {Stats.Ms(floor)}  p90 {Stats.Ms(Stats.Percentile(bareSubmit, 0.9))}  p99 {Stats.Ms(Stats.Percentile(bareSubmit, 0.99))}");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  submission: {ours / floor:0.00}x the bare program's"));
         return 0;
     }
 

@@ -16,13 +16,14 @@ namespace Tubeworks.Bench;
 /// Steady memory over a long session: a new player plays the shipped levels one after another
 /// headless through the real main scene, by taps only (the solver's moves on the tubes where they
 /// show, then the level-complete window's continue, the special offer's no and the skin reward's
-/// skip), and the managed heap after a full collection is taken once the first level is played
-/// and again after the last. The budget is 10 % growth; a leak per level shows as a steady rise
-/// in the figures printed every ten levels. Two kinds of growth are expected and bounded: the
-/// board's objects follow its size, and each stage of 100 levels, once played into, stays parsed
-/// in the resource service's cache (a few tens of kB); the first large stage file also leaves
-/// the JSON parser's rented buffer in the shared array pool (about 0.6 MB, once).
-/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- memory [--levels N]
+/// skip), and the managed heap after a full collection is taken after the first level, once the
+/// caches are full (after a fifth of the levels: level 200 of 1,000) and after the last. The
+/// budget is 10 % growth from the full caches to the end; a leak per level shows as a steady rise
+/// in the figures printed along the way. Growth before that is expected and bounded: the board's
+/// objects follow its size, each stage of 100 levels, once played into, stays parsed in the
+/// resource service's cache (a few tens of kB), and the first large stage file leaves the JSON
+/// parser's rented buffer in the shared array pool (about 0.6 MB, once).
+/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- memory [--levels N] (1,000 by default)
 /// </summary>
 internal sealed class MemoryBench : IBench
 {
@@ -31,12 +32,12 @@ internal sealed class MemoryBench : IBench
 
     public string Name => "memory";
 
-    public string Description => "managed heap after GC once level 1 is played and after 100 levels (headless, by taps)";
+    public string Description => "managed heap after GC with full caches (level N/5) and after N levels, N = 1000 (headless, by taps)";
 
     public int Run(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        int levels = 100;
+        int levels = 1000;
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--levels") levels = Math.Max(2, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
 
@@ -49,26 +50,27 @@ internal sealed class MemoryBench : IBench
             host.Step(Frame);
 
             var clock = Stopwatch.StartNew();
+            int full = Math.Max(1, levels / 5);
+            int every = Math.Max(10, levels / 20);
             long first = 0;
+            long settled = 0;
             for (int played = 1; played <= levels; played++)
             {
                 PlayOne(host);
-                if (played == 1)
+                if (played == 1 || played == full || (played % every == 0 && played != levels))
                 {
-                    first = SettledHeap(host);
-                    Console.WriteLine($"after level   1: {Mb(first)} ({Objects(host)})");
-                }
-                else if (played % 10 == 0 && played != levels)
-                {
-                    Console.WriteLine($"after level {played,3}: {Mb(SettledHeap(host))} ({Objects(host)})");
+                    long heap = SettledHeap(host);
+                    if (played == 1) first = heap;
+                    if (played == full) settled = heap;
+                    Console.WriteLine($"after level {played,4}: {Mb(heap)} ({Objects(host)}){(played == full ? " <- caches full" : "")}");
                 }
             }
             long last = SettledHeap(host);
-            double growth = (double)(last - first) / first;
+            double growth = (double)(last - settled) / settled;
             bool within = growth <= Budget;
-            Console.WriteLine($"after level {levels,3}: {Mb(last)} ({Objects(host)})");
+            Console.WriteLine($"after level {levels,4}: {Mb(last)} ({Objects(host)})");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"steady managed heap: {Mb(first)} after level 1, {Mb(last)} after level {levels} ({growth:+0.0%;-0.0%}; budget +{Budget:0%}): {(within ? "within budget" : "OVER BUDGET")}"));
+                $"steady managed heap: {Mb(first)} after level 1, {Mb(settled)} after level {full} (caches full), {Mb(last)} after level {levels}: {growth:+0.0%;-0.0%} since level {full} (budget +{Budget:0%}): {(within ? "within budget" : "OVER BUDGET")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"played {levels} levels to level {GameRoot.SaveSvc!.CurrentLevelNum} in {clock.Elapsed.TotalSeconds:0.0} s of wall time"));
             foreach (var root in host.Engine.RootObjects.ToArray()) root.Destroy();

@@ -26,6 +26,8 @@ internal static class CommandLine
           --size WxH         window size in pixels (default: the size of the last run, or
                              the largest 9:16 that fits the screen, at most 540x960)
           --dev              development-build behaviour (verbose log, debug tools)
+          --report-start     print the time from process start to the first drawn
+                             frame and the peak memory by then
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill)
           --showcase         open the engine showcase scene instead of the game
           --help             print this text and exit
@@ -110,6 +112,9 @@ internal static class CommandLine
                 }
                 case "--dev":
                     o = o with { Dev = true };
+                    break;
+                case "--report-start":
+                    o = o with { ReportStart = true };
                     break;
                 case "--ads":
                 {

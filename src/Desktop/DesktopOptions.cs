@@ -13,6 +13,8 @@ internal sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Dev { get; init; }
+    /// <summary>Print how long the first frame took and the peak memory by then.</summary>
+    public bool ReportStart { get; init; }
     public string Ads { get; init; } = "fill";
     /// <summary>Open the engine showcase scene instead of the game.</summary>
     public bool Showcase { get; init; }

@@ -4,6 +4,7 @@ using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
+using Tubeworks.Puzzle;
 
 namespace Tubeworks.Desktop;
 
@@ -18,6 +19,21 @@ internal static class GameApp
 
     /// <summary>The game's rounded display font, bundled with its licence (assets/Fonts/OFL.txt).</summary>
     public const string FontPath = "Fonts/Comfortaa-Bold";
+
+    /// <summary>
+    /// The start-up is over: the search behind the hint is compiled now, on another thread, so
+    /// the player's first hint costs what every later one does (and the start-up did not wait
+    /// for it).
+    /// </summary>
+    private static void FirstFrameDrawn(DesktopOptions options)
+    {
+        ThreadPool.QueueUserWorkItem(_ => Solver.WarmUp());
+        if (!options.ReportStart) return;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
+    }
 
     public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
     {
@@ -46,6 +62,7 @@ internal static class GameApp
                 MaxFrames = options.Frames,
                 FixedFrameTime = script is null ? null : ScriptFrameTime,
                 VerboseBackendLog = options.Dev,
+                FirstFrameDrawn = () => FirstFrameDrawn(options),
             });
         }
         catch (InvalidOperationException e)

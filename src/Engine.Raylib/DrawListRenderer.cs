@@ -19,6 +19,10 @@ internal sealed class DrawListRenderer
     private readonly Stack<Rect> _clips = new();
     private Vector2 _offset;
     private Rect _windowRect;
+    private Texture2D _bound;
+
+    /// <summary>Sees every primitive as it is submitted (the draw benchmark's bare baseline replays them).</summary>
+    internal IDrawTap? Tap { get; set; }
 
     public DrawListRenderer(TextureCache textures, GameFont font, ITextMeasurer measure)
     {
@@ -154,6 +158,7 @@ internal sealed class DrawListRenderer
             return false;
         }
         Rlgl.SetTexture(tex.Id);
+        _bound = tex;
         texW = tex.Width;
         texH = tex.Height;
         return true;
@@ -179,6 +184,7 @@ internal sealed class DrawListRenderer
         }
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
+        Tap?.Quad(_bound, c.Sprite is null, new Rectangle(u0 * tw, v0 * th, (u1 - u0) * tw, (v1 - v0) * th), c.TopLeft + o, c.TopRight + o, c.BottomLeft + o, col);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -201,6 +207,7 @@ internal sealed class DrawListRenderer
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
         bool solid = c.Sprite is null;
+        float su = _textures.SolidU, sv = _textures.SolidV;
         // Each triangle goes in as a quad with its last corner twice: rlgl forgets the bound
         // texture whenever the primitive kind changes, and everything else here is quads.
         for (int start = 0; start + 3 <= verts.Length; start += 3)
@@ -211,9 +218,10 @@ internal sealed class DrawListRenderer
             for (int k = 0; k < 4; k++)
             {
                 DrawVertex v = verts[start + Math.Min(k, 2)];
-                if (solid) Rlgl.TexCoord2f(_textures.SolidU, _textures.SolidV);
-                else Rlgl.TexCoord2f((v.TexturePosition.X + ox) / tw, (v.TexturePosition.Y + oy) / th);
+                Vector2 uv = solid ? new Vector2(su, sv) : new Vector2((v.TexturePosition.X + ox) / tw, (v.TexturePosition.Y + oy) / th);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex2f(v.Position.X + o.X, v.Position.Y + o.Y);
+                if (k < 3) Tap?.Vertex(_bound, uv, v.Position + o, col);
             }
             Rlgl.End();
         }
@@ -248,7 +256,7 @@ internal sealed class DrawListRenderer
                 float x = box.X + column switch { 0 => 0, 1 => (box.Width - w) / 2, _ => box.Width - w };
                 var pos = new Vector2(x + _offset.X, y + _offset.Y);
                 if (shadow)
-                    Raylib.DrawTextEx(_font.Font, line, pos + s.ShadowOffset, s.FontSize, spacing, ToRaylib(s.ShadowColor with { A = s.ShadowColor.A * s.Color.A }));
+                    DrawText(line, pos + s.ShadowOffset, s.FontSize, spacing, ToRaylib(s.ShadowColor with { A = s.ShadowColor.A * s.Color.A }));
                 if (outline)
                 {
                     RColor oc = ToRaylib(s.OutlineColor with { A = s.OutlineColor.A * s.Color.A });
@@ -257,12 +265,19 @@ internal sealed class DrawListRenderer
                     for (int k = 0; k < 8; k++)
                     {
                         float a = k * MathF.PI / 4;
-                        Raylib.DrawTextEx(_font.Font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, s.FontSize, spacing, oc);
+                        DrawText(line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, s.FontSize, spacing, oc);
                     }
                 }
-                Raylib.DrawTextEx(_font.Font, line, pos, s.FontSize, spacing, main);
+                DrawText(line, pos, s.FontSize, spacing, main);
             }
             y += lineH;
         }
+    }
+
+    private void DrawText(string line, Vector2 pos, float size, float spacing, RColor colour)
+    {
+        Font font = _font.Font;
+        Tap?.Text(font, line, pos, size, spacing, colour);
+        Raylib.DrawTextEx(font, line, pos, size, spacing, colour);
     }
 }

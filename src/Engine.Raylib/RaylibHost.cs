@@ -186,6 +186,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 DrawFrame();
                 if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
 
+                if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
                 FrameCount++;
                 if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) break;
                 if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
@@ -353,6 +354,10 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (_viewport.HasSideBars(rw)) _renderer.DrawSideBackground(list, _viewport, rw, rh);
         _renderer.Submit(list, _viewport, rw, rh);
     }
+
+    /// <summary>The renderer and its textures, for the draw benchmark.</summary>
+    internal DrawListRenderer Renderer => _renderer;
+    internal TextureCache Textures => _textures;
 
     /// <summary>
     /// One frame timed in its three parts, for the draw benchmark: the engine's step (which

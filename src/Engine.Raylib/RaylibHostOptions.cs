@@ -18,6 +18,8 @@ public sealed record RaylibHostOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
+    /// <summary>Called once, right after the first frame is on the screen.</summary>
+    public Action? FirstFrameDrawn { get; init; }
     /// <summary>Raylib's own diagnostics on standard output.</summary>
     public bool VerboseBackendLog { get; init; }
 }
