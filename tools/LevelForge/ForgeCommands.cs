@@ -167,10 +167,12 @@ public static class ForgeCommands
             error.WriteLine($"FAILED: {Verifier.Unreadable(normal, special, catalogueProblem!).FirstFault}");
             return 1;
         }
-        int total = (normal.Levels.Count + special.Levels.Count + every - 1) / every;
+        // Every N-th level of each map: counted exactly, since a bar that runs past its end throws.
+        Func<ShippedLevel, bool>? include = every == 1 ? null : l => (l.Number - 1) % every == 0;
+        int total = normal.Levels.Concat(special.Levels).Count(include ?? (_ => true));
         using (var bar = new ProgressBar("verify", total))
         {
-            report = Verifier.Run(normal, special, colours, every == 1 ? null : l => (l.Number - 1) % every == 0, bar);
+            report = Verifier.Run(normal, special, colours, include, bar);
         }
         double seconds = clock.Elapsed.TotalSeconds;
         if (!report.Passed)

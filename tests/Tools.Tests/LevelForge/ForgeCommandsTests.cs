@@ -37,6 +37,20 @@ public class ForgeCommandsTests
     }
 
     [Fact]
+    public void Verify_of_every_nth_level_counts_the_levels_of_both_maps()
+    {
+        // Level 1 of the normal and of the special map are both every second level's first: the
+        // progress count must hold two, where a rounded share of all levels gave one and the bar
+        // threw when the second was done. The short maps themselves are the fault reported.
+        using var fixture = new LevelFixture();
+        (List<ForgedLevel> normal, List<ForgedLevel> special) = LevelFixture.Good();
+        fixture.Write(normal.Take(1).ToList(), special.Take(1).ToList());
+        (int code, _, string error) = Run("", "verify", "--assets", fixture.Dir, "--every", "2");
+        Assert.Equal(1, code);
+        Assert.StartsWith("FAILED: the normal map holds 1 levels", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Verify_of_a_broken_folder_exits_non_zero_and_names_the_fault()
     {
         using var fixture = new LevelFixture();
