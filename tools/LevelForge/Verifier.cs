@@ -67,16 +67,32 @@ public static class Verifier
         }
 
         // No two levels of a map may be one level with its tubes reordered or its colours renamed.
+        // The keys are worked out on all threads (a few seconds of work on one), then compared in
+        // map order, so the faults read the same as before.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
         foreach (ShippedMap map in new[] { normal, special })
         {
             var firstOf = new Dictionary<string, ShippedLevel>();
-            foreach (ShippedLevel level in map.Levels)
+            var keys = new string?[map.Levels.Count];
+            var keyed = new bool[map.Levels.Count];
+            Parallel.For(0, map.Levels.Count, parallel, i =>
             {
+                ShippedLevel level = map.Levels[i];
                 if (level.Tubes is null || LevelCheck.FormatFault(level.Tubes, colours) is not null)
+                {
+                    return;
+                }
+                keyed[i] = true;
+                keys[i] = LevelCanon.Key(level.Tubes);
+            });
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (!keyed[i])
                 {
                     continue;
                 }
-                string? key = LevelCanon.Key(level.Tubes);
+                ShippedLevel level = map.Levels[i];
+                string? key = keys[i];
                 if (key is null)
                 {
                     report.Faults.Add($"{level.Name}: its colours are too alike to tell it apart from other levels");
