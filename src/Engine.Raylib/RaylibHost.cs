@@ -36,6 +36,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private GameViewport _viewport;
     private int _appliedFrameRate;
     private bool _disposed;
+    private readonly X11ClickWatch? _clickWatch;
+    private bool _handCursor;
 
     public GameEngine Engine { get; }
 
@@ -86,6 +88,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _metrics = new FontMetrics(_font);
         engine.TextMeasurer = _metrics;
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
+        _clickWatch = X11ClickWatch.TryOpen(out string? noWatch);
+        if (_clickWatch is null) engine.Log.Info($"clicks within one frame are not watched for: {noWatch}");
         UpdateScreen();
     }
 
@@ -182,6 +186,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 UpdatePause();
 
                 if (!Engine.IsPaused) Engine.Step(dt);
+                ApplyCursor();
                 _audio.Update();
                 DrawFrame();
                 if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
@@ -237,14 +242,24 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
             input.FeedPointerMove(mouse);
             _lastMouse = mouse;
         }
+        bool polledDown = false, polledUp = false;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseHeld)
         {
             _mouseHeld = true;
+            polledDown = true;
             input.FeedPointerDown(mouse);
         }
         if (_mouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             _mouseHeld = false;
+            polledUp = true;
+            input.FeedPointerUp(mouse);
+        }
+        // A press and release between two frames leave the polled state as it was: still a click.
+        int missed = _clickWatch?.MissedClicks(polledDown, polledUp, Raylib.IsCursorOnScreen()) ?? 0;
+        for (int i = 0; i < missed && !_mouseHeld; i++)
+        {
+            input.FeedPointerDown(mouse);
             input.FeedPointerUp(mouse);
         }
         float wheel = Raylib.GetMouseWheelMove();
@@ -292,6 +307,15 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
             }
         }
         _injectedKeys.Clear();
+    }
+
+    /// <summary>A hand over whatever a press would reach, the arrow elsewhere.</summary>
+    private void ApplyCursor()
+    {
+        bool hand = Engine.PointerOverClickable;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private void HandleWindowKeys()
@@ -426,6 +450,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _clickWatch?.Dispose();
         _audio.Dispose();
         AudioDevice.Close();
         _textures.Dispose();

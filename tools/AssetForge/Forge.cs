@@ -46,7 +46,7 @@ public static class Forge
         }
 
         UiArt.Render(sink, slices);
-        FxArt.Render(sink);
+        FxArt.Render(sink, slices);
 
         foreach (var (name, make) in SoundSynth.Sounds)
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));

@@ -14,7 +14,10 @@ public static class FxArt
 
     public static (int W, int H) TubeFxSize(int n) => n is 3 or 4 ? (256, 720) : (320, 320);
 
-    public static void Render(AssetSink sink)
+    /// <summary>Nine-patch border of the tube outline, in pixels on every side.</summary>
+    public const int GlowBorder = 64;
+
+    public static void Render(AssetSink sink, IDictionary<string, int[]> slices)
     {
         for (var n = 1; n <= 5; n++)
         {
@@ -44,6 +47,9 @@ public static class FxArt
             UiArt.Coin(c, 64, 64, 48);
         });
         sink.AddPng("assets/Sprites/Level/hand.png", 180, 230, c => Hand(c, 180, 230));
+        sink.AddPng("assets/Sprites/Level/tube_glow.png", 160, 480, c => TubeGlow(c, 160, 480));
+        slices["Sprites/Level/tube_glow"] = [GlowBorder, GlowBorder, GlowBorder, GlowBorder];
+        sink.AddPng("assets/Sprites/Level/cursor_arrow.png", 128, 128, c => CursorArrow(c, 128));
         sink.AddPng("assets/Sprites/Ball/question.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Question(c, 64, 64, 62));
         for (int i = 1; i <= BallArt.SymbolCount; i++)
         {
@@ -260,5 +266,51 @@ public static class FxArt
             c.DrawRoundRect(new SKRect(42, 188, 150, 226), 12, 12, cuff);
         using var cuffEdge = Gfx.Stroke(Gfx.Hex("3B2E7E"), 5);
         c.DrawRoundRect(new SKRect(42, 188, 150, 226), 12, 12, cuffEdge);
+    }
+
+    /// <summary>
+    /// The outline around a hovered tube or the keyboard cursor's tube: a warm glow with a bright
+    /// rim, hollow so the tube and its balls show through. Drawn sliced to each tube's size.
+    /// </summary>
+    private static void TubeGlow(SKCanvas c, int w, int h)
+    {
+        var rect = new SKRect(22, 22, w - 22, h - 22);
+        const float radius = 40;
+        using (var haze = Gfx.BlurredStroke(Gfx.Alpha(Gfx.Hex("FFC933"), 0.75f), 22, 9))
+            c.DrawRoundRect(rect, radius, radius, haze);
+        using (var rim = Gfx.Stroke(Gfx.Hex("FFE07A"), 9))
+            c.DrawRoundRect(rect, radius, radius, rim);
+        using (var shine = Gfx.Stroke(Gfx.Alpha(SKColors.White, 0.85f), 3))
+            c.DrawRoundRect(rect, radius, radius, shine);
+    }
+
+    /// <summary>The keyboard cursor's arrow: a chunky gold arrow pointing up at the tube's foot, outlined in the palette's ink.</summary>
+    private static void CursorArrow(SKCanvas c, int size)
+    {
+        float s = size / 128f;
+        using var arrow = new SKPath();
+        arrow.MoveTo(64 * s, 10 * s);
+        arrow.LineTo(112 * s, 62 * s);
+        arrow.LineTo(82 * s, 62 * s);
+        arrow.LineTo(82 * s, 114 * s);
+        arrow.LineTo(46 * s, 114 * s);
+        arrow.LineTo(46 * s, 62 * s);
+        arrow.LineTo(16 * s, 62 * s);
+        arrow.Close();
+        using (var sh = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("1E1846"), 0.35f), 5))
+        {
+            c.Save(); c.Translate(3 * s, 5 * s); c.DrawPath(arrow, sh); c.Restore();
+        }
+        using (var fill = Gfx.Shader(Gfx.Linear(new SKPoint(0, 10 * s), new SKPoint(0, 114 * s), Gfx.Hex("FFE27A"), Gfx.Hex("F2A516"))))
+            c.DrawPath(arrow, fill);
+        using (var outline = Gfx.Stroke(Gfx.Hex("3B2E7E"), 7 * s))
+            c.DrawPath(arrow, outline);
+        using var gloss = Gfx.Fill(Gfx.Alpha(SKColors.White, 0.5f));
+        using var shine = new SKPath();
+        shine.MoveTo(64 * s, 24 * s);
+        shine.LineTo(92 * s, 54 * s);
+        shine.LineTo(70 * s, 54 * s);
+        shine.Close();
+        c.DrawPath(shine, gloss);
     }
 }

@@ -137,9 +137,7 @@ public sealed class AutomationRunner
                 Tap(ObjectCentre(c));
                 break;
             case ScriptCommandKind.Key:
-                if (!_host.InjectKey(c.Text, true)) throw new ScriptException(c.Line, $"unknown key '{c.Text}'");
-                _release = () => _host.InjectKey(c.Text, false);
-                _framesToRun = 1;
+                Key(c);
                 break;
             case ScriptCommandKind.Shot:
                 _host.RequestScreenshot(Resolve(c.Text, c.Line, "screenshot"));
@@ -166,6 +164,32 @@ public sealed class AutomationRunner
                 Done = true;
                 break;
         }
+    }
+
+    // A chord goes down in one frame, modifiers with the key, and comes up in the next: the game
+    // sees the key pressed while its modifiers are held, as from a keyboard.
+    private void Key(ScriptCommand c)
+    {
+        KeyChord chord;
+        try
+        {
+            chord = KeyChord.Parse(c.Text);
+        }
+        catch (FormatException e)
+        {
+            throw new ScriptException(c.Line, $"key '{c.Text}': {e.Message}");
+        }
+        var keys = new List<string>();
+        foreach (var m in KeyChord.ModifierOrder)
+            if ((chord.Modifiers & m) != 0) keys.Add(KeyChord.KeysOf(m)[0]);
+        keys.Add(chord.Key);
+        foreach (var k in keys)
+            if (!_host.InjectKey(k, true)) throw new ScriptException(c.Line, $"unknown key '{k}' in '{c.Text}'");
+        _release = () =>
+        {
+            for (int i = keys.Count - 1; i >= 0; i--) _host.InjectKey(keys[i], false);
+        };
+        _framesToRun = 1;
     }
 
     private void Tap(Vector2 screen)

@@ -213,6 +213,7 @@ public sealed class GameEngine
             Input.BeginFrame();
             MainThread.RunPending(Log);
             DispatchPointer();
+            UpdateHover();
 
             RunStarts();
             _fixedAccumulator += Time.DeltaTime;
@@ -396,6 +397,36 @@ public sealed class GameEngine
             if (hit is null) continue;
             hit.GameObject.SendPointerDown();
         }
+    }
+
+    /// <summary>
+    /// The topmost enabled collider under the pointer when nothing in front of the board (the UI)
+    /// takes a press there; refreshed each frame right after the pointer events.
+    /// </summary>
+    public BoxCollider2D? HoveredCollider { get; private set; }
+
+    /// <summary>
+    /// Whether a press where the pointer is now would reach something: a collider, or a UI
+    /// element that takes clicks. The backend shows a hand over it.
+    /// </summary>
+    public bool PointerOverClickable { get; private set; }
+
+    private void UpdateHover()
+    {
+        var point = Input.PointerPosition;
+        bool covered = false;
+        bool clickable = false;
+        for (int h = 0; h < PointerHandlers.Count && !covered; h++)
+        {
+            try
+            {
+                covered = PointerHandlers[h].WouldTakePress(point);
+                if (covered) clickable = PointerHandlers[h].IsClickableAt(point);
+            }
+            catch (Exception ex) { Log.Exception(ex); covered = true; }
+        }
+        HoveredCollider = covered ? null : RaycastTopmost(point);
+        PointerOverClickable = clickable || HoveredCollider is not null;
     }
 
     /// <summary>

@@ -12,4 +12,7 @@ public interface IPointerHandler
 
     /// <summary>Whether a press at the screen point would be taken here, asked without pressing.</summary>
     bool WouldTakePress(Vector2 screenPoint) => false;
+
+    /// <summary>Whether a press at the screen point, taken here, would click something (a hand cursor shows over it).</summary>
+    bool IsClickableAt(Vector2 screenPoint) => false;
 }

@@ -49,6 +49,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Size of the target while pressed, with <see cref="ButtonTransition.Scale"/>.</summary>
     public float PressedScale { get; set; } = 0.92f;
 
+    /// <summary>Size of the target while the pointer is over it, with <see cref="ButtonTransition.Scale"/>: a hint that it can be pressed.</summary>
+    public float HoverScale { get; set; } = 1.05f;
+
     /// <summary>The transform that the scale transition shrinks; the target graphic's when not set.</summary>
     public Transform? ScaleTarget { get; set; }
 
@@ -153,7 +156,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private void ApplyScale()
     {
-        float want = Transition == ButtonTransition.Scale && _pressed && IsInteractable ? PressedScale : 1f;
+        float want = Transition != ButtonTransition.Scale || !IsInteractable ? 1f
+            : _pressed ? PressedScale
+            : _hovered ? HoverScale
+            : 1f;
         if (want == _scaleNow) return;
         var t = ScaleTarget ?? Target?.Transform;
         if (t is null) return;

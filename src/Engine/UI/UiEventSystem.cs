@@ -123,6 +123,14 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
 
     bool IPointerHandler.WouldTakePress(Vector2 screenPoint) => IsOverUi(screenPoint);
 
+    bool IPointerHandler.IsClickableAt(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, _hits);
+        if (_hits.Count == 0) return false;
+        var target = FindHandler<IPointerClickHandler>(_hits[0].GameObject, out var handler);
+        return target is not null && (handler is not Button b || b.IsInteractable);
+    }
+
     /// <summary>
     /// Clicks <paramref name="button"/> as a tap on its centre would, without moving the pointer:
     /// only when it reacts and nothing drawn over it takes the tap there (a window's dimmer, a

@@ -23,6 +23,9 @@ public sealed class Level : Behaviour
     private List<Ball>? balls;
     public Tube? ActiveTube;
     public Transform? TubeParent;
+
+    /// <summary>The keyboard cursor and the hover marks of this board.</summary>
+    public TubeCursor? Cursor => GameObject.GetComponent<TubeCursor>();
     private readonly LevelRecorder levelRecorder;
     private ObjGripLayout? _objGripLayout;
     private bool _isEnd;

@@ -17,10 +17,19 @@ public sealed class Tube : Behaviour
     private const float HoverGap = 0.66f;
     private const float HandBobY = -1.37f;
     private const float HandBobTime = 0.5f;
+    private const float GlowMargin = 0.22f;
+    private const float HoverGlowAlpha = 0.55f;
+    private const float ArrowRestY = -0.62f;
+    private const float ArrowBobY = -0.82f;
 
     public SpriteRenderer? spriteRenderer;
     private int _capacity;
     public Transform? handTF;
+    /// <summary>The outline behind the tube that shows hover and the keyboard cursor.</summary>
+    public SpriteRenderer? glow;
+    /// <summary>The keyboard cursor's arrow under the tube.</summary>
+    public Transform? arrowTF;
+    private TubeHighlight _highlight;
     private readonly List<Ball> balls = new();
     public BoxCollider2D? boxCollider;
     private float[] ballPosYs = Array.Empty<float>();
@@ -70,6 +79,31 @@ public sealed class Tube : Behaviour
         balls.Clear();
         balls.Capacity = Math.Max(balls.Capacity, capacity);
         handTF = Transform.Find("hand");
+        glow = Transform.Find("glow")?.GameObject.GetComponent<SpriteRenderer>();
+        arrowTF = Transform.Find("arrow");
+        _highlight = TubeHighlight.None;
+    }
+
+    /// <summary>How the tube is marked now: hovered by the pointer, under the keyboard cursor, or not at all.</summary>
+    public TubeHighlight Highlight
+    {
+        get => _highlight;
+        set
+        {
+            if (value == _highlight) return;
+            _highlight = value;
+            if (glow is not null)
+            {
+                glow.GameObject.SetActive(value != TubeHighlight.None);
+                glow.Color = new Color(1f, 1f, 1f, value == TubeHighlight.Cursor ? 1f : HoverGlowAlpha);
+            }
+            if (arrowTF is null) return;
+            bool cursor = value == TubeHighlight.Cursor;
+            arrowTF.GameObject.SetActive(cursor);
+            Engine.Tweens.KillTarget(arrowTF, false);
+            arrowTF.LocalPosition = new Vector3(0f, ArrowRestY, 0f);
+            if (cursor) arrowTF.TweenLocalMoveY(ArrowBobY, HandBobTime).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     /// <summary>Called by the board when it takes this tube; the tube reports its moves and wins to it.</summary>
@@ -114,6 +148,11 @@ public sealed class Tube : Behaviour
         InitBallPosYs();
         SetBallPos();
         SetColliderWH(width, height);
+        if (glow is not null)
+        {
+            glow.Size = new Vector2(width + 2f * GlowMargin, height + 2f * GlowMargin);
+            glow.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        }
         _yOffsetRadio = _winBallNum >= 5 ? height / nominal : 1f;
         _widthRadio = width / 1.28f;
     }

@@ -14,6 +14,7 @@ public static class LevelTemplates
 {
     // Drawing order on the board: tubes behind the balls they hold, the cover over its ball, a
     // ball in flight over every tube, effects and the hand over all of it.
+    public const int TubeGlowOrder = -1;
     public const int TubeOrder = 0;
     public const int BallOrder = 10;
     public const int SymbolOrder = 11;
@@ -27,6 +28,8 @@ public static class LevelTemplates
 
     public const string QuestionSprite = "Sprites/Ball/question";
     public const string HandSprite = "Sprites/Level/hand";
+    public const string TubeGlowSprite = "Sprites/Level/tube_glow";
+    public const string CursorArrowSprite = "Sprites/Level/cursor_arrow";
     private const int FxFrames = 10;
 
     /// <summary>Rest position of the tutorial hand: under the tube, its finger on the tube's foot; it bobs down to y −1.37.</summary>
@@ -90,6 +93,20 @@ public static class LevelTemplates
         hs.Size = new Vector2(1.1f, 1.4f);
         hand.Transform.LocalPosition = HandRest;
         hand.SetActive(false);
+        // The hover and keyboard-cursor outline behind the tube, and the cursor's arrow under it;
+        // the tube sizes both to its skin.
+        var glow = engine.CreateObject("glow", go.Transform);
+        var gs = glow.AddComponent<SpriteRenderer>();
+        gs.Sprite = engine.Resources.LoadSprite(TubeGlowSprite);
+        gs.SortingOrder = TubeGlowOrder;
+        gs.DrawMode = SpriteDrawMode.Sliced;
+        glow.SetActive(false);
+        var arrow = engine.CreateObject("arrow", go.Transform);
+        var arrowSr = arrow.AddComponent<SpriteRenderer>();
+        arrowSr.Sprite = engine.Resources.LoadSprite(CursorArrowSprite);
+        arrowSr.SortingOrder = HandOrder;
+        arrowSr.Size = new Vector2(0.8f, 0.8f);
+        arrow.SetActive(false);
         go.AddComponent<Tube>();
         return go;
     }

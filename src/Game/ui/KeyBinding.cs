@@ -1,3 +1,4 @@
+using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 
 namespace Tubeworks.Game.UI;

@@ -1,4 +1,6 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
 
 namespace Tubeworks.Game.UI;
 
@@ -23,13 +25,36 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("T", m => m.GetWind<LevelWind>()?.btnAddTube),
         KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
+        KeyBinding.Action("Left", m => Cursor(m)?.Move(-1, 0) ?? false),
+        KeyBinding.Action("Right", m => Cursor(m)?.Move(1, 0) ?? false),
+        KeyBinding.Action("Up", m => Cursor(m)?.Move(0, 1) ?? false),
+        KeyBinding.Action("Down", m => Cursor(m)?.Move(0, -1) ?? false),
+        KeyBinding.Action("Space", m => Cursor(m)?.Press() ?? false),
+        KeyBinding.Action("Enter", m => Cursor(m)?.Press() ?? false),
+        KeyBinding.Action("KpEnter", m => Cursor(m)?.Press() ?? false),
+        .. TubeKeys("", 10),
+        .. TubeKeys("Kp", 10),
     ];
+
+    /// <summary>The keys 1 to 9 and 0 (with a prefix, the keypad's): each picks that tube, 0 the tenth.</summary>
+    private static IEnumerable<KeyBinding> TubeKeys(string prefix, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            int tube = k;
+            string digit = ((k + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return KeyBinding.Action(prefix + digit, m => Cursor(m)?.Pick(tube) ?? false);
+        }
+    }
+
+    /// <summary>The board's cursor while the HUD is the front window: the board is what the player sees.</summary>
+    private static TubeCursor? Cursor(WindMgr m) => m.FrontWind is LevelWind ? GameRoot.LevelSys?.level.Cursor : null;
 
     private readonly HashSet<KeyChord> _taken = new();
 
     protected override void Update()
     {
-        var mgr = Game.App.GameRoot.WindMgr;
+        var mgr = GameRoot.WindMgr;
         if (mgr is null) return;
         var input = Engine.Input;
         var held = KeyChord.Held(input);

@@ -227,7 +227,7 @@ public class PointerDispatchTests
     }
 
     [Fact]
-    public void Hovering_highlights_and_the_scale_transition_shrinks_only_while_pressed()
+    public void Hovering_highlights_and_the_scale_transition_grows_under_the_pointer_and_shrinks_while_pressed()
     {
         using var fx = new UiFixture();
         var tint = fx.ButtonBox("Tint", 300, 960, 200, 100);
@@ -251,7 +251,17 @@ public class PointerDispatchTests
         Assert.Equal(1.5f * scaled.PressedScale, scaled.Transform.LocalScale.X, 4);
         fx.Host.ReleaseAt(800, 960);
         fx.Host.Step();
+        // Still under the pointer: a little larger, relative to the scale the game set.
+        Assert.Equal(1.5f * scaled.HoverScale, scaled.Transform.LocalScale.X, 4);
+        fx.Host.MoveTo(10, 10);
+        fx.Host.Step();
         // Back to the scale it had, not to 1: the transition is relative to what the game set.
+        Assert.Equal(1.5f, scaled.Transform.LocalScale.X, 4);
+
+        // A button that cannot be pressed does not grow under the pointer.
+        scaled.Interactable = false;
+        fx.Host.MoveTo(800, 960);
+        fx.Host.Step();
         Assert.Equal(1.5f, scaled.Transform.LocalScale.X, 4);
     }
 

@@ -12,7 +12,7 @@ public sealed class KeyMgrTests
     {
         var c = KeyChord.Parse(chord);
         var mods = new List<string>();
-        foreach (var m in new[] { KeyModifiers.Ctrl, KeyModifiers.Alt, KeyModifiers.Shift })
+        foreach (var m in KeyChord.ModifierOrder)
             if ((c.Modifiers & m) != 0) mods.Add(KeyChord.KeysOf(m)[0]);
         foreach (var m in mods) host.KeyDown(m);
         host.Step();

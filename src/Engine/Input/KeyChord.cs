@@ -1,6 +1,4 @@
-using Tubeworks.Engine;
-
-namespace Tubeworks.Game.UI;
+namespace Tubeworks.Engine;
 
 /// <summary>
 /// A key with the modifiers held with it, written the way people write shortcuts: "Escape",
@@ -16,6 +14,9 @@ public readonly record struct KeyChord(string Key, KeyModifiers Modifiers)
         (KeyModifiers.Alt, ["Alt"], ["LeftAlt", "RightAlt"]),
         (KeyModifiers.Shift, ["Shift"], ["LeftShift", "RightShift"]),
     ];
+
+    /// <summary>The modifiers in the order they are written and pressed.</summary>
+    public static IReadOnlyList<KeyModifiers> ModifierOrder { get; } = [KeyModifiers.Ctrl, KeyModifiers.Alt, KeyModifiers.Shift];
 
     /// <summary>Reads "Ctrl+Z" and the like; modifier names in any case.</summary>
     /// <exception cref="FormatException">No key, an unknown modifier, or a modifier alone.</exception>

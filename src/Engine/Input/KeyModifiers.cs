@@ -1,4 +1,4 @@
-namespace Tubeworks.Game.UI;
+namespace Tubeworks.Engine;
 
 /// <summary>The modifier keys a shortcut can ask for; left and right keys count alike.</summary>
 [Flags]
