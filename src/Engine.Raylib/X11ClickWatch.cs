@@ -58,11 +58,13 @@ internal sealed class X11ClickWatch : IDisposable
                 why = "the X server has no input extension";
                 return null;
             }
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, ref major, ref minor) != 0)
+            // 2.1 or later: from then on raw events reach us during another client's grab too, and
+            // the window's own implicit grab from the press would otherwise hide the release.
+            int major = 2, minor = 2;
+            if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
                 XCloseDisplay(display);
-                why = "the X server's input extension is older than 2.0";
+                why = "the X server's input extension is older than 2.1";
                 return null;
             }
             var mask = new byte[4];

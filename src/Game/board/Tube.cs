@@ -18,7 +18,7 @@ public sealed class Tube : Behaviour
     private const float HandBobY = -1.37f;
     private const float HandBobTime = 0.5f;
     private const float GlowMargin = 0.22f;
-    private const float HoverGlowAlpha = 0.55f;
+    private const float HoverGlowAlpha = 0.7f;
     private const float ArrowRestY = -0.62f;
     private const float ArrowBobY = -0.82f;
 

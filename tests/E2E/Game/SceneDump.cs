@@ -24,6 +24,13 @@ public sealed class SceneDump
         return null;
     }
 
+    /// <summary>The on-screen rectangle of the object in design pixels (origin top-left), null when it has none.</summary>
+    public (float X, float Y, float W, float H)? Rect(string path)
+    {
+        if (Find(path) is not { } o || !o.TryGetProperty("rect", out var r) || r.ValueKind != JsonValueKind.Array) return null;
+        return (r[0].GetSingle(), r[1].GetSingle(), r[2].GetSingle(), r[3].GetSingle());
+    }
+
     public bool IsActive(string path) => Find(path) is { } o && o.GetProperty("active").GetBoolean();
 
     /// <summary>Texts of the labels that are active in the hierarchy.</summary>

@@ -31,6 +31,9 @@ public sealed class GameLauncher : IDisposable
     /// <summary>True when the tests run on the harness's own Xvfb (1920 × 1200) rather than the caller's display.</summary>
     public bool HasOwnDisplay => _display.IsOwn;
 
+    /// <summary>The X display the game windows open on (the harness's Xvfb or the caller's), null without one.</summary>
+    public string? DisplayName => _display.Display;
+
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public string? WindowSkipReason => _display.SkipReason ?? _windowSkip.Value;
 

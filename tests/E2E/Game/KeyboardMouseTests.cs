@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Tubeworks.E2E.Harness;
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.E2E.Game;
+
+/// <summary>
+/// The keyboard and the mouse in the real window: a level played and claimed from the keyboard
+/// alone, and a click that the window library sees within one frame. Set TUBEWORKS_SCREENS to a
+/// folder to keep the screenshots (the README's come from here).
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class KeyboardMouseTests(GameLauncher launcher)
+{
+    private const int Level = 3;
+
+    private static string Save(int levelNum) => "{\"CurrentLevelNum\":" + levelNum.ToString(CultureInfo.InvariantCulture)
+        + ",\"CurrentBallId\":\"BALL_1\",\"CurrentTubeId\":\"TUBE_1\",\"CurrentBgId\":\"THEME_1\",\"Coin\":0"
+        + ",\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\"],\"Restore\":5,\"Tube\":2,\"isShowRestoreAdsGuid\":0}";
+
+    private static string WorkWithSave(GameLauncher launcher, int levelNum)
+    {
+        string work = launcher.NewWorkDir();
+        string saveFolder = Path.Combine(work, "data", "SaveData");
+        Directory.CreateDirectory(saveFolder);
+        File.WriteAllText(Path.Combine(saveFolder, "GameData.json"), Save(levelNum));
+        return work;
+    }
+
+    private static string Digit(int tube) => ((tube + 1) % 10).ToString(CultureInfo.InvariantCulture);
+
+    [SkippableFact]
+    public void A_level_is_played_and_claimed_from_the_keyboard_alone()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+
+        var levels = new ShippedLevels(launcher.GameDll);
+        int tubes = levels.Tubes(Level).GetLength(0);
+        IReadOnlyList<Move> moves = levels.Moves(Level);
+        Assert.InRange(tubes, 2, 10);
+
+        string work = WorkWithSave(launcher, Level);
+        // Enter plays from the start screen; the moves alternate between the number keys and the
+        // cursor (arrows to the tube, Space to take it); Enter claims the coins.
+        var script = new StringBuilder("frames 10\nkey Enter\nwait 0.5\n");
+        int cursor = 0;
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var m = moves[i];
+            if (i % 2 == 0)
+            {
+                script.Append(CultureInfo.InvariantCulture, $"key {Digit(m.From)}\nwait 0.1\nkey {Digit(m.To)}\nwait 0.5\n");
+            }
+            else
+            {
+                foreach (int target in new[] { m.From, m.To })
+                {
+                    for (int r = 0; r < (target - cursor + tubes) % tubes; r++) script.Append("key Right\n");
+                    script.Append("key Space\nwait 0.1\n");
+                    if (i == 1 && target == m.From) script.Append("dump {work}/cursor.json\nshot {work}/cursor.png\n");
+                    cursor = target;
+                }
+                script.Append("wait 0.4\n");
+            }
+            cursor = m.To;
+        }
+        script.Append("wait 7\ndump {work}/win.json\nkey Enter\nwait 2.5\ndump {work}/after.json\nquit\n");
+        string scriptPath = Path.Combine(work, "script.txt");
+        File.WriteAllText(scriptPath, script.ToString().Replace("{work}", work, StringComparison.Ordinal));
+
+        GameRun run = launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        Assert.DoesNotContain(File.ReadLines(scriptPath), line => line.StartsWith("tap", StringComparison.Ordinal));
+
+        // Mid-level the cursor shows on the tube whose ball it just lifted, and on no other.
+        var mid = SceneDump.Load(Path.Combine(work, "cursor.json"));
+        string from = $"Level/TubeParent/Tube[{moves[1].From}]";
+        Assert.True(mid.IsActive(from + "/arrow"), "the cursor's arrow is under the tube it is on");
+        Assert.True(mid.IsActive(from + "/glow"), "the cursor's outline is round the tube it is on");
+        Assert.Single(mid.Paths, p => p.EndsWith("/arrow", StringComparison.Ordinal) && mid.IsActive(p));
+        Keep(work, "cursor.png", "keyboard-cursor.png");
+
+        var win = SceneDump.Load(Path.Combine(work, "win.json"));
+        Assert.True(win.IsActive("UIParent/WinWind"), "the keyboard's moves won the level");
+        var after = SceneDump.Load(Path.Combine(work, "after.json"));
+        Assert.False(after.IsActive("UIParent/WinWind"), "Enter claimed the coins and closed the window");
+        Assert.Equal((Level + 1).ToString(CultureInfo.InvariantCulture), after.Text("UIParent/LevelWind/Caption/txtLevel"));
+        string save = File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json"));
+        Assert.Contains("\"Coin\":10,", save, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void An_xdotool_click_on_a_tube_lifts_its_ball()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        Skip.If(launcher.DisplayName is null, "no X display to click on");
+        Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed (.ci/run installs it)");
+
+        string work = WorkWithSave(launcher, Level);
+        // The board is ready when ready.json appears; the click comes from outside meanwhile, and
+        // the long run of frames after it leaves the click time to arrive.
+        string script = $"frames 10\nkey Enter\nwait 1\ndump {work}/ready.json\nframes 900\ndump {work}/clicked.json\nshot {work}/clicked.png\nquit\n";
+        string scriptPath = Path.Combine(work, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var game = Task.Run(() => launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]));
+
+        string ready = Path.Combine(work, "ready.json");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(ready) && !game.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        Assert.True(File.Exists(ready), "the board came up");
+        Thread.Sleep(100);
+        var before = SceneDump.Load(ready);
+        var tube = before.Rect("Level/TubeParent/Tube[0]")!.Value;
+        string ball = before.ActiveChildren("Level/TubeParent/Tube[0]", "Ball")[^1];
+        var rest = before.Rect(ball)!.Value;
+
+        // Design pixels to window pixels: the 540 × 960 window shows the 1080 × 1920 design screen.
+        int x = (int)((tube.X + tube.W / 2) / 2), y = (int)((tube.Y + tube.H / 2) / 2);
+        string window = Xdotool("search --sync --limit 1 --name Tubeworks").Trim();
+        Xdotool($"mousemove --window {window} {x} {y} click 1");
+
+        GameRun run = game.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        var clicked = SceneDump.Load(Path.Combine(work, "clicked.json"));
+        var lifted = clicked.Rect(ball)!.Value;
+        Assert.True(lifted.Y < rest.Y - 100, $"the top ball of tube 0 rose above the tube (from y {rest.Y} to {lifted.Y})");
+        Assert.True(clicked.IsActive("Level/TubeParent/Tube[0]/glow"), "the tube under the pointer shows its hover outline");
+        Keep(work, "clicked.png", "hover.png");
+    }
+
+    private string Xdotool(string args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args.Split(' ')) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = launcher.DisplayName;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool " + args + " did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {args}: {error}");
+        return output;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static void Keep(string work, string shot, string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable("TUBEWORKS_SCREENS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(Path.Combine(work, shot), Path.Combine(folder, name), overwrite: true);
+    }
+}
