@@ -32,7 +32,8 @@ internal static class CommandLine
           --showcase         open the engine showcase scene instead of the game
           --help             print this text and exit
 
-        Script commands: wait SECONDS, frames N, tap X Y, tap-object PATH, key NAME,
+        Script commands: wait SECONDS, frames N, tap X Y, tap-object PATH, key NAME
+        (with modifiers: key Ctrl+Z), move X Y, drag X1 Y1 X2 Y2 SECONDS, wheel DY,
         shot FILE, dump FILE, pause, resume, quit. Scripts run on the game's clock at
         exactly 1/60 s a frame; tap takes design pixels of the 1080x1920 screen; relative
         FILEs are written next to the script.

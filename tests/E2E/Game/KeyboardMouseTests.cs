@@ -80,7 +80,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         Assert.True(mid.IsActive(from + "/arrow"), "the cursor's arrow is under the tube it is on");
         Assert.True(mid.IsActive(from + "/glow"), "the cursor's outline is round the tube it is on");
         Assert.Single(mid.Paths, p => p.EndsWith("/arrow", StringComparison.Ordinal) && mid.IsActive(p));
-        Keep(work, "cursor.png", "keyboard-cursor.png");
+        Screens.Keep(run, "cursor.png", "keyboard-cursor.png");
 
         var win = SceneDump.Load(Path.Combine(work, "win.json"));
         Assert.True(win.IsActive("UIParent/WinWind"), "the keyboard's moves won the level");
@@ -127,7 +127,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         var lifted = clicked.Rect(ball)!.Value;
         Assert.True(lifted.Y < rest.Y - 100, $"the top ball of tube 0 rose above the tube (from y {rest.Y} to {lifted.Y})");
         Assert.True(clicked.IsActive("Level/TubeParent/Tube[0]/glow"), "the tube under the pointer shows its hover outline");
-        Keep(work, "clicked.png", "hover.png");
+        Screens.Keep(run, "clicked.png", "hover.png");
     }
 
     private string Xdotool(string args)
@@ -151,13 +151,5 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
             if (File.Exists(candidate)) return candidate;
         }
         return null;
-    }
-
-    private static void Keep(string work, string shot, string name)
-    {
-        string? folder = Environment.GetEnvironmentVariable("TUBEWORKS_SCREENS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(work, shot), Path.Combine(folder, name), overwrite: true);
     }
 }

@@ -54,6 +54,7 @@ internal sealed class AutomationFixture : IDisposable
         public int Updates;
         public readonly List<string> KeysPressed = new();
         public readonly List<string> KeysReleased = new();
+        public readonly List<KeyModifiers> ModifiersWithKey = new();
         public readonly List<bool> Pauses = new();
         public bool Quit;
 
@@ -64,7 +65,11 @@ internal sealed class AutomationFixture : IDisposable
             Updates++;
             foreach (string k in new[] { "Space", "F11" })
             {
-                if (Engine.Input.WasKeyPressed(k)) KeysPressed.Add(k);
+                if (Engine.Input.WasKeyPressed(k))
+                {
+                    KeysPressed.Add(k);
+                    ModifiersWithKey.Add(KeyChord.Held(Engine.Input));
+                }
                 if (Engine.Input.WasKeyReleased(k)) KeysReleased.Add(k);
             }
         }

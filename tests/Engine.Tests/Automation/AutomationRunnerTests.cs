@@ -52,6 +52,27 @@ public sealed class AutomationRunnerTests
     }
 
     [Fact]
+    public void AChordHoldsItsModifiersWithTheKeyForOneFrame()
+    {
+        using var f = new AutomationFixture();
+        f.Run("key Ctrl+Shift+Space\nframes 1\nkey Space\nframes 2");
+        Assert.Equal(["Space", "Space"], f.Tubes[0].KeysPressed);
+        Assert.Equal([KeyModifiers.Ctrl | KeyModifiers.Shift, KeyModifiers.None], f.Tubes[0].ModifiersWithKey);
+        Assert.Equal(KeyModifiers.None, KeyChord.Held(f.Host.Engine.Input));
+    }
+
+    [Theory]
+    [InlineData("key Hyper+Space", "no modifier")]
+    [InlineData("key Ctrl+", "names no key")]
+    public void AChordWithoutAKeyOrWithAnUnknownModifierStopsTheScript(string line, string words)
+    {
+        using var f = new AutomationFixture();
+        var e = Assert.Throws<ScriptException>(() => f.Run(line));
+        Assert.Contains(words, e.Message, StringComparison.Ordinal);
+        Assert.Equal(1, e.Line);
+    }
+
+    [Fact]
     public void PauseStopsTheFramesAndTellsTheGameResumeRestartsThem()
     {
         using var f = new AutomationFixture();

@@ -150,4 +150,35 @@ public class PointerDispatchTests
             return Blocking;
         }
     }
+
+    [Fact]
+    public void TapColliderPressesOnlyWhereATapOnItsCentreWould()
+    {
+        using var host = WithCamera();
+        var low = Box(host, "low", new Vector3(0, 0, 0), order: 1);
+        var high = Box(host, "high", new Vector3(0.5f, 0, 0), order: 5);
+        var free = Box(host, "free", new Vector3(-4, -6, 0));
+        var covered = Box(host, "covered", new Vector3(4, 6, 0));
+        // A panel over the covered box (screen 940, 360 is its centre), and the pointer far away.
+        var canvas = Tubeworks.Engine.UI.UiObjects.CreateCanvas(host.Engine, "UI");
+        var panel = Tubeworks.Engine.UI.UiObjects.Create(host.Engine, "panel", canvas.Transform);
+        panel.SetLayout(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(940, 1920 - 360), new Vector2(300, 300));
+        panel.GameObject.AddComponent<Tubeworks.Engine.UI.Image>();
+        host.MoveTo(10, 10);
+        host.Step();
+        var e = host.Engine;
+
+        Assert.True(e.TapCollider(free.GameObject.GetComponent<BoxCollider2D>()!));
+        Assert.Equal(1, free.PointerDowns);
+        Assert.False(e.TapCollider(covered.GameObject.GetComponent<BoxCollider2D>()!));
+        Assert.Equal(0, covered.PointerDowns);
+        // The low box's centre lies under the high one: a tap there goes to the high one, so the low one is not pressed.
+        Assert.False(e.TapCollider(low.GameObject.GetComponent<BoxCollider2D>()!));
+        Assert.True(e.TapCollider(high.GameObject.GetComponent<BoxCollider2D>()!));
+        Assert.Equal((0, 1), (low.PointerDowns, high.PointerDowns));
+        free.GameObject.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Assert.False(e.TapCollider(free.GameObject.GetComponent<BoxCollider2D>()!));
+        Assert.Equal(1, free.PointerDowns);
+        Assert.Equal(new Vector2(10, 10), e.Input.PointerPosition);
+    }
 }

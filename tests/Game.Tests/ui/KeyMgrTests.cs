@@ -119,24 +119,4 @@ public sealed class KeyMgrTests
         Assert.Equal(2, save.Tube);
         Assert.Equal(0, loaded);
     }
-
-    [Theory]
-    [InlineData("Escape", "Escape", KeyModifiers.None)]
-    [InlineData("ctrl+z", "z", KeyModifiers.Ctrl)]
-    [InlineData("Alt+Enter", "Enter", KeyModifiers.Alt)]
-    [InlineData("Ctrl+Shift+F1", "F1", KeyModifiers.Ctrl | KeyModifiers.Shift)]
-    public void A_chord_reads_as_people_write_it(string text, string key, KeyModifiers mods)
-    {
-        var c = KeyChord.Parse(text);
-        Assert.Equal(key, c.Key);
-        Assert.Equal(mods, c.Modifiers);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("Ctrl")]
-    [InlineData("Ctrl+")]
-    [InlineData("Hyper+Z")]
-    public void A_chord_without_a_key_or_with_an_unknown_modifier_is_refused(string text)
-        => Assert.Throws<FormatException>(() => KeyChord.Parse(text));
 }
