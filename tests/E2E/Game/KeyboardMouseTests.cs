@@ -95,7 +95,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
     public void An_xdotool_click_on_a_tube_lifts_its_ball()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        Skip.If(launcher.DisplayName is null, "no X display to click on");
+        Skip.If(!launcher.HasOwnDisplay, "clicks only on the harness's own Xvfb, never on a person's screen (unset DISPLAY)");
         Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed (.ci/run installs it)");
 
         string work = WorkWithSave(launcher, Level);

@@ -103,6 +103,8 @@ public sealed class GameLauncher : IDisposable
         if (environment is not null)
             foreach (var (name, value) in environment) psi.Environment[name] = value;
 
+        // Hover follows the real pointer: every run on our own display starts with it out of the way.
+        if (withDisplay && _display.IsOwn && _display.Display is { } own) PointerPark.Park(own);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         p.StandardInput.Close();
         var stdout = new StringBuilder();
