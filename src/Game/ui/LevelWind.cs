@@ -47,7 +47,9 @@ public sealed class LevelWind : WindowBase
         int levelNum = save.CurrentLevelNum;
         SetText(txtLevel, IsSpecial ? "Special" : string.Format(CultureInfo.InvariantCulture, "{0}", levelNum));
         if (txtLevelTitle is not null) SetActive(txtLevelTitle.GameObject, !IsSpecial);
-        if (btnAddTube is not null) btnAddTube.Interactable = Board?.CanAddTube ?? false;
+        bool canAdd = Board?.CanAddTube ?? false;
+        if (Video(btnAddTube) is { } tubeVideo) tubeVideo.Blocked = !canAdd;
+        else if (btnAddTube is not null) btnAddTube.Interactable = canAdd;
         HideGuid();
         if (levelNum == 1)
         {
@@ -73,6 +75,8 @@ public sealed class LevelWind : WindowBase
     public void UpdateProps()
     {
         if (saveSvc is not { } save) return;
+        if (Video(btnRestore) is { } restoreVideo) restoreVideo.PaysWithoutVideo = save.Restore > 0;
+        if (Video(btnAddTube) is { } tubeVideo) tubeVideo.PaysWithoutVideo = save.Tube > 0;
         SetText(txtRestore, save.Restore);
         SetActive(RestoreAdsIron, save.Restore <= 0);
         SetText(txtTube, save.Tube);
@@ -88,6 +92,9 @@ public sealed class LevelWind : WindowBase
             save.IsShowRestoreGuid = 1;
         }
     }
+
+    /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
+    private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();
 
     public void ShowGuid(string content)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.UI;
@@ -36,7 +37,7 @@ public static class LevelWindBuilder
         w.TubeAdsIron = tubeIron;
 
         // The one-time hint that an advertisement refills the undos, over the restore button.
-        var guide = Picture(engine, "RestoreAds", tf, "tip_bg", Bottom, new Vector2(-60, 318), new Vector2(760, 156));
+        var guide = Picture(engine, "RestoreAds", tf, "tip_bg", Bottom, new Vector2(-60, 318 + UiScene.BannerStrip), new Vector2(760, 156));
         Picture(engine, "icon", guide.Transform, "Icons/video", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
         Label(engine, "txt", guide.Transform, "Out of undos!\nWatch a video for 5 more", 40, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(600, 130), outline: false)
             .Alignment = TextAlignment.MiddleLeft;
@@ -50,7 +51,9 @@ public static class LevelWindBuilder
     private static Button BoostButton(GameEngine engine, string name, string counterName, string adBadgeName, Transform parent, string colour, string icon, string caption,
         float x, Action onClick, out Text counter, out GameObject adBadge)
     {
-        var button = RoundButton(engine, name, parent, colour, icon, Bottom, new Vector2(x, 84), onClick, 1.1f);
+        var button = RoundButton(engine, name, parent, colour, icon, Bottom, new Vector2(x, 84 + UiScene.BannerStrip), onClick, 1.1f);
+        // Once the free count is spent the button pays by video, and follows the video's readiness.
+        button.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Label(engine, "txtName", button.Transform, caption, 38, Bottom, new Vector2(0, -50), new Vector2(220, 50));
         var badge = Picture(engine, "Count", button.Transform, "badge_count", TopRight, new Vector2(8, 8), new Vector2(78, 78));
         counter = Label(engine, counterName, badge.Transform, "0", 42, Center, new Vector2(0, 2), new Vector2(78, 60));
