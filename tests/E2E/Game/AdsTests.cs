@@ -123,10 +123,11 @@ public sealed class AdsTests(GameLauncher launcher)
 
         string save = File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json"));
         Assert.Contains("\"Coin\":50,", save, StringComparison.Ordinal);
-        string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
-        Assert.Contains("Show reward ads success!ThreeCoin", log, StringComparison.Ordinal);
-        Assert.Contains("关闭插页广告", log, StringComparison.Ordinal);
+        // What the game told analytics: the video shown for the five-fold coins, the interstitial
+        // shown, and the revenue of each impression.
         string analytics = File.ReadAllText(Path.Combine(run.DataDir, "analytics.jsonl"));
+        Assert.Contains("\"adType\":\"rewardedvideo\",\"network\":\"mediation\",\"placement\":\"Three_Coin\"", analytics, StringComparison.Ordinal);
+        Assert.Contains("\"action\":\"show\",\"adType\":\"interstitial\"", analytics, StringComparison.Ordinal);
         Assert.Contains("\"ad_impression\"", analytics, StringComparison.Ordinal);
 
         Keep(run, "video.png", "ad-rewarded.png");
