@@ -39,12 +39,6 @@ public static class UiScene
         DynamicWindBuilder.Build,
     ];
 
-    /// <summary>
-    /// Design pixels along the bottom edge, the full width of the screen, kept for the banner
-    /// advertisement in every window shape, whether a banner shows or not (the board never jumps).
-    /// </summary>
-    public const float BannerStrip = 0f;
-
     public static GameObject Build(GameEngine engine)
     {
         var canvas = UiObjects.CreateCanvas(engine, "UIParent");

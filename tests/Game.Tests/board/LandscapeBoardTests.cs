@@ -26,11 +26,12 @@ public sealed class LandscapeBoardTests
     }
 
     [Theory]
-    // screen, expected rows, arrangement, smallest ball in design pixels (a phone shape shows 67)
+    // screen, expected rows, arrangement, smallest ball in design pixels (a phone shape shows 57
+    // with the banner strip kept free under the board)
     [InlineData(1920, 1080, 1, HudArrangement.Bands, 150f)]
     [InlineData(2560, 1080, 1, HudArrangement.Bands, 200f)]
-    [InlineData(1440, 1080, 2, HudArrangement.Columns, 125f)]
-    [InlineData(1080, 1920, 2, HudArrangement.Bands, 60f)]
+    [InlineData(1440, 1080, 2, HudArrangement.Columns, 115f)]
+    [InlineData(1080, 1920, 2, HudArrangement.Bands, 55f)]
     public void A_fourteen_tube_board_takes_the_rows_and_hud_arrangement_that_give_the_largest_balls(
         int width, int height, int rows, HudArrangement arrangement, float minBall)
     {

@@ -33,11 +33,11 @@ public sealed class LayoutTableTests
         game.Host.Step();
         var hud = GameRoot.WindMgr.GetWind<LevelWind>()!;
         // Measured after every layout: on a landscape screen the HUD follows the board's choice.
-        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
-            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject)).ToList();
         // The banner strip along the bottom edge is kept free whether a banner shows or not.
         var uiCanvas = GameRoot.WindMgr.UIParent!.GameObject.GetComponent<Canvas>()!;
-        bars.Add(new Rect(0, height - UiScene.BannerStrip * uiCanvas.ScaleFactor, width, UiScene.BannerStrip * uiCanvas.ScaleFactor));
+        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
+            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject))
+            .Append(new Rect(0, height - UiScene.BannerStrip * uiCanvas.ScaleFactor, width, UiScene.BannerStrip * uiCanvas.ScaleFactor)).ToList();
         // The guide line under the caption shows on the first levels, which have at most four tubes with the extra one.
         var guide = Bounds(hud.txtGuid!.GameObject);
         var conduits = GameRoot.SkinSys!.themeConfig!.conduits;
