@@ -67,12 +67,47 @@ public sealed class ExhaustiveSearch
         }
     }
 
+    /// <summary>Whether <paramref name="p"/> is among the positions this search has seen.</summary>
+    public bool Contains(Position p) => _index.ContainsKey(p.ToString());
+
     /// <summary>The fewest moves that win from <paramref name="p"/>, or null when nothing wins from it.</summary>
     public int? MovesToWin(Position p)
     {
         if (!Complete) throw new InvalidOperationException("the search stopped at its limit");
         int d = _distance[_index[p.ToString()]];
         return d < 0 ? null : d;
+    }
+
+    /// <summary>
+    /// The fewest moves from <paramref name="from"/> (one of this search's positions) into a
+    /// position nothing wins from, or null when every position reachable from it still wins.
+    /// </summary>
+    public IReadOnlyList<Move>? PathToLoss(Position from)
+    {
+        var parent = new Dictionary<string, (string Key, Move Move)>(StringComparer.Ordinal) { [from.ToString()] = ("", default) };
+        var queue = new Queue<Position>([from]);
+        while (queue.Count > 0)
+        {
+            Position p = queue.Dequeue();
+            if (MovesToWin(p) is null)
+            {
+                var moves = new List<Move>();
+                for (string k = p.ToString(); parent[k].Key.Length > 0; k = parent[k].Key) moves.Add(parent[k].Move);
+                moves.Reverse();
+                return moves;
+            }
+            // A won board ends the level: no path goes on through it.
+            if (p.IsWon) continue;
+            for (int f = 0; f < p.TubeCount; f++)
+                for (int t = 0; t < p.TubeCount; t++)
+                {
+                    if (!p.CanMove(f, t)) continue;
+                    Position c = p.Clone();
+                    c.Apply(f, t);
+                    if (parent.TryAdd(c.ToString(), (p.ToString(), new Move(f, t)))) queue.Enqueue(c);
+                }
+        }
+        return null;
     }
 
     private int Add(Position p, List<List<int>> edges)

@@ -22,6 +22,7 @@ public static class BoardScene
         layout.LayoutDatas = LayoutTable.Create();
         var level = levelGo.AddComponent<Level>();
         level.TubeParent = tubeParent.Transform;
+        levelGo.AddComponent<BoardHint>();
         return level;
     }
 }

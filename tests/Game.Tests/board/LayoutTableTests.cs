@@ -33,8 +33,8 @@ public sealed class LayoutTableTests
         game.Host.Step();
         var hud = GameRoot.WindMgr.GetWind<LevelWind>()!;
         // Measured after every layout: on a landscape screen the HUD follows the board's choice.
-        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
-            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject)).ToList();
+        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube!, hud.btnHint! }
+            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtHint!.Transform.Parent!.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject)).ToList();
         // The guide line under the caption shows on the first levels, which have at most four tubes with the extra one.
         var guide = Bounds(hud.txtGuid!.GameObject);
         var conduits = GameRoot.SkinSys!.themeConfig!.conduits;
