@@ -196,15 +196,15 @@ public sealed class BoardHintTests
         public List<(Move Move, bool Loses)> Moves(Position p)
         {
             var oracle = Oracle;
+            var legal = new List<Move>();
+            p.LegalMoves(legal);
             var moves = new List<(Move, bool)>();
-            for (int f = 0; f < p.TubeCount; f++)
-                for (int t = 0; t < p.TubeCount; t++)
-                {
-                    if (!p.CanMove(f, t)) continue;
-                    Position next = p.Clone();
-                    next.Apply(f, t);
-                    moves.Add((new Move(f, t), oracle.MovesToWin(next) is null));
-                }
+            foreach (Move m in legal)
+            {
+                Position next = p.Clone();
+                next.Apply(m);
+                moves.Add((m, oracle.MovesToWin(next) is null));
+            }
             return moves;
         }
 
