@@ -47,6 +47,7 @@ public static class Forge
 
         UiArt.Render(sink, slices);
         FxArt.Render(sink);
+        slices["Sprites/Level/hint_glow"] = [FxArt.HintGlowBorder, FxArt.HintGlowBorder, FxArt.HintGlowBorder, FxArt.HintGlowBorder];
 
         foreach (var (name, make) in SoundSynth.Sounds)
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));

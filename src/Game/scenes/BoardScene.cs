@@ -23,6 +23,7 @@ public static class BoardScene
         layout.Bands = new BoardBands(UiScene.HudTop, UiScene.HudBottom, UiScene.BannerStrip);
         var level = levelGo.AddComponent<Level>();
         level.TubeParent = tubeParent.Transform;
+        levelGo.AddComponent<BoardHint>();
         return level;
     }
 }

@@ -23,6 +23,7 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("T", m => m.GetWind<LevelWind>()?.btnAddTube),
         KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
+        KeyBinding.Button("H", m => m.GetWind<LevelWind>()?.btnHint),
     ];
 
     private readonly HashSet<KeyChord> _taken = new();

@@ -45,11 +45,11 @@ public sealed class LandscapeBoardTests
         var design = DesignSpace.ToDesign(board.Engine.Screen, new Rect(0, 0, width, height));
         Assert.Equal(1920f, design.Height, 0.01f);
         Assert.Equal(width > height ? 1920f * width / height : 1080f, design.Width, 0.01f);
-        // The boosts stand where the arrangement says: beside the board or under it.
+        // The boosts stand where the arrangement says: beside the board or under it (either side of the hint).
         var hud = GameRoot.WindMgr!.GetWind<LevelWind>()!;
         var undo = hud.btnRestore!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         if (arrangement == HudArrangement.Columns) Assert.True(undo.X < width * 0.2f, $"undo at {undo}");
-        else Assert.True(Math.Abs(undo.Center.X - width / 2f) < width * 0.2f, $"undo at {undo}");
+        else Assert.True(Math.Abs(undo.Center.X - width / 2f) < width * 0.3f, $"undo at {undo}");
     }
 
     [Fact]

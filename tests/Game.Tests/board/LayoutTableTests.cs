@@ -35,8 +35,9 @@ public sealed class LayoutTableTests
         // Measured after every layout: on a landscape screen the HUD follows the board's choice.
         // The banner strip along the bottom edge is kept free whether a banner shows or not.
         var uiCanvas = GameRoot.WindMgr.UIParent!.GameObject.GetComponent<Canvas>()!;
-        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
-            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject))
+        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube!, hud.btnHint! }
+            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtHint!.Transform.Parent!.GameObject))
+            .Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject))
             .Append(new Rect(0, height - UiScene.BannerStrip * uiCanvas.ScaleFactor, width, UiScene.BannerStrip * uiCanvas.ScaleFactor)).ToList();
         // The guide line under the caption shows on the first levels, which have at most four tubes with the extra one.
         var guide = Bounds(hud.txtGuid!.GameObject);

@@ -44,6 +44,7 @@ public sealed class LevelWindTests
         Assert.Equal(boosts, hud.btnAddTube!.GameObject.ActiveSelf);
         Assert.Equal(boosts, hud.btnRestore!.GameObject.ActiveSelf);
         Assert.Equal(boosts, hud.btnRestart!.GameObject.ActiveSelf);
+        Assert.Equal(boosts, hud.btnHint!.GameObject.ActiveSelf);
         Assert.Equal(home, hud.btnHome!.GameObject.ActiveSelf);
         Assert.Equal(quit, hud.btnQuit!.GameObject.ActiveSelf);
         Assert.Equal(guide is not null, hud.txtGuid!.GameObject.ActiveSelf);

@@ -67,6 +67,7 @@ public sealed class WindowLayoutTests
         {
             ("btnRestore", ScreenRect(hud.btnRestore!)),
             ("btnAddTube", ScreenRect(hud.btnAddTube!)),
+            ("btnHint", ScreenRect(hud.btnHint!)),
         };
         var restoreAds = ("RestoreAds", ScreenRect(hud.RestoreAds.GetComponent<Image>()!));
 
