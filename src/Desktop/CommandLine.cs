@@ -11,7 +11,7 @@ internal static class CommandLine
     public const int MinSide = 120;
     public const int MaxSide = 16384;
 
-    public static readonly string[] AdModes = ["fill", "nofill", "flaky"];
+    public static readonly string[] AdModes = Tubeworks.Platform.Ads.AdNetworkSettings.Modes;
 
     public const string Usage =
         """
@@ -28,7 +28,8 @@ internal static class CommandLine
           --dev              development-build behaviour (verbose log, debug tools)
           --report-start     print the time from process start to the first drawn
                              frame and the peak memory by then
-          --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill)
+          --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill);
+                             ads.json in the data folder adjusts it
           --showcase         open the engine showcase scene instead of the game
           --help             print this text and exit
 

@@ -2,6 +2,7 @@ using Tubeworks.Desktop.Showcase;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
 using Tubeworks.Puzzle;
@@ -45,6 +46,8 @@ internal static class GameApp
         // messages belong in that engine's log (and so in the log file, not just on the console).
         LoggerW.INSTANCE.Output = engine.Log;
         engine.Log.Info($"Tubeworks starting: data folder {options.DataDir}, ads {options.Ads}");
+        // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
+        AdSdk.AttachLocal(engine, options.Ads);
 
         RaylibHost host;
         try

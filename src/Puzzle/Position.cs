@@ -159,6 +159,23 @@ public sealed class Position
         return TubeCode.CanMove(tubes[from], tubes[to]);
     }
 
+    /// <summary>Fills <paramref name="moves"/> with every move the board would accept now, sources first.</summary>
+    public void LegalMoves(List<Move> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        moves.Clear();
+        for (int from = 0; from < tubeCount; from++)
+        {
+            for (int to = 0; to < tubeCount; to++)
+            {
+                if (from != to && TubeCode.CanMove(tubes[from], tubes[to]))
+                {
+                    moves.Add(new Move(from, to));
+                }
+            }
+        }
+    }
+
     /// <summary>Plays a move; returns the number of balls it carried, 0 when the board would refuse it.</summary>
     public int Apply(int from, int to)
     {

@@ -1,5 +1,7 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.Scenes;
+using Tubeworks.Platform.Ads;
 
 namespace Tubeworks.Game.Tests;
 
@@ -10,12 +12,17 @@ namespace Tubeworks.Game.Tests;
 /// </summary>
 public sealed class MainSceneHost : IDisposable
 {
-    public MainSceneHost(string? saveFileText = null, int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null, string? resourceRoot = null)
+    /// <summary>
+    /// Without <paramref name="ads"/> the ad manager gets a network that never fills (no video is
+    /// ready, no advertisement ever shows); a test about video buttons brings one of its own.
+    /// </summary>
+    public MainSceneHost(string? saveFileText = null, int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null, string? resourceRoot = null, IAdNetwork? ads = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tw-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         if (saveFileText is not null) WriteSaveFile(saveFileText);
         Host = new HeadlessHost(screenWidth, screenHeight, resourceRoot: resourceRoot, dataFolder: DataFolder);
+        if (ads is not null) AdSdk.Attach(Host.Engine, ads);
     }
 
     public HeadlessHost Host { get; }

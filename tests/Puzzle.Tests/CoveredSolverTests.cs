@@ -67,16 +67,12 @@ public class CoveredSolverTests
 
     private static void PlayAtRandom(Position p, Random random, int moves)
     {
-        var legal = new List<(int, int)>();
+        var legal = new List<Move>();
         for (int m = 0; m < moves && !p.IsWon; m++)
         {
-            legal.Clear();
-            for (int f = 0; f < p.TubeCount; f++)
-                for (int t = 0; t < p.TubeCount; t++)
-                    if (p.CanMove(f, t)) legal.Add((f, t));
+            p.LegalMoves(legal);
             if (legal.Count == 0) return;
-            var (from, to) = legal[random.Next(legal.Count)];
-            p.Apply(from, to);
+            p.Apply(legal[random.Next(legal.Count)]);
         }
     }
 }

@@ -20,30 +20,30 @@ public sealed class ExhaustiveSearch
     public ExhaustiveSearch(Position start, int limit = 200_000)
     {
         var edges = new List<List<int>>();
+        var moves = new List<Move>();
         Add(start.Clone(), edges);
         Complete = true;
         for (int i = 0; i < _positions.Count; i++)
         {
             Position p = _positions[i];
             if (p.IsWon) continue;
-            for (int f = 0; f < p.TubeCount; f++)
-                for (int t = 0; t < p.TubeCount; t++)
+            p.LegalMoves(moves);
+            foreach (Move m in moves)
+            {
+                Position c = p.Clone();
+                c.Apply(m);
+                if (!_index.TryGetValue(c.ToString(), out int j))
                 {
-                    if (!p.CanMove(f, t)) continue;
-                    Position c = p.Clone();
-                    c.Apply(f, t);
-                    if (!_index.TryGetValue(c.ToString(), out int j))
+                    if (_positions.Count >= limit)
                     {
-                        if (_positions.Count >= limit)
-                        {
-                            Complete = false;
-                            _distance = [];
-                            return;
-                        }
-                        j = Add(c, edges);
+                        Complete = false;
+                        _distance = [];
+                        return;
                     }
-                    edges[j].Add(i); // backwards: j is reached from i
+                    j = Add(c, edges);
                 }
+                edges[j].Add(i); // backwards: j is reached from i
+            }
         }
 
         _distance = new int[_positions.Count];
@@ -67,12 +67,47 @@ public sealed class ExhaustiveSearch
         }
     }
 
+    /// <summary>Whether <paramref name="p"/> is among the positions this search has seen.</summary>
+    public bool Contains(Position p) => _index.ContainsKey(p.ToString());
+
     /// <summary>The fewest moves that win from <paramref name="p"/>, or null when nothing wins from it.</summary>
     public int? MovesToWin(Position p)
     {
         if (!Complete) throw new InvalidOperationException("the search stopped at its limit");
         int d = _distance[_index[p.ToString()]];
         return d < 0 ? null : d;
+    }
+
+    /// <summary>
+    /// The fewest moves from <paramref name="from"/> (one of this search's positions) into a
+    /// position nothing wins from, or null when every position reachable from it still wins.
+    /// </summary>
+    public IReadOnlyList<Move>? PathToLoss(Position from)
+    {
+        var parent = new Dictionary<string, (string Key, Move Move)>(StringComparer.Ordinal) { [from.ToString()] = ("", default) };
+        var queue = new Queue<Position>([from]);
+        var moves = new List<Move>();
+        while (queue.Count > 0)
+        {
+            Position p = queue.Dequeue();
+            if (MovesToWin(p) is null)
+            {
+                var path = new List<Move>();
+                for (string k = p.ToString(); parent[k].Key.Length > 0; k = parent[k].Key) path.Add(parent[k].Move);
+                path.Reverse();
+                return path;
+            }
+            // A won board ends the level: no path goes on through it.
+            if (p.IsWon) continue;
+            p.LegalMoves(moves);
+            foreach (Move m in moves)
+            {
+                Position c = p.Clone();
+                c.Apply(m);
+                if (parent.TryAdd(c.ToString(), (p.ToString(), m))) queue.Enqueue(c);
+            }
+        }
+        return null;
     }
 
     private int Add(Position p, List<List<int>> edges)

@@ -50,12 +50,48 @@ public static class FxArt
         sink.AddPng("assets/Sprites/Level/tube_glow.png", 160, 480, c => TubeGlow(c, 160, 480));
         slices["Sprites/Level/tube_glow"] = [GlowBorder, GlowBorder, GlowBorder, GlowBorder];
         sink.AddPng("assets/Sprites/Level/cursor_arrow.png", 128, 128, c => CursorArrow(c, 128));
+        sink.AddPng("assets/Sprites/Level/hint_glow.png", HintGlowSize, HintGlowSize, c => HintGlow(c, HintGlowSize));
+        sink.AddPng("assets/Sprites/Level/hint_arrow.png", 128, 128, c => HintArrow(c, 128));
+        slices["Sprites/Level/hint_glow"] = [HintGlowBorder, HintGlowBorder, HintGlowBorder, HintGlowBorder];
         sink.AddPng("assets/Sprites/Ball/question.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Question(c, 64, 64, 62));
         for (int i = 1; i <= BallArt.SymbolCount; i++)
         {
             int index = i;
             sink.AddPng($"assets/Sprites/Ball/Symbols/{index}.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.SymbolOverlay(c, index, 64, 64, 62));
         }
+    }
+
+    /// <summary>The hint's glow behind a tube: a soft golden rim, sliced so it stretches to any tube.</summary>
+    public const int HintGlowSize = 192;
+    public const int HintGlowBorder = 80;
+
+    private static void HintGlow(SKCanvas c, int s)
+    {
+        var rect = new SKRect(28, 28, s - 28, s - 28);
+        using (var halo = Gfx.BlurredStroke(Gfx.Alpha(Gfx.Hex("FFD23A"), 0.85f), 22, 12)) c.DrawRoundRect(rect, 44, 44, halo);
+        using (var rim = Gfx.Stroke(Gfx.Alpha(Gfx.Hex("FFF4C2"), 0.95f), 7)) c.DrawRoundRect(rect, 44, 44, rim);
+    }
+
+    /// <summary>The hint's arrow, pointing down onto a tube (drawn flipped over the tube to lift from).</summary>
+    private static void HintArrow(SKCanvas c, int s)
+    {
+        float m = s / 2f;
+        using var arrow = new SKPath();
+        arrow.MoveTo(m - 22, 14); arrow.LineTo(m + 22, 14); arrow.LineTo(m + 22, 62); arrow.LineTo(m + 46, 62);
+        arrow.LineTo(m, 114); arrow.LineTo(m - 46, 62); arrow.LineTo(m - 22, 62); arrow.Close();
+        using (var shadow = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("5A3A00"), 0.45f), 5))
+        {
+            c.Save();
+            c.Translate(0, 4);
+            c.DrawPath(arrow, shadow);
+            c.Restore();
+        }
+        using (var fill = Gfx.Shader(SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 114),
+                   [Gfx.Hex("FFF1A8"), Gfx.Hex("FFC21F"), Gfx.Hex("FF9B2F")], [0f, 0.55f, 1f], SKShaderTileMode.Clamp)))
+            c.DrawPath(arrow, fill);
+        using var edge = Gfx.Stroke(Gfx.Hex("B86A00"), 5);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(arrow, edge);
     }
 
     private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);

@@ -12,7 +12,7 @@ public static class IconArt
     [
         "undo", "addtube", "restart", "home", "quit", "settings", "shop", "play",
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
-        "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols",
+        "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -306,6 +306,29 @@ public static class IconArt
                 hole.BlendMode = SKBlendMode.Clear;
                 using var star = Gfx.Star(64, 67, 27, 11.5f, 5);
                 c.DrawPath(star, hole);
+                break;
+            }
+            case "hint":
+            {
+                // A light bulb: the glass, its neck, two bands of the screw base and three rays.
+                using var glass = new SKPath();
+                glass.AddCircle(64, 52, 30);
+                c.DrawPath(glass, fill);
+                using var neck = new SKPath();
+                neck.MoveTo(46, 70); neck.LineTo(82, 70); neck.LineTo(76, 90); neck.LineTo(52, 90); neck.Close();
+                c.DrawPath(neck, fill);
+                using var band = Gfx.Stroke(ink, 8f);
+                band.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(52, 100, 76, 100, band);
+                c.DrawLine(56, 112, 72, 112, band);
+                using var hole = Gfx.Fill(SKColors.Transparent);
+                hole.BlendMode = SKBlendMode.Clear;
+                c.DrawOval(54, 44, 7, 11, hole);
+                using var ray = Gfx.Stroke(ink, 7f);
+                ray.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(64, 6, 64, 14, ray);
+                c.DrawLine(22, 22, 28, 28, ray);
+                c.DrawLine(106, 22, 100, 28, ray);
                 break;
             }
             default:

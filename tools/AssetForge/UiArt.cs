@@ -67,6 +67,7 @@ public static class UiArt
         Png("UI/card_front", 480, 600, c => CardFront(c, 480, 600));
         Png("UI/logo", 640, 420, c => Logo(c, 640, 420));
         Png("App/icon", 256, 256, c => AppIcon(c, 256));
+        AdArt.Render(Png);
 
         foreach (var name in IconArt.Names)
         {

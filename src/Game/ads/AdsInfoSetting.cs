@@ -29,4 +29,7 @@ public sealed class AdsInfoSetting
 
     /// <summary>Banner at the top centre instead of the bottom centre.</summary>
     public bool topBanner;
+
+    /// <summary>The address the internet check sends its HEAD request to.</summary>
+    public string? internetCheckUrl;
 }

@@ -138,6 +138,20 @@ public static class VaroGA
 
     // ---- design events ----
 
+    // ---- advertising ----
+
+    /// <summary>An ad event: action "show", "failedshow", "clicked"; ad type "interstitial", "rewardedvideo", "banner".</summary>
+    public static void AdEvent(string action, string adType, string adSdkName, string placement)
+    {
+        var sdk = Sdk();
+        if (sdk is null) return;
+        sdk.AdEvent(action, adType, adSdkName, placement);
+    }
+
+    /// <summary>The intake of the ad network's impression revenue.</summary>
+    public static void AdImpression(string adNetwork, string adFormat, string adUnit, double revenue)
+        => Sdk()?.AdImpression(adNetwork, adFormat, adUnit, revenue);
+
     public static void IndependentEventRecord(string eventDetailOne)
         => Design(eventDetailOne, null);
 

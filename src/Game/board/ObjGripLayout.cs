@@ -35,6 +35,14 @@ public sealed class ObjGripLayout : Behaviour
 
     private bool _laidOut;
 
+    /// <summary>The HUD's bands and the strip kept free below them, on portrait screens (scene data); none leaves the camera as the table says.</summary>
+    public BoardBands? Bands;
+
+    private bool _cameraShifted;
+
+    /// <summary>A portrait screen's height in design pixels: the canvas is 1080 wide (at least 1920 tall).</summary>
+    public static float DesignHeight(float width, float height) => MathF.Max(1920f, 1080f * height / width);
+
     /// <summary>Lays out the current children and sets the camera size. Runs when asked and when the screen changes size.</summary>
     public void UpdateObjPos()
     {
@@ -60,8 +68,33 @@ public sealed class ObjGripLayout : Behaviour
             Arrangement = HudArrangement.Bands;
         }
         _laidOut = true;
-        if (cam is not null) cam.OrthographicSize = size;
+        if (cam is not null)
+        {
+            FitAboveBanner(cam, screen, ref size);
+            cam.OrthographicSize = size;
+        }
         if (GameRoot.WindMgr?.GetWind<LevelWind>() is { } hud) HudLayout.Place(hud, Arrangement);
+    }
+
+    /// <summary>
+    /// Portrait: squeezes the table's board above the banner strip (camera size and height).
+    /// Landscape lays itself out clear of the strip, so there the camera goes back to height 0
+    /// if this moved it.
+    /// </summary>
+    private void FitAboveBanner(Camera cam, Screen screen, ref float size)
+    {
+        var p = cam.Transform.Position;
+        if (Bands is { } bands && !screen.IsLandscape && screen.Width > 0)
+        {
+            (size, float y) = bands.Fit(size, DesignHeight(screen.Width, screen.Height));
+            cam.Transform.Position = new Vector3(p.X, y, p.Z);
+            _cameraShifted = true;
+        }
+        else if (_cameraShifted)
+        {
+            cam.Transform.Position = new Vector3(p.X, 0f, p.Z);
+            _cameraShifted = false;
+        }
     }
 
     /// <summary>

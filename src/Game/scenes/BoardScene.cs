@@ -20,9 +20,11 @@ public static class BoardScene
         var tubeParent = engine.CreateObject(TubeParentName, levelGo.Transform);
         var layout = tubeParent.AddComponent<ObjGripLayout>();
         layout.LayoutDatas = LayoutTable.Create();
+        layout.Bands = new BoardBands(UiScene.HudTop, UiScene.HudBottom, UiScene.BannerStrip);
         var level = levelGo.AddComponent<Level>();
         level.TubeParent = tubeParent.Transform;
         levelGo.AddComponent<TubeCursor>();
+        levelGo.AddComponent<BoardHint>();
         return level;
     }
 }

@@ -39,7 +39,7 @@ public static class MainScene
         camera.BackgroundColor = new Color(0.07f, 0.09f, 0.16f, 1f);
 
         // Both managers outlive the scene; a later scene's copies remove themselves.
-        engine.CreateObject("AdsManager").AddComponent<BaseAdsManager>();
+        engine.CreateObject("MAXAdsManager").AddComponent<MAXAdsManager>();
         engine.CreateObject("VaroAnalyticsManager").AddComponent<VaroAnalyticsManager>();
 
         var background = BuildBackground(engine);

@@ -16,8 +16,15 @@ public static class UiScene
     /// <summary>Design pixels from the top edge the HUD keeps for itself (caption and guide line).</summary>
     public const float HudTop = 430f;
 
-    /// <summary>Design pixels from the bottom edge the HUD keeps for itself (the two boost buttons).</summary>
+    /// <summary>Design pixels the HUD keeps for itself (the two boost buttons) above the banner strip at the bottom edge.</summary>
     public const float HudBottom = 300f;
+
+    /// <summary>
+    /// Design pixels along the bottom edge kept for the banner, on every screen shape, whether a
+    /// banner shows or not (the board never jumps when one arrives). Nothing of the board or the
+    /// HUD is laid out in it.
+    /// </summary>
+    public const float BannerStrip = 170f;
 
     /// <summary>Every window's builder, back to front: the HUD at the back, the tips in front of everything.</summary>
     public static readonly IReadOnlyList<Action<GameEngine, Transform>> WindBuilders =
@@ -31,12 +38,6 @@ public static class UiScene
         ShopWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
-
-    /// <summary>
-    /// Design pixels along the bottom edge, the full width of the screen, kept for the banner
-    /// advertisement in every window shape, whether a banner shows or not (the board never jumps).
-    /// </summary>
-    public const float BannerStrip = 0f;
 
     public static GameObject Build(GameEngine engine)
     {

@@ -75,6 +75,7 @@ public sealed class SkinRewardWind : WindowBase
     public override void OpenWind(bool doShow)
     {
         base.OpenWind(doShow);
+        if (btnGet?.GameObject.GetComponent<RewardedAdsReadiness>() is { } video) video.PaysWithoutVideo = SkinID == FreeSkinID;
         if (SkinID == FreeSkinID)
         {
             saveSvc?.AddHaveSkin(SkinID);

@@ -25,10 +25,16 @@ public static class HudLayout
     /// <summary>What every edge keeps free where no button stands.</summary>
     public const float Margin = 40f;
 
+    /// <summary>The boost buttons' centre from the screen's middle in the phone arrangement (the hint button stands between them).</summary>
+    public const float BoostBandX = 300f;
+
     /// <summary>Boost buttons' centre from their edge in the columns arrangement, and their height.</summary>
     private const float BoostColumnX = 146f;
     private const float BoostY = 84f;
     private const float GuideY = 318f;
+
+    /// <summary>In columns the hint stands over the extra tube, clear of its counter and of the hint's own price.</summary>
+    private const float HintColumnY = BoostY + 320f;
 
     /// <summary>
     /// The rectangle left for the board. <paramref name="guideShown"/> keeps the guide line under
@@ -56,6 +62,7 @@ public static class HudLayout
         float y = BoostY + UiScene.BannerStrip;
         Place(placement, hud.btnRestore, columns, UiBuilder.BottomLeft, new Vector2(BoostColumnX, y));
         Place(placement, hud.btnAddTube, columns, UiBuilder.BottomRight, new Vector2(-BoostColumnX, y));
+        Place(placement, hud.btnHint, columns, UiBuilder.BottomRight, new Vector2(-BoostColumnX, HintColumnY + UiScene.BannerStrip));
         if (hud.RestoreAds?.GetComponent<RectTransform>() is { } g
             && hud.btnRestore?.GameObject.GetComponent<RectTransform>() is { } undo)
         {

@@ -25,6 +25,7 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("T", m => m.GetWind<LevelWind>()?.btnAddTube),
         KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
+        KeyBinding.Button("H", m => m.GetWind<LevelWind>()?.btnHint),
         KeyBinding.Action("Left", m => Cursor(m)?.Move(-1, 0) ?? false),
         KeyBinding.Action("Right", m => Cursor(m)?.Move(1, 0) ?? false),
         KeyBinding.Action("Up", m => Cursor(m)?.Move(0, 1) ?? false),

@@ -10,12 +10,16 @@ namespace Tubeworks.Game.UI;
 
 /// <summary>
 /// The HUD over the board: level caption, the restore and extra-tube boosts with their counters
-/// (an advertisement pays once a counter is used up), restart, home and, in special levels, quit.
+/// (an advertisement pays once a counter is used up), restart, home and, in special levels, quit;
+/// the hint button with its price and the notice that the board can no longer be won.
 /// </summary>
 public sealed class LevelWind : WindowBase
 {
     public const string SameColorGuid = "Only balls of the same color can be placed on top of each other";
     public const string NoRestoreTips = "There are no steps that can be withdrawn";
+    public const string DeadEndTips = "No moves can win from here.\nUndo, restart or add a tube.";
+    public const string DeadEndNoTubeTips = "No moves can win from here.\nUndo or restart.";
+    public const string FreeHint = "FREE";
 
     /// <summary>The board holds a special level; set by the level flow before it opens the HUD.</summary>
     public bool IsSpecial;
@@ -34,11 +38,36 @@ public sealed class LevelWind : WindowBase
     public GameObject? RestoreAds;
     public GameObject? RestoreAdsIron;
     public GameObject? TubeAdsIron;
+    public Button? btnHint;
+    /// <summary>The hint's price on its button: "FREE" for the first hint of a level, else the coins.</summary>
+    public Text? txtHint;
+    /// <summary>The coin before a hint's price; hidden while the hint is free.</summary>
+    public GameObject? HintCoin;
+    /// <summary>The dead-end notice, shown while a search has proved the board cannot be won.</summary>
+    public GameObject? DeadEnd;
+    public Text? txtDeadEnd;
+
+    private BoardHint? _hint;
+    private bool _pointing;
 
     /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
     public override Button? BackButton => IsSpecial ? btnQuit : btnHome;
 
     private static Level? Board => GameRoot.LevelSys?.level;
+
+    /// <summary>The solver's help on the board, found once and listened to from then on.</summary>
+    private BoardHint? Hint
+    {
+        get
+        {
+            if (_hint is null && Board?.GameObject.GetComponent<BoardHint>() is { } h)
+            {
+                _hint = h;
+                h.Changed += UpdateHint;
+            }
+            return _hint;
+        }
+    }
 
     public override void UpdateWind()
     {
@@ -47,7 +76,9 @@ public sealed class LevelWind : WindowBase
         int levelNum = save.CurrentLevelNum;
         SetText(txtLevel, IsSpecial ? "Special" : string.Format(CultureInfo.InvariantCulture, "{0}", levelNum));
         if (txtLevelTitle is not null) SetActive(txtLevelTitle.GameObject, !IsSpecial);
-        if (btnAddTube is not null) btnAddTube.Interactable = Board?.CanAddTube ?? false;
+        bool canAdd = Board?.CanAddTube ?? false;
+        if (Video(btnAddTube) is { } tubeVideo) tubeVideo.Blocked = !canAdd;
+        else if (btnAddTube is not null) btnAddTube.Interactable = canAdd;
         HideGuid();
         if (levelNum == 1)
         {
@@ -56,6 +87,7 @@ public sealed class LevelWind : WindowBase
             SetActive(btnQuit, false);
             SetActive(btnHome, false);
             SetActive(btnRestart, false);
+            SetActive(btnHint, false);
         }
         else
         {
@@ -63,16 +95,50 @@ public sealed class LevelWind : WindowBase
             SetActive(btnAddTube, true);
             SetActive(btnRestore, true);
             SetActive(btnRestart, true);
+            SetActive(btnHint, true);
             SetActive(btnQuit, IsSpecial);
             SetActive(btnHome, !IsSpecial);
         }
         UpdateProps();
+        UpdateHint();
+    }
+
+    /// <summary>The hint's price and the dead-end notice, as the board's help has them now.</summary>
+    public void UpdateHint()
+    {
+        var hint = Hint;
+        int price = hint?.Price ?? 0;
+        SetText(txtHint, price > 0 ? price.ToString(CultureInfo.InvariantCulture) : FreeHint);
+        SetActive(HintCoin, price > 0);
+        if (txtHint is not null) txtHint.RectTransform.AnchoredPosition = new System.Numerics.Vector2(price > 0 ? 18 : 0, 2);
+        bool deadEnd = hint?.IsDeadEnd ?? false;
+        SetActive(DeadEnd, deadEnd);
+        if (deadEnd) SetText(txtDeadEnd, hint!.ExtraTubeCanGrow ? DeadEndTips : DeadEndNoTubeTips);
+        PointAtWaysOut(deadEnd, hint?.ExtraTubeCanGrow ?? false);
+    }
+
+    /// <summary>While the notice shows, the buttons it names beat gently, the extra tube only while it can still grow.</summary>
+    private void PointAtWaysOut(bool on, bool tube)
+    {
+        if (!on && !_pointing) return;
+        foreach (var b in new[] { btnRestore, btnRestart, btnAddTube })
+        {
+            if (b is null) continue;
+            var tf = b.Transform;
+            Engine.Tweens.KillTarget(tf, false);
+            tf.LocalScale = System.Numerics.Vector3.One;
+            if (on && (b != btnAddTube || tube))
+                tf.TweenScale(new System.Numerics.Vector3(1.08f, 1.08f, 1f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        _pointing = on;
     }
 
     /// <summary>Refreshes the two counters, their ad badges and the one-time restore guide.</summary>
     public void UpdateProps()
     {
         if (saveSvc is not { } save) return;
+        if (Video(btnRestore) is { } restoreVideo) restoreVideo.PaysWithoutVideo = save.Restore > 0;
+        if (Video(btnAddTube) is { } tubeVideo) tubeVideo.PaysWithoutVideo = save.Tube > 0;
         SetText(txtRestore, save.Restore);
         SetActive(RestoreAdsIron, save.Restore <= 0);
         SetText(txtTube, save.Tube);
@@ -88,6 +154,9 @@ public sealed class LevelWind : WindowBase
             save.IsShowRestoreGuid = 1;
         }
     }
+
+    /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
+    private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();
 
     public void ShowGuid(string content)
     {
@@ -178,6 +247,15 @@ public sealed class LevelWind : WindowBase
         board.AddTube();
         save.Tube -= 1;
         UpdateWind();
+    }
+
+    /// <summary>Shows the best next move; the first hint of a level is free, each one after costs coins.</summary>
+    public void ClickBtnHint()
+    {
+        if (Ended) return;
+        PlayUIClickAudio();
+        Hint?.RequestHint();
+        UpdateHint();
     }
 
     public void ClickBtnRestore()

@@ -29,6 +29,9 @@ public interface IAnalyticsService
     /// <summary>An advertisement event (action such as "show" or "rewardreceived", ad type, network, placement).</summary>
     void AdEvent(string action, string adType, string adSdkName, string placement);
 
+    /// <summary>The revenue one impression earned, as the ad network reported it (in dollars).</summary>
+    void AdImpression(string adNetwork, string adFormat, string adUnit, double revenue);
+
     /// <summary>The remote value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it has none.</summary>
     string GetRemoteConfigsValueAsString(string key, string defaultValue);
 

@@ -139,6 +139,18 @@ public sealed class LocalAnalytics : IAnalyticsService
         });
     }
 
+    public void AdImpression(string adNetwork, string adFormat, string adUnit, double revenue)
+    {
+        if (!CheckInitialized()) return;
+        Append("ad_impression", w =>
+        {
+            w.WriteString("network", adNetwork);
+            w.WriteString("format", adFormat);
+            w.WriteString("adUnit", adUnit);
+            w.WriteNumber("revenue", revenue);
+        });
+    }
+
     public string GetRemoteConfigsValueAsString(string key, string defaultValue)
         => _remote.TryGetValue(key, out var value) ? value : defaultValue;
 

@@ -44,7 +44,7 @@ public sealed partial class ShopTests(GameLauncher launcher)
             drag 900 1300 150 1280 0.25
             wait 0.8
             move 540 1300
-            wheel -5
+            wheel -8
             wait 0.6
             shot {work}/balls.png
             tap-object {pages}/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy

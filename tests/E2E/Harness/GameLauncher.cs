@@ -86,6 +86,18 @@ public sealed class GameLauncher : IDisposable
     public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dataDir = Path.Combine(workDir, "data");
+        var argList = args.ToList();
+        if (!argList.Contains("--ads"))
+        {
+            // A test that names no ad mode gets rewarded videos that are always ready (so the
+            // video buttons look as they do for a player) and nothing else: no interstitial, no
+            // app-open card and no banner can appear at a moment the test did not plan for.
+            Directory.CreateDirectory(dataDir);
+            string adsJson = Path.Combine(dataDir, "ads.json");
+            if (!File.Exists(adsJson)) File.WriteAllText(adsJson, QuietAdsJson);
+            argList.AddRange(["--ads", "fill"]);
+        }
+        args = argList;
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -135,6 +147,16 @@ public sealed class GameLauncher : IDisposable
         lock (stderr) e2 = stderr.ToString();
         return new GameRun(killed ? Killed : p.ExitCode, o, e2, dataDir, workDir);
     }
+
+    /// <summary>The ads.json of a run that named no ad mode: only rewarded videos fill.</summary>
+    public const string QuietAdsJson = """
+        {
+          "rewarded": { "loadLatency": [0.1, 0.1] },
+          "interstitial": { "fillRate": 0 },
+          "appOpen": { "fillRate": 0 },
+          "banner": { "fillRate": 0 }
+        }
+        """;
 
     private string? ProbeWindow()
     {

@@ -40,6 +40,9 @@ public sealed class RecordingAnalytics : IAnalyticsService
     public void AdEvent(string action, string adType, string adSdkName, string placement)
         => Calls.Add($"ad {action} {adType} {adSdkName} {placement}");
 
+    public void AdImpression(string adNetwork, string adFormat, string adUnit, double revenue)
+        => Calls.Add($"impression {adNetwork} {adFormat} {adUnit} {revenue.ToString(CultureInfo.InvariantCulture)}");
+
     public string GetRemoteConfigsValueAsString(string key, string defaultValue)
         => Remote.TryGetValue(key, out var v) ? v : defaultValue;
 

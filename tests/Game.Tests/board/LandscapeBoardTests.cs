@@ -26,11 +26,12 @@ public sealed class LandscapeBoardTests
     }
 
     [Theory]
-    // screen, expected rows, arrangement, smallest ball in design pixels (a phone shape shows 67)
+    // screen, expected rows, arrangement, smallest ball in design pixels (a phone shape shows 57
+    // with the banner strip kept free under the board)
     [InlineData(1920, 1080, 1, HudArrangement.Bands, 150f)]
     [InlineData(2560, 1080, 1, HudArrangement.Bands, 200f)]
-    [InlineData(1440, 1080, 2, HudArrangement.Columns, 125f)]
-    [InlineData(1080, 1920, 2, HudArrangement.Bands, 60f)]
+    [InlineData(1440, 1080, 2, HudArrangement.Columns, 115f)]
+    [InlineData(1080, 1920, 2, HudArrangement.Bands, 55f)]
     public void A_fourteen_tube_board_takes_the_rows_and_hud_arrangement_that_give_the_largest_balls(
         int width, int height, int rows, HudArrangement arrangement, float minBall)
     {
@@ -44,11 +45,11 @@ public sealed class LandscapeBoardTests
         var design = DesignSpace.ToDesign(board.Engine.Screen, new Rect(0, 0, width, height));
         Assert.Equal(1920f, design.Height, 0.01f);
         Assert.Equal(width > height ? 1920f * width / height : 1080f, design.Width, 0.01f);
-        // The boosts stand where the arrangement says: beside the board or under it.
+        // The boosts stand where the arrangement says: beside the board or under it (either side of the hint).
         var hud = GameRoot.WindMgr!.GetWind<LevelWind>()!;
         var undo = hud.btnRestore!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         if (arrangement == HudArrangement.Columns) Assert.True(undo.X < width * 0.2f, $"undo at {undo}");
-        else Assert.True(Math.Abs(undo.Center.X - width / 2f) < width * 0.2f, $"undo at {undo}");
+        else Assert.True(Math.Abs(undo.Center.X - width / 2f) < width * 0.3f, $"undo at {undo}");
     }
 
     [Fact]

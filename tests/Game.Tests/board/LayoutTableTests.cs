@@ -33,8 +33,12 @@ public sealed class LayoutTableTests
         game.Host.Step();
         var hud = GameRoot.WindMgr.GetWind<LevelWind>()!;
         // Measured after every layout: on a landscape screen the HUD follows the board's choice.
-        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube! }
-            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject)).ToList();
+        // The banner strip along the bottom edge is kept free whether a banner shows or not.
+        var uiCanvas = GameRoot.WindMgr.UIParent!.GameObject.GetComponent<Canvas>()!;
+        List<Rect> HudBars() => new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube!, hud.btnHint! }
+            .Select(b => Bounds(b.GameObject)).Append(Bounds(hud.txtHint!.Transform.Parent!.GameObject))
+            .Append(Bounds(hud.txtLevel!.Transform.Parent!.GameObject))
+            .Append(new Rect(0, height - UiScene.BannerStrip * uiCanvas.ScaleFactor, width, UiScene.BannerStrip * uiCanvas.ScaleFactor)).ToList();
         // The guide line under the caption shows on the first levels, which have at most four tubes with the extra one.
         var guide = Bounds(hud.txtGuid!.GameObject);
         var conduits = GameRoot.SkinSys!.themeConfig!.conduits;
@@ -45,6 +49,8 @@ public sealed class LayoutTableTests
         var spare = engine.CreateObject("Spare").Transform;
         var layout = probe.GameObject.AddComponent<ObjGripLayout>();
         layout.LayoutDatas = LayoutTable.Create();
+        layout.Bands = engine.Find("Level/TubeParent")!.GetComponent<ObjGripLayout>()!.Bands;
+        Assert.NotNull(layout.Bands);
         var pool = new List<Tube>();
         for (int i = 0; i <= MaxLevelTubes; i++)
             pool.Add(engine.Resources.Instantiate(PathDefine.Tube, spare)!.GetComponent<Tube>()!);
@@ -148,7 +154,10 @@ public sealed class LayoutTableTests
     public void A_taller_screen_gives_a_larger_camera_and_a_wider_one_a_smaller(int width, int height, float ratio)
     {
         using var board = new BoardGame(screenWidth: width, screenHeight: height).Load(new[,] { { 1, 1, 2, 2 }, { 2, 2, 1, 1 }, { 0, 0, 0, 0 } });
-        Assert.Equal(LayoutTable.Create()[3].CameraSize * ratio, board.Engine.MainCamera!.OrthographicSize, 0.001f);
+        // The table's size for the screen's shape, then squeezed above the banner strip.
+        var bands = new BoardBands(UiScene.HudTop, UiScene.HudBottom, UiScene.BannerStrip);
+        float expected = bands.Fit(LayoutTable.Create()[3].CameraSize * ratio, ObjGripLayout.DesignHeight(width, height)).size;
+        Assert.Equal(expected, board.Engine.MainCamera!.OrthographicSize, 0.001f);
     }
 
     private static Rect Bounds(GameObject root)

@@ -19,7 +19,8 @@ public sealed class WinGame : IDisposable
 
     public WinGame(int levelNum, int coin = 0)
     {
-        Game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + ",\"Coin\":" + coin + "}").Start();
+        // A video is always ready: the tests pay it themselves when they mean it to be earned.
+        Game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + ",\"Coin\":" + coin + "}", ads: new Ads.ScriptedAdNetwork(videosReady: true)).Start();
         if (Mgr.GetWind<StartWind>() is { } start && start.GameObject.ActiveSelf) start.ClickBtnPlay();
         if (Mgr.GetWind<SpecialWind>() is { } offer && offer.GameObject.ActiveSelf) offer.ClickBtnNo();
         GameRoot.LevelSys!.LevelLoadCompleted += () => Loads++;

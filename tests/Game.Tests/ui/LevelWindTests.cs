@@ -9,7 +9,7 @@ public sealed class LevelWindTests
     /// <summary>A started main scene past the start screen, with the HUD open on the given level and counters.</summary>
     private static (MainSceneHost game, LevelWind hud) Hud(int level, int restore = 5, int tube = 2, int guideShown = 1, bool special = false)
     {
-        var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
+        var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}", ads: new Ads.ScriptedAdNetwork(videosReady: true)).Start();
         var mgr = GameRoot.WindMgr!;
         if (mgr.GetWind<StartWind>()!.GameObject.ActiveSelf) mgr.GetWind<StartWind>()!.ClickBtnPlay();
         // Levels 6, 11, … load under the special-level offer; these tests are about the HUD.
@@ -44,6 +44,7 @@ public sealed class LevelWindTests
         Assert.Equal(boosts, hud.btnAddTube!.GameObject.ActiveSelf);
         Assert.Equal(boosts, hud.btnRestore!.GameObject.ActiveSelf);
         Assert.Equal(boosts, hud.btnRestart!.GameObject.ActiveSelf);
+        Assert.Equal(boosts, hud.btnHint!.GameObject.ActiveSelf);
         Assert.Equal(home, hud.btnHome!.GameObject.ActiveSelf);
         Assert.Equal(quit, hud.btnQuit!.GameObject.ActiveSelf);
         Assert.Equal(guide is not null, hud.txtGuid!.GameObject.ActiveSelf);

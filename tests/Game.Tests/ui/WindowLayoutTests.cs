@@ -67,6 +67,7 @@ public sealed class WindowLayoutTests
         {
             ("btnRestore", ScreenRect(hud.btnRestore!)),
             ("btnAddTube", ScreenRect(hud.btnAddTube!)),
+            ("btnHint", ScreenRect(hud.btnHint!)),
         };
         var restoreAds = ("RestoreAds", ScreenRect(hud.RestoreAds.GetComponent<Image>()!));
 
@@ -76,7 +77,10 @@ public sealed class WindowLayoutTests
         foreach (var (name, r) in top.Append(guide))
             Assert.True(r.YMax <= UiScene.HudTop * scale + 0.5f, $"{name} reaches below the HUD's top band");
         foreach (var (name, r) in bottom)
-            Assert.True(r.Y >= height - UiScene.HudBottom * scale - 0.5f, $"{name} reaches above the HUD's bottom band");
+        {
+            Assert.True(r.Y >= height - (UiScene.HudBottom + UiScene.BannerStrip) * scale - 0.5f, $"{name} reaches above the HUD's bottom band");
+            Assert.True(r.YMax <= height - UiScene.BannerStrip * scale + 0.5f, $"{name} reaches into the banner strip");
+        }
     }
 
     [Theory]

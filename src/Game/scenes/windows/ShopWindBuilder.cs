@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.UI;
@@ -66,6 +67,7 @@ public static class ShopWindBuilder
         w.btnBack = RoundButton(engine, "btnBack", tf, "blue", "back", TopLeft, new Vector2(36, -44), w.ClickBtnBack);
 
         w.btnAddCoin = RoundButton(engine, "btnAddCoin", tf, "green", "coins_add", TopRight, new Vector2(-36, -44), w.ClickBtnAddCoin);
+        w.btnAddCoin.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Picture(engine, "Ads", w.btnAddCoin.Transform, "badge_ad", Bottom, new Vector2(0, -26), new Vector2(112, 72));
         w.txtCoin = CoinCounter(engine, tf, TopRight, new Vector2(-228, -72));
 
@@ -158,6 +160,7 @@ public static class ShopWindBuilder
         // Reached: a video gets it.
         var lockAds = Stretch(engine, "LockAds", tf);
         var ads = Button(engine, "btnAds", lockAds.Transform, "btn_green", Bottom, new Vector2(0, 22), new Vector2(340, 120), item.ClickBtnAds);
+        ads.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Picture(engine, "icon", ads.Transform, "Icons/video", Center, new Vector2(-80, 6), new Vector2(88, 88));
         Label(engine, "txt", ads.Transform, "GET", 56, Center, new Vector2(46, 6), new Vector2(170, 90));
         item.LockAds = lockAds.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.UI;
@@ -48,6 +49,7 @@ public static class SkinRewardWindBuilder
         w.txtDes.MaxSize = 88;
 
         w.btnGet = Button(engine, "btnGet", s, "btn_green", Center, new Vector2(0, -330), new Vector2(620, 196), w.ClickBtnGet);
+        w.btnGet.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Label(engine, "txt", w.btnGet.Transform, "GET IT", 84, Center, new Vector2(0, 8), new Vector2(420, 130));
         w.Ads = Picture(engine, "Ads", w.btnGet.Transform, "badge_ad", TopRight, new Vector2(36, 26), new Vector2(140, 90));
 

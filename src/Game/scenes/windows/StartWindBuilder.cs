@@ -24,7 +24,7 @@ public static class StartWindBuilder
         w.txtLevel = Label(engine, "txtLevel", tf, "LEVEL 1", 80, Center, new Vector2(0, 54), new Vector2(560, 120));
 
         w.btnPlay = WideButton(engine, "btnPlay", tf, "green", "PLAY", "play", Center, new Vector2(0, -250), new Vector2(560, 210), w.ClickBtnPlay, 92);
-        w.btnSetup = RoundButton(engine, "btnSetup", tf, "purple", "settings", BottomLeft, new Vector2(56, 80), w.ClickBtnSetup);
-        w.btnShop = RoundButton(engine, "btnShop", tf, "orange", "shop", BottomRight, new Vector2(-56, 80), w.ClickBtnShop);
+        w.btnSetup = RoundButton(engine, "btnSetup", tf, "purple", "settings", BottomLeft, new Vector2(56, 80 + UiScene.BannerStrip), w.ClickBtnSetup);
+        w.btnShop = RoundButton(engine, "btnShop", tf, "orange", "shop", BottomRight, new Vector2(-56, 80 + UiScene.BannerStrip), w.ClickBtnShop);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.UI;
@@ -43,6 +44,7 @@ public static class WinWindBuilder
             out w.BallIron, out w.txtBall, out w.BallProgressImg, out w.txtBallProgress);
 
         w.btnReward = Button(engine, "btnReward", tf, "btn_green", Center, new Vector2(0, -330), new Vector2(640, 196), w.ClickBtnReward);
+        w.btnReward.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Picture(engine, "Ads", w.btnReward.Transform, "Icons/video", Center, new Vector2(-200, 8), new Vector2(116, 116));
         w.txtRewardCoin = Label(engine, "txtRewardCoin", w.btnReward.Transform, "50", 88, Center, new Vector2(30, 8), new Vector2(240, 130));
         Picture(engine, "coin", w.btnReward.Transform, "coin", Center, new Vector2(200, 8), new Vector2(110, 110));

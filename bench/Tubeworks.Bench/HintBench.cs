@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tubeworks.Game.Board;
+using Tubeworks.LevelForge;
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.Bench;
+
+/// <summary>
+/// The in-game help's one search (the hint and the dead-end proof are the same question to the
+/// solver, asked with the game's budgets) on the fullest shipped levels after random play, one
+/// thread, warm solver; the first search of a fresh process is shown apart. Some of the random
+/// play runs on until no legal move is left or the position is lost, so proofs of loss are
+/// measured as well as hints.
+/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] (default 400 fullest levels)
+/// </summary>
+internal sealed class HintBench : IBench
+{
+    public string Name => "hint";
+
+    public string Description => "hint / dead-end search with the game's budgets on the fullest shipped levels after random play";
+
+    public int Run(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        int count = 400;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--levels") count = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        List<ShippedLevel> fullest = [.. normal.Levels.Concat(special.Levels).OrderByDescending(Balls).ThenBy(l => l.Number).Take(count)];
+
+        var solver = new Solver(PuzzleWorker.FallbackBudget + 1);
+        var random = new Prng(20261223);
+        var positions = new List<Position>();
+        foreach (ShippedLevel level in fullest)
+        {
+            // Three positions a level: early, middling and long random play (long play often ends stuck).
+            foreach (int moves in new[] { random.Between(3, 15), random.Between(20, 60), random.Between(60, 150) })
+            {
+                Position p = Start(level);
+                PlayAtRandom(p, random, moves);
+                positions.Add(p);
+            }
+        }
+
+        var cold = Stopwatch.StartNew();
+        solver.SolveBest(positions[0], PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+        double first = cold.Elapsed.TotalMilliseconds;
+
+        var all = new List<double>();
+        var byStatus = new Dictionary<SolveStatus, List<double>>();
+        foreach (Position p in positions)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            SolveResult r = solver.SolveBest(p, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            all.Add(ms);
+            if (!byStatus.TryGetValue(r.Status, out var list)) byStatus[r.Status] = list = new List<double>();
+            list.Add(ms);
+        }
+        all.Sort();
+        Console.WriteLine(Invariant($"{positions.Count} positions from the {fullest.Count} fullest shipped levels ({Balls(fullest[^1])} to {Balls(fullest[0])} balls), budgets {PuzzleWorker.ExactBudget} + {PuzzleWorker.FallbackBudget} positions, one thread"));
+        Console.WriteLine(Invariant($"first search in this process: {first:F2} ms"));
+        Console.WriteLine(Invariant($"all: p50 {P(all, 0.5):F2} ms, p99 {P(all, 0.99):F2} ms, max {all[^1]:F2} ms"));
+        foreach (var (status, list) in byStatus.OrderBy(kv => kv.Key))
+        {
+            list.Sort();
+            string what = status switch
+            {
+                SolveStatus.Solved => "hint found",
+                SolveStatus.Unsolvable => "proved lost (dead-end notice)",
+                _ => "out of budget (nothing said)",
+            };
+            Console.WriteLine(Invariant($"  {what,-32} {list.Count,5}: p50 {P(list, 0.5):F2} ms, p99 {P(list, 0.99):F2} ms, max {list[^1]:F2} ms"));
+        }
+        return 0;
+    }
+
+    private static int Balls(ShippedLevel level)
+    {
+        int n = 0;
+        foreach (int v in level.Tubes!) if (v != 0) n++;
+        return n;
+    }
+
+    private static void PlayAtRandom(Position p, Prng random, int moves)
+    {
+        var legal = new List<Move>();
+        for (int m = 0; m < moves && !p.IsWon; m++)
+        {
+            p.LegalMoves(legal);
+            if (legal.Count == 0) return;
+            p.Apply(legal[random.Next(legal.Count)]);
+        }
+    }
+
+    private static Position Start(ShippedLevel level) =>
+        Position.FromGrid(level.Tubes!, level.Map == LevelStore.NormalName && DifficultyCurve.IsCovered(level.Number));
+
+    private static double P(List<double> sorted, double p) => ForgeCommands.Percentile(sorted, p);
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

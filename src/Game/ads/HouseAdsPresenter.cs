@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Numerics;
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Platform.Ads;
+
+namespace Tubeworks.Game.Ads;
+
+/// <summary>
+/// Draws the house network's advertisements on a canvas above everything else: the interstitial
+/// card, the rewarded "video", the app-open card and the banner strip. A full-screen one covers
+/// the game with a blocker that takes every press, and it runs on real time, since the game's
+/// clock stands still behind it. It reports to the network exactly once per showing, when it
+/// closes, whether the player saw it to the end.
+/// </summary>
+public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
+{
+    public const string EarlyCloseNotice = "Video closed early: no reward";
+    public const string StoppedNotice = "The video stopped before the end: no reward";
+    public const float NoticeSeconds = 2.5f;
+
+    public GameObject? Blocker;
+
+    public GameObject? Interstitial;
+    public Text? txtInterTitle;
+    public Text? txtInterBody;
+    public Image[] InterPictures = [];
+    public Button? btnInterClose;
+    public Text? txtInterWait;
+    public Button? btnInterAction;
+
+    public GameObject? Rewarded;
+    public Text? txtVideoTitle;
+    public Text? txtVideoTime;
+    public Image? VideoBar;
+    public Image[] VideoBalls = [];
+    public Image[] VideoPictures = [];
+    public Button? btnSkip;
+    public Button? btnClose;
+    public Text? txtVideoDone;
+    public GameObject? Confirm;
+
+    public GameObject? AppOpen;
+    public Button? btnContinue;
+    public Text? txtAppWait;
+
+    public GameObject? BannerArea;
+    public Image? BannerBack;
+    public GameObject? BannerCard;
+    public Text? txtBannerTitle;
+    public Image? BannerPicture;
+
+    public GameObject? Notice;
+    public Text? txtNotice;
+
+    private AdPresentation? _current;
+    private AdFormat _format;
+    private float _elapsed;
+    private bool _confirming;
+    private bool _finished;
+    private float _noticeLeft;
+
+    /// <summary>The format on screen now, or null.</summary>
+    public AdFormat? Showing => _current is null ? null : _format;
+
+    public void ShowFullScreen(AdInfo ad, AdPresentation presentation)
+    {
+        if (_current is not null) Close(false);
+        _current = presentation;
+        _format = ad.Format;
+        _elapsed = 0f;
+        _confirming = false;
+        _finished = false;
+        var promo = HousePromo.For(ad.Creative);
+        Blocker?.SetActive(true);
+        switch (ad.Format)
+        {
+            case AdFormat.Interstitial:
+                SetText(txtInterTitle, promo.Title);
+                SetText(txtInterBody, promo.Body);
+                SetPictures(InterPictures, promo);
+                Interstitial?.SetActive(true);
+                break;
+            case AdFormat.Rewarded:
+                SetText(txtVideoTitle, promo.Title);
+                SetPictures(VideoPictures, promo);
+                Rewarded?.SetActive(true);
+                Confirm?.SetActive(false);
+                btnClose?.GameObject.SetActive(false);
+                txtVideoDone?.GameObject.SetActive(false);
+                btnSkip?.GameObject.SetActive(true);
+                break;
+            default:
+                AppOpen?.SetActive(true);
+                break;
+        }
+        Refresh();
+        presentation.Displayed();
+    }
+
+    public void SetBanner(BannerPosition position, Color background, AdInfo? creative, bool visible)
+    {
+        if (BannerArea?.GetComponent<Banner>() is { } b && b.Top != (position == BannerPosition.TopCenter))
+        {
+            b.Top = position == BannerPosition.TopCenter;
+            b.adjustBannerSize();
+        }
+        if (BannerBack is not null) BannerBack.Color = background;
+        BannerArea?.SetActive(visible);
+        if (creative is null) return;
+        var promo = HousePromo.For(creative.Creative);
+        SetText(txtBannerTitle, promo.Short);
+        if (BannerPicture is not null) BannerPicture.Sprite = Engine.Resources.LoadSprite(promo.Pictures[0]);
+    }
+
+    // ---- the player's presses ----
+
+    /// <summary>The interstitial's and the app-open card's close buttons, and the finished video's.</summary>
+    public void ClickBtnClose() => Close(_format != AdFormat.Rewarded || _finished);
+
+    /// <summary>The promoted feature's button: counted as a click, then back to the game.</summary>
+    public void ClickBtnAction()
+    {
+        _current?.Clicked();
+        if (_format == AdFormat.Rewarded) return;
+        if (_elapsed >= (_current?.CloseDelay ?? 0f)) Close(true);
+    }
+
+    /// <summary>The video's small close before its end: asks first, since closing now pays nothing.</summary>
+    public void ClickBtnSkip()
+    {
+        if (_current is null || _format != AdFormat.Rewarded || _finished) return;
+        _confirming = true;
+        Confirm?.SetActive(true);
+    }
+
+    public void ClickBtnResume()
+    {
+        _confirming = false;
+        Confirm?.SetActive(false);
+    }
+
+    public void ClickBtnGiveUp()
+    {
+        if (_current is null || _format != AdFormat.Rewarded || _finished) return;
+        Close(false);
+        ShowNotice(EarlyCloseNotice);
+    }
+
+    // ---- frames ----
+
+    protected override void Update()
+    {
+        float dt = Engine.Time.UnscaledDeltaTime;
+        if (_noticeLeft > 0f)
+        {
+            _noticeLeft -= dt;
+            if (_noticeLeft <= 0f) Notice?.SetActive(false);
+        }
+        if (_current is not { } p) return;
+        if (!_confirming && !_finished) _elapsed += dt;
+        if (_format == AdFormat.Rewarded && !_finished)
+        {
+            if (p.AbortAfter is { } abort && _elapsed >= abort)
+            {
+                Close(false);
+                ShowNotice(StoppedNotice);
+                return;
+            }
+            if (_elapsed >= p.VideoSeconds)
+            {
+                _finished = true;
+                Confirm?.SetActive(false);
+                btnSkip?.GameObject.SetActive(false);
+                btnClose?.GameObject.SetActive(true);
+                txtVideoDone?.GameObject.SetActive(true);
+            }
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_current is not { } p) return;
+        float waitLeft = p.CloseDelay - _elapsed;
+        string wait = ((int)MathF.Ceiling(MathF.Max(0f, waitLeft))).ToString(CultureInfo.InvariantCulture);
+        switch (_format)
+        {
+            case AdFormat.Interstitial:
+                btnInterClose?.GameObject.SetActive(waitLeft <= 0f);
+                txtInterWait?.Transform.Parent?.GameObject.SetActive(waitLeft > 0f);
+                SetText(txtInterWait, wait);
+                break;
+            case AdFormat.AppOpen:
+                btnContinue?.GameObject.SetActive(waitLeft <= 0f);
+                txtAppWait?.Transform.Parent?.GameObject.SetActive(waitLeft > 0f);
+                SetText(txtAppWait, wait);
+                break;
+            case AdFormat.Rewarded:
+                float length = MathF.Max(0.01f, p.VideoSeconds);
+                float shown = MathF.Min(_elapsed, length);
+                if (VideoBar is not null) VideoBar.FillAmount = shown / length;
+                int left = (int)MathF.Ceiling(length - shown);
+                SetText(txtVideoTime, _finished ? "Reward earned!" : $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s");
+                // The "video": the balls hop in a wave, on real time so they move while the game is frozen.
+                float t = Engine.Time.UnscaledTime;
+                for (int i = 0; i < VideoBalls.Length; i++)
+                {
+                    var rt = VideoBalls[i].RectTransform;
+                    float hop = MathF.Abs(MathF.Sin(t * 3.2f + i * 0.7f)) * 120f;
+                    rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, hop);
+                }
+                break;
+        }
+    }
+
+    private void Close(bool completed)
+    {
+        var p = _current;
+        if (p is null) return;
+        _current = null;
+        _confirming = false;
+        Interstitial?.SetActive(false);
+        Rewarded?.SetActive(false);
+        AppOpen?.SetActive(false);
+        Blocker?.SetActive(false);
+        p.Closed(completed);
+    }
+
+    private void ShowNotice(string text)
+    {
+        SetText(txtNotice, text);
+        Notice?.SetActive(true);
+        _noticeLeft = NoticeSeconds;
+    }
+
+    private void SetPictures(Image[] images, HousePromo promo)
+    {
+        for (int i = 0; i < images.Length; i++)
+            images[i].Sprite = Engine.Resources.LoadSprite(promo.Pictures[i % promo.Pictures.Length]);
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label is not null) label.Content = text;
+    }
+}

@@ -1,0 +1,106 @@
+using Tubeworks.Engine;
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.Game.Board;
+
+/// <summary>
+/// The solver, off the main thread. It owns one solver and one background thread and answers one
+/// question at a time; a question asked while another waits replaces the waiting one, since only
+/// the newest position on the board matters. Every search is bounded by its node budgets (the
+/// benchmark <c>hint</c> measures what that costs in time), and its answer comes back through the
+/// engine's main-thread queue, so the game sees it at the start of a frame, never in the middle
+/// of one. Made with <c>inline</c> it answers on the asking thread instead, still through the
+/// queue: headless tests get the same answers frame for frame.
+/// </summary>
+public sealed class PuzzleWorker : IDisposable
+{
+    /// <summary>The shortest-solution search: enough to prove small and middling positions lost.</summary>
+    public const int ExactBudget = 5_000;
+
+    /// <summary>The quicker search that follows when the first runs out; it finds most solutions.</summary>
+    public const int FallbackBudget = 15_000;
+
+    private readonly MainThreadQueue _main;
+    private readonly bool _inline;
+    private readonly Solver _solver = new(FallbackBudget + 1);
+    private readonly object _gate = new();
+    private (Position Position, Action<SolveResult> Answer)? _waiting;
+    private Thread? _thread;
+    private bool _disposed;
+
+    public PuzzleWorker(MainThreadQueue main, bool inline = false)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        _main = main;
+        _inline = inline;
+    }
+
+    /// <summary>Solves <paramref name="position"/> (a copy is taken) and posts the answer to the main thread.</summary>
+    public void Ask(Position position, Action<SolveResult> answer)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        ArgumentNullException.ThrowIfNull(answer);
+        if (_inline)
+        {
+            SolveResult r = Solve(position);
+            _main.Post(() => answer(r));
+            return;
+        }
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _waiting = (position.Clone(), answer);
+            if (_thread is null)
+            {
+                // Below the main thread's priority: a frame never waits for a search.
+                _thread = new Thread(Loop) { IsBackground = true, Name = "puzzle solver", Priority = ThreadPriority.BelowNormal };
+                _thread.Start();
+            }
+            Monitor.Pulse(_gate);
+        }
+    }
+
+    /// <summary>
+    /// What the budgets allow: a shortest solution, else a quick one; Unsolvable only when a search
+    /// has seen every position reachable, so it is a proof; OutOfBudget says nothing either way.
+    /// </summary>
+    private SolveResult Solve(Position position) => _solver.SolveBest(position, ExactBudget, FallbackBudget);
+
+    private void Loop()
+    {
+        while (true)
+        {
+            (Position Position, Action<SolveResult> Answer) job;
+            lock (_gate)
+            {
+                while (_waiting is null && !_disposed) Monitor.Wait(_gate);
+                if (_disposed) return;
+                job = _waiting!.Value;
+                _waiting = null;
+            }
+            SolveResult r;
+            try
+            {
+                r = Solve(job.Position);
+            }
+            catch (Exception e)
+            {
+                // A fault in a search must not end the worker; the main thread logs it, and the
+                // question goes unanswered, which the game treats as nothing to say.
+                _main.Post(() => throw new InvalidOperationException("the puzzle solver failed on " + job.Position, e));
+                continue;
+            }
+            _main.Post(() => job.Answer(r));
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _waiting = null;
+            Monitor.Pulse(_gate);
+        }
+    }
+}
