@@ -20,6 +20,8 @@ internal static class CommandLine
           --data-dir DIR     keep progress, preferences and logs in DIR
                              (default: the per-user application data folder + Tubeworks)
           --script FILE      run the automation commands in FILE, one per line
+          --wait-scene NAME  start the script once the scene NAME is active (Main: after
+                             the loading screen); a script error after 60 s of frames
           --frames N         quit after N frames
           --vsync on|off     wait for the display between frames (default on)
           --fullscreen       start in fullscreen (F11 or Alt+Enter toggles)
@@ -28,12 +30,13 @@ internal static class CommandLine
           --dev              development-build behaviour (verbose log, debug tools)
           --report-start     print the time from process start to the first drawn
                              frame and the peak memory by then
+          --timings          print the start-up timings: process start to the first drawn
+                             frame of the loading screen, LoadNext to the main scene's first frame
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill);
                              ads.json in the data folder adjusts it
-          --showcase         open the engine showcase scene instead of the game
           --help             print this text and exit
 
-        Script commands: wait SECONDS, frames N, tap X Y, tap-object PATH, key NAME
+        Script commands: wait SECONDS, wait-scene NAME, frames N, tap X Y, tap-object PATH, key NAME
         (with modifiers: key Ctrl+Z), move X Y, drag X1 Y1 X2 Y2 SECONDS, wheel DY,
         shot FILE, dump FILE, pause, resume, quit. Scripts run on the game's clock at
         exactly 1/60 s a frame; tap takes design pixels of the 1080x1920 screen; relative
@@ -79,6 +82,13 @@ internal static class CommandLine
                     o = o with { ScriptPath = full };
                     break;
                 }
+                case "--wait-scene":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--wait-scene needs a scene name"; return null; }
+                    o = o with { WaitScene = v };
+                    break;
+                }
                 case "--frames":
                 {
                     string? v = Value();
@@ -118,6 +128,9 @@ internal static class CommandLine
                 case "--report-start":
                     o = o with { ReportStart = true };
                     break;
+                case "--timings":
+                    o = o with { Timings = true };
+                    break;
                 case "--ads":
                 {
                     string? v = Value();
@@ -129,13 +142,15 @@ internal static class CommandLine
                     o = o with { Ads = v };
                     break;
                 }
-                case "--showcase":
-                    o = o with { Showcase = true };
-                    break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
                     return null;
             }
+        }
+        if (o.WaitScene is not null && o.ScriptPath is null)
+        {
+            error = "--wait-scene needs a --script to hold back";
+            return null;
         }
         if (string.IsNullOrWhiteSpace(o.DataDir))
         {

@@ -5,6 +5,8 @@ internal sealed record DesktopOptions
 {
     public string DataDir { get; init; } = "";
     public string? ScriptPath { get; init; }
+    /// <summary>The scene the script waits for before its first command.</summary>
+    public string? WaitScene { get; init; }
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public bool VSync { get; init; } = true;
@@ -15,8 +17,8 @@ internal sealed record DesktopOptions
     public bool Dev { get; init; }
     /// <summary>Print how long the first frame took and the peak memory by then.</summary>
     public bool ReportStart { get; init; }
+    /// <summary>Print the start-up timings once the main scene is up.</summary>
+    public bool Timings { get; init; }
     public string Ads { get; init; } = "fill";
-    /// <summary>Open the engine showcase scene instead of the game.</summary>
-    public bool Showcase { get; init; }
     public bool Help { get; init; }
 }

@@ -1,4 +1,3 @@
-using Tubeworks.Desktop.Showcase;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
@@ -36,7 +35,9 @@ internal static class GameApp
             $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
     }
 
-    public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script)
+    /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
+    /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
+    public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene, bool landscape = true)
     {
         var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
@@ -57,8 +58,7 @@ internal static class GameApp
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                // The engine showcase is a phone-shaped demo; only the game lays itself out across a wide window.
-                Landscape = !options.Showcase,
+                Landscape = landscape,
                 IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
                 FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
                 VSync = options.VSync,
@@ -76,16 +76,8 @@ internal static class GameApp
 
         using (host)
         {
-            if (options.Showcase)
-            {
-                ShowcaseAssets art = ShowcaseAssets.Create(Path.Combine(options.DataDir, "cache", "showcase"));
-                int showcase = engine.Scenes.Register(ShowcaseScene.Name, (e, _) => ShowcaseScene.Build(e, art));
-                engine.Scenes.LoadScene(showcase);
-            }
-            else
-            {
-                engine.Scenes.LoadScene(MainScene.Register(engine));
-            }
+            if (options.Timings) StartupTimings.Watch(engine, host);
+            engine.Scenes.LoadScene(firstScene(engine));
 
             AutomationRunner? runner = script is null
                 ? null

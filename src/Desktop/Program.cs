@@ -1,12 +1,22 @@
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
+using Tubeworks.Game.App;
+using Tubeworks.Game.Scenes;
 
 namespace Tubeworks.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    // Every run starts on the loading screen, which lets the main scene in.
+    private static int Main(string[] args) => Run(args, BootScene.Register);
+
+    /// <summary>
+    /// The whole executable for the scenes <paramref name="firstScene"/> registers (it returns the
+    /// build index to start in): the command line, the script, the display check, the data folder
+    /// and the loop. The test fixture executables start their own scenes through it.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true)
     {
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
@@ -27,6 +37,9 @@ internal static class Program
             try
             {
                 script = AutomationScript.Parse(File.ReadAllText(options.ScriptPath));
+                // The wait comes from the command line, so it is line 0 and the script keeps its own numbers.
+                if (options.WaitScene is not null)
+                    script = [new ScriptCommand(ScriptCommandKind.WaitScene, 0, AutomationScript.WaitSceneLimitSeconds, Text: options.WaitScene), .. script];
             }
             catch (ScriptException e)
             {
@@ -64,6 +77,8 @@ internal static class Program
             return ExitCode.NoWindow;
         }
 
-        return GameApp.Run(options, script);
+        // The game's code compiles behind the loading screen rather than in the main scene's first frame.
+        JitWarmup.Start(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        return GameApp.Run(options, script, firstScene, landscape);
     }
 }

@@ -41,6 +41,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     public GameEngine Engine { get; }
 
+    /// <summary>Raised after each frame was drawn and presented (start-up timings watch it).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -189,6 +192,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 ApplyCursor();
                 _audio.Update();
                 DrawFrame();
+                FrameDrawn?.Invoke();
+                PrefetchTextures();
                 if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
 
                 if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
@@ -354,6 +359,23 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         {
             Engine.SetPaused(paused);
             _audio.WindowPaused = paused;
+        }
+    }
+
+    /// <summary>Time a frame may spend on pictures the game asked to have ready, once it is drawn.</summary>
+    private const double PrefetchBudgetMs = 6;
+
+    /// <summary>
+    /// Decodes pictures the game will draw soon (<see cref="Resources.Prefetch"/>), after the frame is
+    /// on screen: at least one a frame, more while the budget lasts. They go up with the next frame's atlas upload.
+    /// </summary>
+    private void PrefetchTextures()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (Engine.Resources.TryTakePrefetch(out Sprite sprite))
+        {
+            _textures.TryGet(sprite, out _);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PrefetchBudgetMs) break;
         }
     }
 

@@ -3,7 +3,8 @@ using Tubeworks.E2E.Harness;
 namespace Tubeworks.E2E;
 
 /// <summary>
-/// The real executable in a real window, driven by scripts against the showcase scene: a
+/// The real window, driven by scripts against the showcase fixture (tests/E2E.Showcase, run
+/// through the game executable's own command line and loop): a
 /// three-tube board (red, blue, red | blue, red, blue | empty) where tapping a tube lifts its
 /// top ball and tapping another drops it.
 /// </summary>
@@ -15,7 +16,7 @@ public sealed class ShowcaseTests(GameLauncher launcher)
     private GameRun RunShowcase(string script, params string[] args)
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        GameRun run = launcher.RunScript(script, ["--showcase", .. args]);
+        GameRun run = launcher.RunShowcaseScript(script, args);
         return run;
     }
 
@@ -194,7 +195,7 @@ public sealed class ShowcaseTests(GameLauncher launcher)
     public void FrameLimitEndsTheRunAndTheLogIsKeptInTheDataFolder()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--showcase", "--frames", "7", "--vsync", "off", "--dev"]);
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "7", "--vsync", "off", "--dev"], dll: launcher.ShowcaseDll);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
         Assert.Contains("stopped after 7 frames", log, StringComparison.Ordinal);

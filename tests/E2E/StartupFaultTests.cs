@@ -36,7 +36,10 @@ public sealed class StartupFaultTests(GameLauncher launcher)
         Directory.CreateDirectory(saveFolder);
         Assert.Equal(0, mkfifo(Path.Combine(saveFolder, "GameData.json"), Convert.ToUInt32("600", 8)));
 
-        GameRun run = launcher.Run(work, ["--frames", "30", "--vsync", "off"], timeout: TimeSpan.FromSeconds(60));
+        // Thirty frames of the main scene, which reads the save; the loading screen comes first.
+        string script = Path.Combine(work, "script.txt");
+        File.WriteAllText(script, "frames 30\nquit\n");
+        GameRun run = launcher.Run(work, ["--script", script, "--vsync", "off"], timeout: TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
         Assert.Contains("is a named pipe (FIFO), not a file", log, StringComparison.Ordinal);

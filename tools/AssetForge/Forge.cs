@@ -46,6 +46,7 @@ public static class Forge
         }
 
         UiArt.Render(sink, slices);
+        BootArt.Render(sink, slices);
         FxArt.Render(sink, slices);
 
         foreach (var (name, make) in SoundSynth.Sounds)

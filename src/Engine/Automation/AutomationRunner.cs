@@ -32,6 +32,9 @@ public sealed class AutomationRunner
         public double Seconds { get; } = seconds;
         public double Elapsed;
     }
+    private string? _waitScene;
+    private double _waitSceneLeft;
+    private int _waitSceneLine;
 
     /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
     public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
@@ -77,6 +80,20 @@ public sealed class AutomationRunner
                 }
                 return;
             }
+            if (_waitScene is not null)
+            {
+                // The scene is activated at the end of a frame; the command after this one runs
+                // in the frame that starts it, as the first frame of a directly loaded scene would.
+                if (_host.Engine.Scenes.ActiveScene.Name != _waitScene)
+                {
+                    _waitSceneLeft -= frameTime;
+                    if (_waitSceneLeft <= 0)
+                        throw new ScriptException(_waitSceneLine, $"scene '{_waitScene}' was not entered within {AutomationScript.WaitSceneLimitSeconds} s");
+                    return;
+                }
+                _waitScene = null;
+                continue;
+            }
             if (_release is not null)
             {
                 Action release = _release;
@@ -109,6 +126,11 @@ public sealed class AutomationRunner
         {
             case ScriptCommandKind.Wait:
                 _secondsToRun = c.Number;
+                break;
+            case ScriptCommandKind.WaitScene:
+                _waitScene = c.Text;
+                _waitSceneLeft = c.Number;
+                _waitSceneLine = c.Line;
                 break;
             case ScriptCommandKind.Frames:
                 _framesToRun = (int)c.Number;

@@ -17,6 +17,9 @@ public static class AutomationScript
     /// <summary>Largest wheel turn of one command, in notches.</summary>
     public const double MaxWheelNotches = 100;
 
+    /// <summary>Seconds of unscaled frame time <c>wait-scene</c> waits before the script fails (time frozen by an advertisement counts).</summary>
+    public const double WaitSceneLimitSeconds = 60;
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var list = new List<ScriptCommand>();
@@ -46,6 +49,9 @@ public static class AutomationScript
                 if (s < 0 || s > MaxWaitSeconds) throw new ScriptException(n, $"wait needs 0 to {MaxWaitSeconds} seconds, got {words[0]}");
                 return new ScriptCommand(ScriptCommandKind.Wait, n, s);
             }
+            case "wait-scene":
+                Expect(words, 1, "wait-scene NAME", n);
+                return new ScriptCommand(ScriptCommandKind.WaitScene, n, WaitSceneLimitSeconds, Text: words[0]);
             case "frames":
             {
                 Expect(words, 1, "frames N", n);
@@ -99,7 +105,7 @@ public static class AutomationScript
                 return new ScriptCommand(
                     name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
             default:
-                throw new ScriptException(n, $"unknown command '{name}' (known: wait, frames, tap, tap-object, key, move, drag, wheel, shot, dump, pause, resume, quit)");
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, frames, tap, tap-object, key, move, drag, wheel, shot, dump, pause, resume, quit)");
         }
     }
 

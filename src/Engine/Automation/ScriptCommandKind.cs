@@ -3,6 +3,7 @@ namespace Tubeworks.Engine.Automation;
 public enum ScriptCommandKind
 {
     Wait,
+    WaitScene,
     Frames,
     Tap,
     TapObject,

@@ -30,6 +30,7 @@ public sealed class Resources
     private readonly Dictionary<string, AudioClip?> _clips = new();
     private readonly Dictionary<(string, Type), object?> _assets = new();
     private readonly Dictionary<string, Func<GameEngine, GameObject>> _templates = new();
+    private readonly Queue<Sprite> _prefetch = new();
     private Dictionary<string, float[]>? _slices;
     private Dictionary<string, SpriteSettings>? _spriteSettings;
 
@@ -114,6 +115,22 @@ public sealed class Resources
         try { return JsonSerializer.Deserialize<T>(json, JsonOptions); }
         catch (JsonException e) { Unreadable(what, e); return null; }
     }
+
+    /// <summary>Most pictures waiting to be prefetched; a host that never takes them keeps no more.</summary>
+    public const int MaxPrefetch = 4096;
+
+    /// <summary>
+    /// Tells the backend a sprite will be drawn soon, so it can get the picture ready while it has
+    /// time to spare (a loading screen); a host without pictures never takes them.
+    /// </summary>
+    public void Prefetch(Sprite? sprite)
+    {
+        if (sprite is null || sprite.BackendHandle is not null || _prefetch.Count >= MaxPrefetch) return;
+        _prefetch.Enqueue(sprite);
+    }
+
+    /// <summary>The next sprite asked for by <see cref="Prefetch"/>, for the backend.</summary>
+    public bool TryTakePrefetch(out Sprite sprite) => _prefetch.TryDequeue(out sprite!);
 
     public Sprite? LoadSprite(string path)
     {

@@ -19,6 +19,7 @@ public sealed class EngineLog
     private string? _filePath;
     private long _fileBytes;
 
+    /// <summary>Everything is logged and echoed (development); off keeps only warnings and errors, in the file.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Size past which the log file is set aside for a fresh one.</summary>

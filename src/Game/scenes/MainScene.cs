@@ -1,8 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
-using Tubeworks.Game.Ads;
-using Tubeworks.Game.Analytics;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Audio;
 using Tubeworks.Game.Board;
@@ -14,7 +13,7 @@ using Tubeworks.Game.UI;
 namespace Tubeworks.Game.Scenes;
 
 /// <summary>
-/// The main scene, built in code: the camera, the long-lived ad and analytics managers, the
+/// The main scene (build index 1, after the boot scene), built in code: the camera, the long-lived objects, the
 /// background behind the board, the board, the windows, and last the root object with the four services, the three systems and
 /// <see cref="GameRoot"/>. The root object comes last so that every other object exists (and has
 /// woken) before start-up runs.
@@ -30,6 +29,71 @@ public static class MainScene
         return index >= 0 ? index : engine.Scenes.Register(Name, Build);
     }
 
+    /// <summary>
+    /// What the loading screen does for the main scene while it waits, one step a frame: reads and
+    /// parses the level maps, the first stages, the theme table and the catalogue (binding its
+    /// pictures), so that the main scene's first frame finds the files in the machine's cache, the
+    /// parsers compiled and the sprites known. Nothing is kept but the engine's own resource cache.
+    /// </summary>
+    public static IEnumerator Preload(GameEngine engine)
+    {
+        var res = engine.Resources;
+        foreach (string path in new[] { PathDefine.LevelMapData, PathDefine.SpecialLevelMapData })
+        {
+            MapData? map = null;
+            try { map = res.LoadText(path) is { } text ? LevelJson.ParseMap(text) : null; }
+            catch (FormatException) { }
+            yield return null;
+            if (map is { stages.Length: > 0 } && map.stages[0].url is { } url && res.LoadText(url) is { } stage)
+            {
+                try { LevelJson.ParseStage(stage); }
+                catch (FormatException) { }
+                yield return null;
+            }
+        }
+        _ = res.LoadText(PathDefine.ThemeData);
+        ThemeConfig? config = res.LoadText(PathDefine.ThemeConfig) is { } catalogue ? res.FromJson<ThemeConfig>(catalogue, PathDefine.ThemeConfig) : null;
+        config?.BindSprites(res.LoadSprite);
+        yield return null;
+
+        // The pictures of the first frames: the windows' art and the player's current skins. The
+        // backend decodes them behind the loading screen instead of in the main scene's first frame.
+        string ui = Path.Combine(res.Root, "Sprites", "UI");
+        if (Directory.Exists(ui))
+            foreach (string file in Directory.EnumerateFiles(ui, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                res.Prefetch(res.LoadSprite(Path.GetRelativePath(res.Root, file)[..^".png".Length].Replace('\\', '/')));
+        if (config is not null)
+        {
+            var (bg, tube, ball) = CurrentSkins(engine);
+            res.Prefetch(config.GetBackgroundByID(bg)?.sprite);
+            res.Prefetch(config.GetConduitByID(tube)?.front_sprite);
+            res.Prefetch(config.GetConduitByID(tube)?.mask_sprite);
+            foreach (var sprite in config.GetColorByID(ball)?.colors ?? []) res.Prefetch(sprite);
+        }
+        yield return null;
+    }
+
+    /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
+    private static (string Bg, string Tube, string Ball) CurrentSkins(GameEngine engine)
+    {
+        (string Bg, string Tube, string Ball) skins = ("THEME_1", "TUBE_1", "BALL_1");
+        if (engine.DataFolder is null) return skins;
+        string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
+        try
+        {
+            // Only a plain file is read: a pipe or a device put where the save goes must not hold the loading screen.
+            if (!File.Exists(path) || RegularFile.WhyNot(path) is not null) return skins;
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            string? Read(string key) => doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String ? v.GetString() : null;
+            return (Read("CurrentBgId") ?? skins.Bg, Read("CurrentTubeId") ?? skins.Tube, Read("CurrentBallId") ?? skins.Ball);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return skins;
+        }
+    }
+
     public static void Build(GameEngine engine, Scene scene)
     {
         var cameraGo = engine.CreateObject("Main Camera");
@@ -38,9 +102,8 @@ public static class MainScene
         var camera = cameraGo.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.07f, 0.09f, 0.16f, 1f);
 
-        // Both managers outlive the scene; a later scene's copies remove themselves.
-        engine.CreateObject("MAXAdsManager").AddComponent<MAXAdsManager>();
-        engine.CreateObject("VaroAnalyticsManager").AddComponent<VaroAnalyticsManager>();
+        // Made by the boot scene already; these copies stand aside then.
+        LongLivedObjects.Build(engine);
 
         var background = BuildBackground(engine);
         var level = BoardScene.Build(engine);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tubeworks.Platform.Analytics;
@@ -18,12 +17,6 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     /// <summary>How often the remote configuration file is looked at, in unscaled seconds.</summary>
     public const float RemoteConfigPollSeconds = 1f;
-
-    private static readonly JsonWriterOptions LineOptions = new()
-    {
-        Indented = false,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     private readonly string _dataFolder;
     private readonly Action<string> _log;
@@ -244,23 +237,15 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     private void Append(string kind, Action<Utf8JsonWriter> body)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, LineOptions))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", _clock().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            w.WriteString("event", kind);
-            w.WriteNumber("session", _sessionNumber);
-            body(w);
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(_dataFolder);
-            using var file = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+            JsonLines.Append(EventsPath, w =>
+            {
+                w.WriteString("time", _clock().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                w.WriteString("event", kind);
+                w.WriteNumber("session", _sessionNumber);
+                body(w);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

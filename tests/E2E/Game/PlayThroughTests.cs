@@ -60,7 +60,7 @@ public sealed class PlayThroughTests(GameLauncher launcher)
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.ToString().Replace("{work}", work, StringComparison.Ordinal));
         // Some three minutes of game clock: a software-drawn window needs longer than the usual limit.
-        GameRun run = launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--dev"], timeout: TimeSpan.FromMinutes(5));
+        GameRun run = launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--dev"], timeout: TimeSpan.FromMinutes(8)); // ten levels after the loading screen, on a machine that may be busy
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         Assert.DoesNotContain(File.ReadLines(scriptPath), line => line.StartsWith("key", StringComparison.Ordinal));
 

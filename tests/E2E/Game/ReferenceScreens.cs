@@ -16,6 +16,9 @@ public static class ReferenceScreens
 
     public static IReadOnlyList<ReferenceScreen> All { get; } =
     [
+        // The loading screen at 2.5 s: the bar at about two thirds, the balls above it mid-hop.
+        // Its script starts on the loading screen itself, not in the main scene.
+        new("loading-screen", null, "BootCanvas/Loading", _ => "frames 150\n", "--wait-scene", "Boot"),
         // A new player's first frames: two tubes, the guide text and the tutorial hand.
         new("level1-tutorial", null, "UIParent/LevelWind", _ => "frames 10\n"),
         // Level 8 hides every ball but the top one of each tube.

@@ -10,7 +10,8 @@ namespace Tubeworks.E2E.Harness;
 /// </summary>
 public sealed class GameLauncher : IDisposable
 {
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    // Every run starts with the loading screen (about 300 frames), which a loaded machine draws slowly.
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(180);
 
     private readonly DisplayServer _display = new();
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tubeworks-e2e-" + Guid.NewGuid().ToString("N")[..8]);
@@ -21,9 +22,13 @@ public sealed class GameLauncher : IDisposable
     /// <summary>The exit code a run reports when the test killed it.</summary>
     public const int Killed = -9;
 
+    /// <summary>The showcase fixture executable (tests/E2E.Showcase): the backend's tests run on its small scene.</summary>
+    public string ShowcaseDll { get; }
+
     public GameLauncher()
     {
-        GameDll = FindGameDll();
+        GameDll = FindDll("Tubeworks", Path.Combine("src", "Desktop"));
+        ShowcaseDll = FindDll("Tubeworks.Showcase", Path.Combine("tests", "E2E.Showcase"));
         Directory.CreateDirectory(_root);
         _windowSkip = new Lazy<string?>(ProbeWindow);
     }
@@ -45,10 +50,15 @@ public sealed class GameLauncher : IDisposable
         return dir;
     }
 
+    /// <summary>The scene a script's first command waits for: every run starts on the loading screen.</summary>
+    public const string MainSceneName = "Main";
+
     /// <summary>
     /// Runs the game with <paramref name="script"/> (written to a file in a new work folder, with
     /// <c>{work}</c> standing for that folder) and the given arguments, a fresh <c>--data-dir</c>,
     /// vsync off and the shared display. Relative shot and dump files land in the work folder.
+    /// The script starts in the first frame of the main scene, after the loading screen let it in,
+    /// so its times and taps count from there.
     /// </summary>
     public GameRun RunScript(string script, params string[] args) => RunScriptWithSave(null, script, args);
 
@@ -56,7 +66,18 @@ public sealed class GameLauncher : IDisposable
     /// As <see cref="RunScript"/>, with <paramref name="saveJson"/> (unless null) written as the
     /// save file first, as a returning player's.
     /// </summary>
-    public GameRun RunScriptWithSave(string? saveJson, string script, params string[] args)
+    public GameRun RunScriptWithSave(string? saveJson, string script, params string[] args) => RunScript(GameDll, saveJson, script, MainSceneName, args);
+
+    /// <summary>
+    /// As <see cref="RunScript(string, string[])"/>, but the script starts in the very first frame,
+    /// on the loading screen.
+    /// </summary>
+    public GameRun RunScriptFromBoot(string script, params string[] args) => RunScript(GameDll, null, script, null, args);
+
+    /// <summary>Runs <paramref name="script"/> on the showcase fixture from its first frame.</summary>
+    public GameRun RunShowcaseScript(string script, params string[] args) => RunScript(ShowcaseDll, null, script, null, args);
+
+    private GameRun RunScript(string dll, string? saveJson, string script, string? waitForScene, string[] args)
     {
         string work = NewWorkDir();
         if (saveJson is not null)
@@ -67,27 +88,37 @@ public sealed class GameLauncher : IDisposable
         }
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
-        return Run(work, ["--script", scriptPath, "--vsync", "off", .. args]);
+        string[] wait = waitForScene is null ? [] : ["--wait-scene", waitForScene];
+        return Run(work, ["--script", scriptPath, .. wait, "--vsync", "off", .. args], dll: dll, startOnBoot: waitForScene is null);
     }
 
     /// <summary>
     /// Runs the game with exactly these arguments plus a fresh <c>--data-dir</c>, and
     /// <paramref name="environment"/> on top of the test's own; a run longer than
-    /// <paramref name="timeout"/> (90 s unless given) is killed and fails the test.
+    /// <paramref name="timeout"/> (180 s unless given) is killed and fails the test.
     /// </summary>
-    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
-        => Run(workDir, args, killWhen: null, withDisplay, timeout, environment);
+    /// <param name="startOnBoot">
+    /// Run a script of the game from the first frame, on the loading screen. Otherwise a game
+    /// script waits for the main scene (<c>--wait-scene Main</c>), so its times and taps count from
+    /// the main scene's first frame wherever the test builds its command line.
+    /// </param>
+    public GameRun Run(string workDir, IEnumerable<string> args, bool withDisplay = true, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null, string? dll = null, bool startOnBoot = false)
+        => Run(workDir, args, killWhen: null, withDisplay, timeout, environment, dll, startOnBoot);
 
     /// <summary>
-    /// As <see cref="Run(string, IEnumerable{string}, bool, TimeSpan?, IReadOnlyDictionary{string, string}?)"/>, but the process is killed
+    /// As <see cref="Run(string, IEnumerable{string}, bool, TimeSpan?, IReadOnlyDictionary{string, string}?, string?, bool)"/>, but the process is killed
     /// (no quit, no pause: a crash) as soon as <paramref name="killWhen"/> holds; its exit code is
     /// then <see cref="Killed"/>.
     /// </summary>
-    public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+    public GameRun Run(string workDir, IEnumerable<string> args, Func<bool>? killWhen, bool withDisplay = true, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null, string? dll = null, bool startOnBoot = false)
     {
+        List<string> argList = args.ToList();
+        if ((dll ?? GameDll) == GameDll && !startOnBoot && argList.Contains("--script") && !argList.Contains("--wait-scene"))
+            argList.AddRange(["--wait-scene", MainSceneName]);
         string dataDir = Path.Combine(workDir, "data");
-        var argList = args.ToList();
-        if (!argList.Contains("--ads"))
+        if ((dll ?? GameDll) == GameDll && !argList.Contains("--ads"))
         {
             // A test that names no ad mode gets rewarded videos that are always ready (so the
             // video buttons look as they do for a player) and nothing else: no interstitial, no
@@ -106,10 +137,10 @@ public sealed class GameLauncher : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workDir,
         };
-        psi.ArgumentList.Add(GameDll);
+        psi.ArgumentList.Add(dll ?? GameDll);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
-        foreach (string a in args) psi.ArgumentList.Add(a);
+        foreach (string a in argList) psi.ArgumentList.Add(a);
         if (withDisplay && _display.Display is not null) psi.Environment["DISPLAY"] = _display.Display;
         else psi.Environment.Remove("DISPLAY");
         if (environment is not null)
@@ -170,22 +201,22 @@ public sealed class GameLauncher : IDisposable
         return null;
     }
 
-    private static string FindGameDll()
+    private static string FindDll(string assembly, string projectDir)
     {
         string here = AppContext.BaseDirectory;
-        string local = Path.Combine(here, "Tubeworks.dll");
-        if (File.Exists(local) && File.Exists(Path.Combine(here, "Tubeworks.runtimeconfig.json")))
+        string local = Path.Combine(here, assembly + ".dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(here, assembly + ".runtimeconfig.json")))
             return local;
-        // Fall back to the Desktop project's own output of the same configuration.
+        // Fall back to the project's own output of the same configuration.
         var dir = new DirectoryInfo(here);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tubeworks.sln"))) dir = dir.Parent;
         if (dir is not null)
         {
             string config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
-            string candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Tubeworks.dll");
+            string candidate = Path.Combine(dir.FullName, projectDir, "bin", config, "net10.0", assembly + ".dll");
             if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException("the built game (Tubeworks.dll) was not found next to the tests or in src/Desktop/bin");
+        throw new FileNotFoundException($"the built {assembly}.dll was not found next to the tests or in {projectDir}/bin");
     }
 
     public void Dispose()

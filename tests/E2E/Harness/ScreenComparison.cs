@@ -123,6 +123,6 @@ public sealed class ScreenComparison
                 rgba[o + 1] = (byte)(d > 0 ? grey + 25 : grey);
                 rgba[o + 2] = (byte)grey;
             }
-        return Desktop.Showcase.PngWriter.Encode(w, h, rgba);
+        return Showcase.PngWriter.Encode(w, h, rgba);
     }
 }

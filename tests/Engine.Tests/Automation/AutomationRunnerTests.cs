@@ -112,6 +112,23 @@ public sealed class AutomationRunnerTests
     }
 
     [Fact]
+    public void WaitSceneHoldsTheScriptUntilTheSceneIsActiveAndFailsOnItsLineWhenItNeverComes()
+    {
+        using var f = new AutomationFixture();
+        f.Host.Engine.Scenes.Register("Next", (e, _) => e.CreateObject("Marker"));
+        var load = f.Host.Engine.Scenes.LoadSceneAsync("Next")!;
+        f.Run("wait-scene Next\ndump d.json");
+        Assert.True(load.IsDone);
+        // The dump runs before the first frame of the new scene, so its object is there and nothing of the old.
+        Assert.Equal(["Marker"], f.Dump("d.json").Select(e => e.GetProperty("path").GetString()));
+        Assert.Equal(SceneManager.AsyncLoadFrames, f.Script.Frames);
+
+        var e = Assert.Throws<ScriptException>(() => f.Run("frames 1\nwait-scene Nowhere"));
+        Assert.Equal(2, e.Line);
+        Assert.Contains("'Nowhere' was not entered within 60 s", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AScriptThatNeverEndsIsStoppedAtTheFrameLimit()
     {
         using var f = new AutomationFixture();

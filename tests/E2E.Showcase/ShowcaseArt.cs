@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// Paints the showcase scene's pictures. They are white or neutral where the scene tints them,

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>Synthesises the showcase's button sound: a short two-note chime as 16-bit mono WAV.</summary>
 internal static class ShowcaseSound

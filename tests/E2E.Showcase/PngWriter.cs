@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>Encodes straight-alpha RGBA pixels as a PNG (no filtering, zlib-compressed).</summary>
 internal static class PngWriter

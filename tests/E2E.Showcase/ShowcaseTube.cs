@@ -1,6 +1,6 @@
 using Tubeworks.Engine;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>A tube of the showcase board: a stack of balls, bottom first, and the tap target.</summary>
 internal sealed class ShowcaseTube : Behaviour

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Tubeworks.Engine;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// Builds the engine showcase: a backdrop, a small ball-sort board the player can solve, a
-/// spinning star and a UI panel with the move count, progress fills and two buttons. It is what the window shows until the game's own scenes are wired in, and the
-/// fixture the end-to-end tests drive.
+/// spinning star and a UI panel with the move count, progress fills and two buttons: the
+/// fixture the backend's end-to-end tests drive.
 /// </summary>
 internal static class ShowcaseScene
 {

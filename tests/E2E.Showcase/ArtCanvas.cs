@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// A small software painter for the showcase's own pictures: shapes are signed-distance fields

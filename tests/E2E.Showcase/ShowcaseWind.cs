@@ -1,7 +1,7 @@
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// The showcase's panel: the move count, a ring and a bar filling as tubes get sorted, a sound

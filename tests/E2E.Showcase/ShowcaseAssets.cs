@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// The showcase's pictures and sound, painted and synthesised at start-up into a cache folder

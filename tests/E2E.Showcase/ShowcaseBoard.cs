@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// A three-tube ball sort in miniature: tap a tube to lift its top ball, tap another to drop it on

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>
 /// The showcase's UI on the 1080 × 1920 design canvas: title, hint, and the panel of

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Automation;
 
-namespace Tubeworks.Desktop.Showcase;
+namespace Tubeworks.E2E.Showcase;
 
 /// <summary>A coloured ball of the showcase board.</summary>
 internal sealed class ShowcaseBall : Behaviour, IDumpFields

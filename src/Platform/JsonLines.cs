@@ -1,0 +1,37 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tubeworks.Platform;
+
+/// <summary>
+/// The local stand-ins' record files: one JSON object per line, appended whole, readable by a
+/// person (no escaping of non-ASCII text) and by any JSON-lines reader.
+/// </summary>
+public static class JsonLines
+{
+    private static readonly JsonWriterOptions LineOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Writes the object <paramref name="body"/> fills as one line at the end of <paramref name="path"/>, creating its folder.</summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
+    public static void Append(string path, Action<Utf8JsonWriter> body)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, LineOptions))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        buffer.Position = 0;
+        buffer.CopyTo(file);
+    }
+}
