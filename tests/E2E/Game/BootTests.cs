@@ -73,7 +73,7 @@ public sealed partial class BootTests(GameLauncher launcher)
         var d = SceneDump.Load(Path.Combine(run.WorkDir, "debug.json"));
         Assert.True(d.IsActive("DebugManager/debugPanel"));
         Assert.Matches(FpsText(), d.Find("DebugManager/fps/txtFps")?.GetProperty("text").GetString());
-        Assert.Equal("none", d.Find("DebugManager/debugPanel/Provider/AdsProvider")?.GetProperty("text").GetString());
+        Assert.Equal("MAX", d.Find("DebugManager/debugPanel/Provider/AdsProvider")?.GetProperty("text").GetString());
         Assert.Equal("30", d.Find("DebugManager/debugPanel/Info/InterCd")?.GetProperty("text").GetString());
         Screens.Keep(run, "debug.png", "debug-panel.png");
     }

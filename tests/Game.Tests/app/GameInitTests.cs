@@ -147,7 +147,7 @@ public sealed class GameInitTests
 
             boot.Start();
             // The boot scene's ad manager goes before the first frame.
-            boot.Engine.Find("AdsManager")!.Destroy();
+            boot.Engine.Find(nameof(MAXAdsManager))!.Destroy();
             boot.Host.Step();
             Assert.Null(BaseAdsManager.INSTANCE);
             float? at = boot.StepUntilMainScene();
@@ -208,7 +208,7 @@ public sealed class GameInitTests
         Assert.Same(first.Debug, DebugManager.instance);
         // One of each is left, all kept across loads; nothing of the loading screen is.
         var roots = boot.Engine.RootObjects.Where(r => !r.IsDestroyed).ToList();
-        foreach (string name in new[] { "AdsManager", nameof(VaroAnalyticsManager), nameof(QorvGAManager), nameof(DebugManager) })
+        foreach (string name in new[] { nameof(MAXAdsManager), nameof(VaroAnalyticsManager), nameof(QorvGAManager), nameof(DebugManager) })
             Assert.Same(boot.Engine.Scenes.DontDestroyOnLoadScene, Assert.Single(roots, r => r.Name == name).Scene);
         Assert.DoesNotContain(roots, r => r.Name is GameInit.RootName or BootScene.CanvasName);
         Assert.Single(File.ReadAllLines(Path.Combine(boot.DataFolder, "sessions.jsonl")));
