@@ -19,7 +19,7 @@ public sealed class AdsTests(GameLauncher launcher)
         wait 7.2
         """ + "\n";
 
-    private GameRun Run(string script, string mode, Dictionary<string, string> dataFiles)
+    private GameRun Run(string script, string mode, Dictionary<string, string> dataFiles, bool fromBoot = false)
     {
         string work = launcher.NewWorkDir();
         string data = Path.Combine(work, "data");
@@ -31,7 +31,7 @@ public sealed class AdsTests(GameLauncher launcher)
         }
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
-        return launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--ads", mode]);
+        return launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--ads", mode], startOnBoot: fromBoot);
     }
 
     private static SceneDump Dump(GameRun run, string name) => SceneDump.Load(Path.Combine(run.WorkDir, name));
@@ -55,7 +55,7 @@ public sealed class AdsTests(GameLauncher launcher)
             wait 3
             dump {work}/level2.json
             shot {work}/level2.png
-            wait 3.5
+            wait 10.5
             tap-object UIParent/LevelWind/btnRestart
             wait 0.5
             shot {work}/interstitial-wait.png
@@ -78,7 +78,9 @@ public sealed class AdsTests(GameLauncher launcher)
                   "banner": { "bannerRefresh": [600, 600] }
                 }
                 """,
-            ["remote-config.json"] = """{ "INTER_ADS": 3 }""",
+            // The cooldown's clock reads about 7 s at the first win (the video button must still
+            // be there), starts again when the video closes and reads about 14 s at the restart.
+            ["remote-config.json"] = """{ "INTER_ADS": 10 }""",
         });
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
 
@@ -213,6 +215,7 @@ public sealed class AdsTests(GameLauncher launcher)
             tap-object MAXAdsManager/AdCanvas/AppOpen/Card/btnContinue
             wait 1
             dump {work}/closed.json
+            wait-scene Main
             pause
             frames 5
             resume
@@ -222,7 +225,7 @@ public sealed class AdsTests(GameLauncher launcher)
             """, "fill", new()
         {
             ["ads.json"] = """{ "seed": 3, "loadLatency": [0.3, 0.3], "appOpen": { "closeDelay": 2 }, "interstitial": { "fillRate": 0 } }""",
-        });
+        }, fromBoot: true);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         var launch = Dump(run, "launch.json");
         Assert.True(launch.IsActive("MAXAdsManager/AdCanvas/AppOpen"));
