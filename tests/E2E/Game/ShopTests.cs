@@ -29,7 +29,7 @@ public sealed partial class ShopTests(GameLauncher launcher)
         File.WriteAllText(saveFile, Save);
 
         // Open the shop, swipe to the backgrounds and on to the ball sets, scroll down with the
-        // wheel and buy the flat balls (the fifth ball set, 300 coins); then the process dies.
+        // wheel to its end and buy the flat balls (the fifth ball set, 300 coins); then the process dies.
         string killNow = Path.Combine(work, "killnow.json");
         GameRun first = RunIn(work, """
             frames 10
@@ -114,13 +114,66 @@ public sealed partial class ShopTests(GameLauncher launcher)
         AssertDrawn(Path.Combine(work, "balls.png"));
     }
 
+    [SkippableFact]
+    public void With_the_ad_network_filling_a_video_pays_fifty_coins_and_another_gets_a_reached_ball_set()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        string work = launcher.NewWorkDir();
+        string saveFile = Path.Combine(work, "data", "SaveData", "GameData.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(saveFile)!);
+        File.WriteAllText(saveFile, Save);
+
+        // No ad mode named: the harness's network fills rewarded videos only (no app-open card,
+        // no interstitial, no banner). A video button looks for a ready video when it shows and
+        // every 2 s after; each video plays its five seconds and is closed at its end.
+        GameRun run = launcher.Run(work, ["--script", Script(work, """
+            frames 10
+            tap-object UIParent/StartWind/btnShop
+            wait 2.5
+            tap-object UIParent/ShopWind/Column/btnAddCoin
+            wait 2
+            dump {work}/video.json
+            wait 4
+            tap-object MAXAdsManager/AdCanvas/Rewarded/btnClose
+            wait 2.5
+            dump {work}/coins.json
+            tap-object UIParent/ShopWind/Column/Tabs/Options[2]
+            wait 1
+            tap-object {pages}/BallPage/BallParent/btnBallItem[1]/LockAds/btnAds
+            wait 6
+            tap-object MAXAdsManager/AdCanvas/Rewarded/btnClose
+            frames 5
+            dump {work}/skin.json
+            quit
+            """), "--vsync", "off"], killWhen: null);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        Assert.True(SceneDump.Load(Path.Combine(work, "video.json")).IsActive("MAXAdsManager/AdCanvas/Rewarded"), "the video is playing");
+        var coins = SceneDump.Load(Path.Combine(work, "coins.json"));
+        Assert.False(coins.IsActive("MAXAdsManager/AdCanvas/Rewarded"));
+        Assert.Equal("1050", coins.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
+        Assert.Empty(coins.ActiveChildren("UIParent/ShopWind", "Coin"));
+
+        var skin = SceneDump.Load(Path.Combine(work, "skin.json"));
+        Assert.True(skin.IsActive($"{Pages}/BallPage/BallParent/btnBallItem[1]/Select"), "the symbol balls got by video are in use");
+        Assert.False(skin.IsActive($"{Pages}/BallPage/BallParent/btnBallItem[1]/LockAds"));
+        Assert.Equal("1050", skin.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
+        string saved = File.ReadAllText(saveFile);
+        Assert.Contains("\"CurrentBallId\":\"BALL_2\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"Coin\":1050", saved, StringComparison.Ordinal);
+    }
+
     [GeneratedRegex(@"^Level/TubeParent/Tube(\[\d+\])?/Ball(\[\d+\])?$")]
     private static partial Regex BallPath();
 
     private GameRun RunIn(string work, string script, Func<bool>? killWhen = null)
+        => launcher.Run(work, ["--script", Script(work, script), "--vsync", "off", "--ads", "nofill"], killWhen);
+
+    /// <summary>Writes the script into the work folder, with its folder and the pages' path filled in.</summary>
+    private static string Script(string work, string script)
     {
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal).Replace("{pages}", Pages, StringComparison.Ordinal));
-        return launcher.Run(work, ["--script", scriptPath, "--vsync", "off", "--ads", "nofill"], killWhen);
+        return scriptPath;
     }
 }
