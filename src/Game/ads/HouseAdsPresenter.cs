@@ -41,8 +41,20 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
     public GameObject? Confirm;
 
     public GameObject? AppOpen;
+    public Text? txtAppTitle;
+    public Text? txtAppBody;
     public Button? btnContinue;
     public Text? txtAppWait;
+
+    /// <summary>The card at launch greets whoever starts the game, a first-time player too.</summary>
+    public const string LaunchTitle = "WELCOME!";
+    public const string LaunchBody = "One colour to a tube.\nThousands of levels, every one solvable.";
+
+    /// <summary>The card on coming back to the window.</summary>
+    public const string ReturnTitle = "WELCOME BACK!";
+    public const string ReturnBody = "Your tubes are waiting.\nThousands of levels, every one solvable.";
+
+    private int _appOpenShown;
 
     public GameObject? BannerArea;
     public Image? BannerBack;
@@ -91,6 +103,9 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
                 btnSkip?.GameObject.SetActive(true);
                 break;
             default:
+                bool launch = _appOpenShown++ == 0;
+                SetText(txtAppTitle, launch ? LaunchTitle : ReturnTitle);
+                SetText(txtAppBody, launch ? LaunchBody : ReturnBody);
                 AppOpen?.SetActive(true);
                 break;
         }

@@ -168,8 +168,8 @@ public static class HouseAdsScene
         Picture(engine, "Sheen", ctf, "ad_sheen", Top, new Vector2(0, -120), new Vector2(900, 620));
         Picture(engine, "Logo", ctf, "logo", Top, new Vector2(0, -90), new Vector2(640, 420));
         Picture(engine, "badge", ctf, "badge_ad", TopLeft, new Vector2(44, -40), new Vector2(112, 72));
-        Label(engine, "txtTitle", ctf, "WELCOME BACK!", 90, Center, new Vector2(0, 10), new Vector2(820, 130), Gold);
-        Label(engine, "txtBody", ctf, "Your tubes are waiting.\nThousands of levels, every one solvable.", 52, Center, new Vector2(0, -170), new Vector2(800, 200));
+        p.txtAppTitle = Label(engine, "txtTitle", ctf, HouseAdsPresenter.LaunchTitle, 90, Center, new Vector2(0, 10), new Vector2(820, 130), Gold);
+        p.txtAppBody = Label(engine, "txtBody", ctf, HouseAdsPresenter.LaunchBody, 52, Center, new Vector2(0, -170), new Vector2(800, 200));
         p.btnContinue = WideButton(engine, "btnContinue", ctf, "green", "CONTINUE", null, Bottom, new Vector2(0, 90), new Vector2(620, 190), p.ClickBtnClose, 76);
         var wait = Picture(engine, "Wait", ctf, "badge_count", Bottom, new Vector2(0, 140), new Vector2(110, 110));
         p.txtAppWait = Label(engine, "txtAppWait", wait.Transform, "2", 60, Center, new Vector2(0, 2), new Vector2(100, 90));

@@ -230,8 +230,11 @@ public sealed class AdsTests(GameLauncher launcher)
         var launch = Dump(run, "launch.json");
         Assert.True(launch.IsActive("MAXAdsManager/AdCanvas/AppOpen"));
         Assert.False(launch.IsActive("MAXAdsManager/AdCanvas/AppOpen/Card/btnContinue"), "the card cannot be closed at once");
+        Assert.Equal("WELCOME!", launch.Text("MAXAdsManager/AdCanvas/AppOpen/Card/txtTitle"));
         Assert.False(Dump(run, "closed.json").IsActive("MAXAdsManager/AdCanvas/AppOpen"));
-        Assert.True(Dump(run, "restored.json").IsActive("MAXAdsManager/AdCanvas/AppOpen"), "a restore shows the next app-open card");
+        var restored = Dump(run, "restored.json");
+        Assert.True(restored.IsActive("MAXAdsManager/AdCanvas/AppOpen"), "a restore shows the next app-open card");
+        Assert.Equal("WELCOME BACK!", restored.Text("MAXAdsManager/AdCanvas/AppOpen/Card/txtTitle"));
         Keep(run, "appopen.png", "ad-app-open.png");
     }
 
