@@ -36,8 +36,11 @@ internal static class GameApp
     }
 
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
+    /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
-    public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene, bool landscape = true)
+    /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
+    public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
+        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites)
     {
         var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
@@ -50,6 +53,10 @@ internal static class GameApp
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
 
+        // Raylib ends the process when no window can open: the check has to be through first.
+        string? noWindow = windowCheck.GetAwaiter().GetResult();
+        if (noWindow is not null) return Program.CannotOpenWindow(options, noWindow);
+
         RaylibHost host;
         try
         {
@@ -61,6 +68,7 @@ internal static class GameApp
                 Landscape = landscape,
                 IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
                 FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
+                FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
                 VSync = options.VSync,
                 MaxFrames = options.Frames,
                 FixedFrameTime = script is null ? null : ScriptFrameTime,

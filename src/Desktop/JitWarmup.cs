@@ -1,16 +1,43 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 
 namespace Tubeworks.Desktop;
 
 /// <summary>
-/// Compiles the game's own code on a background thread while the loading screen is up, so the
-/// main scene's first frame does not wait for the JIT. It touches no game state (it only
+/// Compiles the game's own code on a background thread from the process's start and while the
+/// loading screen is up, so neither the loading screen's first frame nor the main scene's waits
+/// as long for the JIT. It touches no game state (it only
 /// prepares methods); a method that cannot be prepared ahead (generic, abstract, native) is
 /// simply left to be compiled on first call, as it would have been anyway.
 /// </summary>
 internal static class JitWarmup
 {
+    /// <summary>
+    /// The JSON serializer's first use costs tens of milliseconds whatever the type (its reflection
+    /// machinery); paid here, the ad settings read by the loading screen's first frame cost a few.
+    /// A private type and options: none of the game's own caches is touched.
+    /// </summary>
+    private static void WarmJson()
+    {
+        try
+        {
+            _ = JsonSerializer.Deserialize<JsonSample>("""{"Text":"a","Number":1.5,"Flag":true,"Items":[1,2]}""", new JsonSerializerOptions { IncludeFields = true });
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            // Only a head start: the game's own reads report their own failures.
+        }
+    }
+
+    private sealed class JsonSample
+    {
+        public string? Text = null;
+        public float Number = 0;
+        public bool Flag = false;
+        public int[]? Items = null;
+    }
+
     public static void Start(params Assembly[] assemblies)
     {
         var thread = new Thread(() => Run(assemblies))
@@ -24,6 +51,7 @@ internal static class JitWarmup
 
     private static void Run(Assembly[] assemblies)
     {
+        WarmJson();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {

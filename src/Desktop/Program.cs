@@ -9,15 +9,20 @@ namespace Tubeworks.Desktop;
 internal static class Program
 {
     // Every run starts on the loading screen, which lets the main scene in.
-    private static int Main(string[] args) => Run(args, BootScene.Register);
+    private static int Main(string[] args) => Run(args, BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites);
 
     /// <summary>
     /// The whole executable for the scenes <paramref name="firstScene"/> registers (it returns the
     /// build index to start in): the command line, the script, the display check, the data folder
     /// and the loop. The test fixture executables start their own scenes through it.
     /// </summary>
-    internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true)
+    /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
+    internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null)
     {
+        // The game's code compiles on another thread from the start, the first-used first, so the
+        // start-up and then the main scene's first frame wait less for the JIT.
+        JitWarmup.Start(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
         {
@@ -65,20 +70,23 @@ internal static class Program
             return ExitCode.Usage;
         }
 
-        string? noWindow = DisplayProbe.WhyNoWindow();
-        if (noWindow is not null)
-        {
-            Console.Error.WriteLine($"Tubeworks: {noWindow}");
-            // Started from a desktop icon nobody sees the console: the log keeps the reason too.
-            var log = new EngineLog { EchoToConsole = false };
-            log.SetLogFile(Path.Combine(options.DataDir, "tubeworks.log"));
-            log.Error($"Tubeworks cannot open its window: {noWindow}");
-            log.SetLogFile(null);
-            return ExitCode.NoWindow;
-        }
+        // Whether a window can open here (a GL context made and dropped: a good part of a second
+        // on a software GL) is found out beside the engine's construction; GameApp waits for the
+        // answer right before it opens the window. Started only now: every earlier exit is quick
+        // and leaves no thread inside the GL driver.
+        Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
+        return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? []);
+    }
 
-        // The game's code compiles behind the loading screen rather than in the main scene's first frame.
-        JitWarmup.Start(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-        return GameApp.Run(options, script, firstScene, landscape);
+    /// <summary>No window can open here: says why on standard error and in the log, and gives the exit code.</summary>
+    internal static int CannotOpenWindow(DesktopOptions options, string why)
+    {
+        Console.Error.WriteLine($"Tubeworks: {why}");
+        // Started from a desktop icon nobody sees the console: the log keeps the reason too.
+        var log = new EngineLog { EchoToConsole = false };
+        log.SetLogFile(Path.Combine(options.DataDir, "tubeworks.log"));
+        log.Error($"Tubeworks cannot open its window: {why}");
+        log.SetLogFile(null);
+        return ExitCode.NoWindow;
     }
 }

@@ -32,6 +32,8 @@ internal sealed unsafe class AtlasPage : IDisposable
     private int _shelfX, _shelfY, _shelfHeight;
     private int _dirtyX0 = Size, _dirtyY0 = Size, _dirtyX1, _dirtyY1;
     private Texture2D _texture;
+    // Mipmaps rebuilt ahead (off the window's thread, before it opens) and not yet sent.
+    private bool _prepared;
 
     public AtlasPage()
     {
@@ -182,7 +184,9 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// </summary>
     public void Upload()
     {
-        if (!PrepareUpload()) return;
+        PrepareUpload();
+        if (!_prepared) return;
+        _prepared = false;
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = MipChain.Upload(_pixels, Size, _height);
         Uploads++;
@@ -194,6 +198,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>
     /// The CPU half of <see cref="Upload"/>: picks the texture's height and rebuilds the mipmaps
     /// under what changed (all of them when the height changed). False when nothing changed.
+    /// Needs no window: the next <see cref="Upload"/> sends what it built.
     /// </summary>
     internal bool PrepareUpload()
     {
@@ -210,6 +215,7 @@ internal sealed unsafe class AtlasPage : IDisposable
             _rebuildAll = false;
         }
         MipChain.Rebuild(_pixels, Size, _height, dx, dy, dw, dh);
+        _prepared = true;
         return true;
     }
 

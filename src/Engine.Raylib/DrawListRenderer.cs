@@ -145,7 +145,7 @@ internal sealed class DrawListRenderer
             tex = _textures.SolidTexture;
             offX = offY = 0;
         }
-        else if (_textures.TryGet(sprite, out TextureSlot slot))
+        else if (_textures.TryGet(sprite, out TextureSlot slot) && slot.Texture.Id != 0)
         {
             tex = slot.Texture;
             offX = slot.X;

@@ -59,8 +59,10 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        // Finding and rasterising the font needs no window: it runs while the window opens.
-        Task<(GameFont? Font, bool BundledFailed)> rasterising = Task.Run(() => RasteriseFont(options.FontFile));
+        // What needs no window runs while the window opens: the font found and rasterised, and
+        // its glyphs and the first frame's pictures laid into the atlas on the CPU.
+        Action<string> warn = m => engine.Log.Warning(m);
+        Task<OffWindowStart> preparing = Task.Run(() => PrepareOffWindow(options, warn));
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
@@ -77,10 +79,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
 
-        _textures = new TextureCache(m => engine.Log.Warning(m));
-        (GameFont? ttf, bool bundledFailed) = rasterising.GetAwaiter().GetResult();
+        (_textures, GameFont? ttf, bool bundledFailed, bool fontFits) = preparing.GetAwaiter().GetResult();
         if (bundledFailed) engine.Log.Warning($"the bundled font {options.FontFile} cannot be loaded: using the system's");
-        if (ttf is not null && !_textures.AdoptFont(ttf))
+        if (ttf is not null && !fontFits)
         {
             engine.Log.Warning($"the glyphs of {ttf.Source} do not fit an atlas page: using the built-in font");
             ttf.Dispose();
@@ -96,8 +97,28 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         UpdateScreen();
     }
 
-    /// <summary>The bundled font, so the game looks the same everywhere; the system's bold sans-serif if that fails; Raylib's own last.</summary>
-    /// <summary>The bundled font, else the system's; rasterised on the CPU (any thread), null when neither loads.</summary>
+    private readonly record struct OffWindowStart(TextureCache Textures, GameFont? Font, bool BundledFailed, bool FontFits);
+
+    /// <summary>
+    /// The start-up work that needs no window, on a thread of its own while the window opens: the
+    /// texture cache with the font's glyphs in its first page (they must go in before any picture),
+    /// then the first frame's pictures decoded and the atlas mipmaps built. Nothing here touches
+    /// the GPU; the first frame's <see cref="TextureCache.Prepare"/> uploads it all.
+    /// </summary>
+    private static OffWindowStart PrepareOffWindow(RaylibHostOptions options, Action<string> warn)
+    {
+        var textures = new TextureCache(warn);
+        (GameFont? font, bool bundledFailed) = RasteriseFont(options.FontFile);
+        bool fits = font is null || textures.AdoptFont(font);
+        textures.Preload(options.FirstPictures);
+        return new OffWindowStart(textures, font, bundledFailed, fits);
+    }
+
+    /// <summary>
+    /// The bundled font, so the game looks the same everywhere, else the system's bold sans-serif
+    /// (Raylib's own comes last, after the window opens); rasterised on the CPU (any thread), null
+    /// when neither loads.
+    /// </summary>
     private static (GameFont? Font, bool BundledFailed) RasteriseFont(string? bundled)
     {
         if (bundled is not null)

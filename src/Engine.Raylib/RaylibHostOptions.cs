@@ -11,6 +11,11 @@ public sealed record RaylibHostOptions
     public bool Landscape { get; init; } = true;
     /// <summary>The TrueType font for the game's text; null (or a file that does not load) uses the system's.</summary>
     public string? FontFile { get; init; }
+    /// <summary>
+    /// Picture files the first frame draws, in the order it draws them: decoded while the window
+    /// opens instead of in that frame. Only a head start: a picture left out is loaded when drawn.
+    /// </summary>
+    public IReadOnlyList<string> FirstPictures { get; init; } = [];
     /// <summary>A PNG shown as the window's icon (title bar, task bar), or null for the system's default.</summary>
     public string? IconFile { get; init; }
     public bool VSync { get; init; } = true;

@@ -9,7 +9,10 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// tubes, buttons and labels is a handful of draw calls instead of one per texture change; large
 /// pictures (backgrounds) get their own texture. Everything is mipmapped and trilinear-filtered,
 /// so a picture drawn small stays smooth. A file that cannot be loaded is reported once and then
-/// drawn as nothing.
+/// drawn as nothing. Pictures are decoded and their mipmaps built on the CPU when first asked
+/// for, and go to the GPU together in <see cref="Prepare"/>, before the frame that draws them:
+/// so the cache can be made, given the font and filled with the first frame's pictures
+/// (<see cref="Preload"/>) on another thread while the window is still opening.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -19,6 +22,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
+    private readonly List<PendingPicture> _pending = new();
     private readonly Action<string> _warn;
     private readonly float _solidX, _solidY;
 
@@ -65,7 +69,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Loads what this frame's sprites need and uploads changed atlas pages, before anything is drawn.</summary>
+    /// <summary>Loads what this frame's sprites need and uploads what is new, before anything is drawn.</summary>
     public void Prepare(DrawList list)
     {
         ReadOnlySpan<DrawCommand> cmds = list.Commands;
@@ -74,7 +78,20 @@ internal sealed unsafe class TextureCache : IDisposable
             Sprite? s = cmds[i].Sprite;
             if (s is not null && s.BackendHandle is null) TryGet(s, out _);
         }
+        UploadPictures();
         foreach (AtlasPage p in _pages) p.Upload();
+    }
+
+    /// <summary>
+    /// Decodes picture files ahead of the frame that draws them, in the order given (the order
+    /// that frame would place them in the atlas), and builds the atlas pages' mipmaps; needs no
+    /// window (the next <see cref="Prepare"/> uploads them). Call from one thread at a time, like
+    /// everything here.
+    /// </summary>
+    public void Preload(IEnumerable<string> files)
+    {
+        foreach (string file in files) Find(file);
+        foreach (AtlasPage p in _pages) p.PrepareUpload();
     }
 
     /// <summary>The sprite's texture slot, or false when it has none that can be drawn.</summary>
@@ -88,21 +105,26 @@ internal sealed unsafe class TextureCache : IDisposable
         slot = null!;
         string? file = sprite.FilePath;
         if (file is null) return false;
-        if (!_byFile.TryGetValue(file, out TextureSlot? found))
-        {
-            if (_failed.Contains(file)) return false;
-            found = Load(file);
-            if (found is null)
-            {
-                _failed.Add(file);
-                _warn($"cannot load texture {file}");
-                return false;
-            }
-            _byFile[file] = found;
-        }
+        TextureSlot? found = Find(file);
+        if (found is null) return false;
         sprite.BackendHandle = found;
         slot = found;
         return true;
+    }
+
+    private TextureSlot? Find(string file)
+    {
+        if (_byFile.TryGetValue(file, out TextureSlot? found)) return found;
+        if (_failed.Contains(file)) return null;
+        found = Load(file);
+        if (found is null)
+        {
+            _failed.Add(file);
+            _warn($"cannot load texture {file}");
+            return null;
+        }
+        _byFile[file] = found;
+        return found;
     }
 
     private TextureSlot? Load(string file)
@@ -128,10 +150,7 @@ internal sealed unsafe class TextureCache : IDisposable
                     return new TextureSlot(page, nx, ny);
                 }
             }
-            Texture2D t = UploadWithMipmaps(ref img);
-            if (t.Id == 0) return null;
-            _own.Add(t);
-            return new TextureSlot(t);
+            return WithMipmaps(ref img, file);
         }
         finally
         {
@@ -140,30 +159,51 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// An RGBA8 picture too large for the atlas as a texture of its own, its mipmaps made here.
-    /// The decoded picture is freed (and <paramref name="img"/> emptied) as soon as it is copied.
+    /// An RGBA8 picture too large for the atlas, for a texture of its own: its mipmaps are made
+    /// here and it waits for the next upload. The decoded picture is freed (and
+    /// <paramref name="img"/> emptied) as soon as it is copied.
     /// </summary>
-    private static Texture2D UploadWithMipmaps(ref Image img)
+    private TextureSlot WithMipmaps(ref Image img, string file)
     {
         int w = img.Width, h = img.Height;
         long pixels = MipChain.TotalPixels(w, h);
         uint* chain = (uint*)NativeMemory.Alloc((nuint)pixels * 4);
-        try
+        Buffer.MemoryCopy(img.Data, chain, pixels * 4, (long)w * h * 4);
+        Raylib.UnloadImage(img);
+        img = default;
+        MipChain.Rebuild(chain, w, h, 0, 0, w, h);
+        var slot = new TextureSlot();
+        _pending.Add(new PendingPicture(slot, chain, w, h, file));
+        return slot;
+    }
+
+    /// <summary>Sends the pictures of their own waiting since they were decoded, each freed on the CPU once it is up.</summary>
+    private void UploadPictures()
+    {
+        foreach (PendingPicture p in _pending)
         {
-            Buffer.MemoryCopy(img.Data, chain, pixels * 4, (long)w * h * 4);
-            Raylib.UnloadImage(img);
-            img = default;
-            MipChain.Rebuild(chain, w, h, 0, 0, w, h);
-            Texture2D t = MipChain.Upload(chain, w, h);
-            NativeMemory.Free(chain);
-            chain = null;
+            Texture2D t = MipChain.Upload(p.Chain, p.Width, p.Height);
+            NativeMemory.Free(p.Chain);
+            if (t.Id == 0)
+            {
+                // Drawn as nothing from now on, like a file that does not load.
+                _warn($"cannot load texture {p.File}: the graphics driver refused it");
+                continue;
+            }
             MipChain.Settle(t);
-            return t;
+            _own.Add(t);
+            p.Slot.Uploaded(t);
         }
-        finally
-        {
-            if (chain is not null) NativeMemory.Free(chain);
-        }
+        _pending.Clear();
+    }
+
+    private readonly struct PendingPicture(TextureSlot slot, uint* chain, int width, int height, string file)
+    {
+        public TextureSlot Slot { get; } = slot;
+        public uint* Chain { get; } = chain;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public string File { get; } = file;
     }
 
     private AtlasPage NewPage()
@@ -179,6 +219,8 @@ internal sealed unsafe class TextureCache : IDisposable
         _pages.Clear();
         foreach (Texture2D t in _own) Raylib.UnloadTexture(t);
         _own.Clear();
+        foreach (PendingPicture p in _pending) NativeMemory.Free(p.Chain);
+        _pending.Clear();
         _byFile.Clear();
     }
 }

@@ -5,12 +5,13 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// <summary>
 /// Where a sprite's image lives on the GPU: a texture and the image's top-left in it. An image in
 /// an atlas page asks the page for its texture at draw time, since the page makes its texture
-/// only when it is first uploaded.
+/// only when it is first uploaded; a picture with a texture of its own gets it at the upload
+/// before the first frame that draws it (its id is 0 until then).
 /// </summary>
 internal sealed class TextureSlot
 {
     private readonly AtlasPage? _page;
-    private readonly Texture2D _own;
+    private Texture2D _own;
 
     public TextureSlot(AtlasPage page, float x, float y)
     {
@@ -23,6 +24,13 @@ internal sealed class TextureSlot
     {
         _own = own;
     }
+
+    /// <summary>A picture of its own whose texture is still to be uploaded (<see cref="Uploaded"/>).</summary>
+    public TextureSlot()
+    {
+    }
+
+    public void Uploaded(Texture2D own) => _own = own;
 
     public Texture2D Texture => _page is null ? _own : _page.Texture;
     public float X { get; }

@@ -23,6 +23,17 @@ public static class BootScene
 
     private static readonly Color Backdrop = Color.FromHex("#1A1450")!.Value;
 
+    /// <summary>
+    /// The sprites the loading screen's first frame draws, in the order it draws them: the window
+    /// decodes them while it opens (a sprite missing here is only decoded later, in that frame).
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstFrameSprites =
+    [
+        "Sprites/UI/loading_bg", "Sprites/UI/logo",
+        "Sprites/Balls/BALL_1/1", "Sprites/Balls/BALL_1/2", "Sprites/Balls/BALL_1/3", "Sprites/Balls/BALL_1/4",
+        "Sprites/UI/loading_track", "Sprites/UI/loading_fill",
+    ];
+
     /// <summary>Registers the boot scene at build index 0 and the main scene at 1; returns the boot scene's index.</summary>
     public static int Register(GameEngine engine)
     {
