@@ -65,13 +65,13 @@ internal static class JitWarmup
                 {
                     if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
                     try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException) { }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
                 }
                 foreach (var ctor in type.GetConstructors(all))
                 {
                     if (ctor.GetMethodBody() is null) continue;
                     try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException) { }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
                 }
             }
         }

@@ -21,7 +21,7 @@ internal static class Program
     {
         // The game's code compiles on another thread from the start, the first-used first, so the
         // start-up and then the main scene's first frame wait less for the JIT.
-        JitWarmup.Start(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
 
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)

@@ -37,6 +37,8 @@ public static class MainScene
     /// </summary>
     public static IEnumerator Preload(GameEngine engine)
     {
+        // Nothing in the frame that starts the loading screen: its first picture is up sooner.
+        yield return null;
         var res = engine.Resources;
         foreach (string path in new[] { PathDefine.LevelMapData, PathDefine.SpecialLevelMapData })
         {
