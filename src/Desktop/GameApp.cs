@@ -53,6 +53,22 @@ internal static class GameApp
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
 
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Landscape = landscape,
+            IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
+            FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
+            FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
+            VSync = options.VSync,
+            MaxFrames = options.Frames,
+            FixedFrameTime = script is null ? null : ScriptFrameTime,
+            VerboseBackendLog = options.Dev,
+            FirstFrameDrawn = () => FirstFrameDrawn(options),
+        };
+
         // Raylib ends the process when no window can open: the check has to be through first.
         string? noWindow = windowCheck.GetAwaiter().GetResult();
         if (noWindow is not null) return Program.CannotOpenWindow(options, noWindow);
@@ -60,21 +76,7 @@ internal static class GameApp
         RaylibHost host;
         try
         {
-            host = new RaylibHost(engine, new RaylibHostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                Landscape = landscape,
-                IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
-                FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
-                FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
-                VSync = options.VSync,
-                MaxFrames = options.Frames,
-                FixedFrameTime = script is null ? null : ScriptFrameTime,
-                VerboseBackendLog = options.Dev,
-                FirstFrameDrawn = () => FirstFrameDrawn(options),
-            });
+            host = new RaylibHost(engine, hostOptions);
         }
         catch (InvalidOperationException e)
         {

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Tubeworks.Desktop;
 
 /// <summary>
-/// Compiles the game's own code on a background thread from the process's start and while the
+/// Compiles the game's own code on background threads from the process's start and while the
 /// loading screen is up, so neither the loading screen's first frame nor the main scene's waits
 /// as long for the JIT. It touches no game state (it only
 /// prepares methods); a method that cannot be prepared ahead (generic, abstract, native) is
@@ -38,41 +38,48 @@ internal static class JitWarmup
         public int[]? Items = null;
     }
 
+    /// <summary>
+    /// One thread for the serializer and one for each assembly, each compiling its assembly's
+    /// methods in their order: the game's own assembly is the biggest and the loading screen needs
+    /// some of it early, so it must not wait behind the engine's.
+    /// </summary>
     public static void Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Run(assemblies))
+        StartThread("json", WarmJson);
+        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
+    }
+
+    private static void StartThread(string what, Action work)
+    {
+        var thread = new Thread(() => work())
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
-            Name = "jit warm-up",
+            Name = "jit warm-up: " + what,
         };
         thread.Start();
     }
 
-    private static void Run(Assembly[] assemblies)
+    private static void Prepare(Assembly assembly)
     {
-        WarmJson();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var assembly in assemblies)
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+        foreach (var type in types)
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-            foreach (var type in types)
+            if (type.IsGenericTypeDefinition || type.IsInterface) continue;
+            foreach (var method in type.GetMethods(all))
             {
-                if (type.IsGenericTypeDefinition || type.IsInterface) continue;
-                foreach (var method in type.GetMethods(all))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                    try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
-                }
-                foreach (var ctor in type.GetConstructors(all))
-                {
-                    if (ctor.GetMethodBody() is null) continue;
-                    try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
-                }
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
+            }
+            foreach (var ctor in type.GetConstructors(all))
+            {
+                if (ctor.GetMethodBody() is null) continue;
+                try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
             }
         }
     }

@@ -19,8 +19,8 @@ internal static class Program
     /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
     internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null)
     {
-        // The game's code compiles on another thread from the start, the first-used first, so the
-        // start-up and then the main scene's first frame wait less for the JIT.
+        // The game's code compiles on threads of its own from the start, so the loading screen's
+        // first frame and then the main scene's wait less for the JIT.
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
 
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
