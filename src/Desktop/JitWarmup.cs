@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
@@ -13,6 +14,20 @@ namespace Tubeworks.Desktop;
 /// </summary>
 internal static class JitWarmup
 {
+    /// <summary>
+    /// The first text compared or number formatted by the player's culture loads the system's
+    /// Unicode library and its data (tens of milliseconds); here it happens beside the start-up.
+    /// Nothing is changed: the culture is only read.
+    /// </summary>
+    private static void WarmGlobalization()
+    {
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        _ = culture.CompareInfo.Compare("Tubeworks", "tubeworks", CompareOptions.IgnoreCase);
+        _ = 1234.5.ToString("N1", culture);
+        _ = DateTime.Now.ToString(culture);
+        _ = "Tubeworks".ToUpper(culture);
+    }
+
     /// <summary>
     /// The JSON serializer's first use costs tens of milliseconds whatever the type (its reflection
     /// machinery); paid here, the ad settings read by the loading screen's first frame cost a few.
@@ -45,6 +60,7 @@ internal static class JitWarmup
     /// </summary>
     public static void Start(params Assembly[] assemblies)
     {
+        StartThread("globalization", WarmGlobalization);
         StartThread("json", WarmJson);
         foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
     }
