@@ -208,6 +208,44 @@ public sealed class Solver
     }
 
     /// <summary>
+    /// Lets go of what a large search grew: node arrays and position table beyond their starting
+    /// sizes. A solver that lives long and answers now and then (the in-game help) calls it between
+    /// questions, so it holds megabytes only while a large search runs, not for the rest of the
+    /// session; the next large search grows them again. Small searches never grow past the
+    /// starting sizes, so for them this costs nothing.
+    /// </summary>
+    public void TrimExcess()
+    {
+        if (parent.Length > InitialNodes)
+        {
+            parent = [];
+            moveOf = [];
+            depth = [];
+            nextInBucket = [];
+            superseded = [];
+            keyA = [];
+            keyB = [];
+            bound = [];
+            states = [];
+        }
+        seen.TrimExcess();
+    }
+
+    /// <summary>Bytes held by this solver's buffers between searches (the fixed bucket array included).</summary>
+    public long RetainedBytes =>
+        (long)bucketHead.Length * sizeof(int)
+        + (long)states.Length * sizeof(uint)
+        + (long)parent.Length * sizeof(int)
+        + (long)moveOf.Length * sizeof(ushort)
+        + (long)depth.Length * sizeof(short)
+        + (long)nextInBucket.Length * sizeof(int)
+        + superseded.Length
+        + (long)keyA.Length * sizeof(ulong)
+        + (long)keyB.Length * sizeof(ulong)
+        + bound.Length
+        + seen.RetainedBytes;
+
+    /// <summary>
     /// Makes the node arrays ready for a search over positions of <paramref name="tubes"/> tubes.
     /// They grow with the search (<see cref="GrowNodes"/>), not to its budget up front: most
     /// searches store a few thousand positions, and arrays sized to a budget of hundreds of

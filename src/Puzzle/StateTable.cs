@@ -34,6 +34,24 @@ internal sealed class StateTable
     /// <summary>Slots the current search probes.</summary>
     internal int Capacity => mask + 1;
 
+    /// <summary>Bytes the table's arrays hold.</summary>
+    internal long RetainedBytes => ((long)slots.Length + spare.Length) * Unsafe.SizeOf<Entry>();
+
+    /// <summary>
+    /// Drops the arrays a large search grew (a starting-size table stays); the next search makes a
+    /// starting-size one again and grows it as it needs. Only between searches.
+    /// </summary>
+    public void TrimExcess()
+    {
+        if (slots.Length > InitialSlots)
+        {
+            slots = [];
+            mask = 0;
+            count = 0;
+        }
+        spare = [];
+    }
+
     /// <summary>Empties the table for a new search.</summary>
     public void Reset()
     {

@@ -151,6 +151,50 @@ public class SolverTests
         }
     }
 
+    [Fact]
+    public void A_trimmed_solver_lets_go_of_a_large_search_and_answers_as_a_fresh_one_does()
+    {
+        // The in-game help keeps one solver for the whole session and trims it after each answer:
+        // it must then hold no more than a solver that only ever ran small searches, and the
+        // next searches, small or large, must come out exactly as on a fresh solver.
+        var random = new Random(47);
+        Position? hard = null;
+        for (int i = 0; i < 40 && hard is null; i++)
+        {
+            Position p = RandomLevel(random, 14, 4, 2, false);
+            if (new Solver(400_001).Solve(p, 60_000).Generated > 20_000) hard = p;
+        }
+        Assert.NotNull(hard);
+        Position large = hard;
+        Position small = Position.Parse("2111|1222|", 4);
+        var baseline = new Solver(400_001);
+        baseline.Solve(small, 10_000);
+        baseline.TrimExcess();
+
+        var used = new Solver(400_001);
+        SolveResult first = used.Solve(large, 60_000);
+        Assert.True(first.Generated > 20_000, $"the large case generated only {first.Generated} positions");
+        Assert.True(used.RetainedBytes > 4 * baseline.RetainedBytes, $"{used.RetainedBytes} bytes after the large search");
+        used.TrimExcess();
+        Assert.True(used.RetainedBytes <= baseline.RetainedBytes, $"{used.RetainedBytes} bytes kept, {baseline.RetainedBytes} by a solver of small searches");
+
+        foreach (Position start in new[] { small, large, small })
+        {
+            var fresh = new Solver(400_001);
+            foreach ((SolveResult a, SolveResult b) in new[]
+            {
+                (used.Solve(start, 60_000), fresh.Solve(start, 60_000)),
+                (used.SolveBest(start, 5_000, 60_000), new Solver(400_001).SolveBest(start, 5_000, 60_000)),
+            })
+            {
+                Assert.Equal(b.Status, a.Status);
+                Assert.Equal(b.Moves, a.Moves);
+                Assert.Equal(b.Generated, a.Generated);
+            }
+            used.TrimExcess();
+        }
+    }
+
     internal static void AssertWins(Position start, IReadOnlyList<Move> moves)
     {
         Position p = start.Clone();

@@ -10,7 +10,10 @@ namespace Tubeworks.Game.Board;
 /// benchmark <c>hint</c> measures what that costs in time), and its answer comes back through the
 /// engine's main-thread queue, so the game sees it at the start of a frame, never in the middle
 /// of one. Made with <c>inline</c> it answers on the asking thread instead, still through the
-/// queue: headless tests get the same answers frame for frame.
+/// queue: headless tests get the same answers frame for frame. Between questions it keeps only
+/// the solver's starting-size buffers: what a large search grew (up to a few megabytes on the
+/// largest boards at the fallback budget) is let go once it is answered and no other question
+/// waits, so a long session does not carry the largest search it ever ran.
 /// </summary>
 public sealed class PuzzleWorker : IDisposable
 {
@@ -27,6 +30,7 @@ public sealed class PuzzleWorker : IDisposable
     private (Position Position, Action<SolveResult> Answer)? _waiting;
     private Thread? _thread;
     private bool _disposed;
+    private bool _searching;
 
     public PuzzleWorker(MainThreadQueue main, bool inline = false)
     {
@@ -43,6 +47,7 @@ public sealed class PuzzleWorker : IDisposable
         if (_inline)
         {
             SolveResult r = Solve(position);
+            _solver.TrimExcess();
             _main.Post(() => answer(r));
             return;
         }
@@ -66,6 +71,15 @@ public sealed class PuzzleWorker : IDisposable
     /// </summary>
     private SolveResult Solve(Position position) => _solver.SolveBest(position, ExactBudget, FallbackBudget);
 
+    /// <summary>Bytes the worker's solver holds while no question is being searched.</summary>
+    public long RetainedBytes
+    {
+        get
+        {
+            lock (_gate) return _searching ? -1 : _solver.RetainedBytes;
+        }
+    }
+
     private void Loop()
     {
         while (true)
@@ -77,6 +91,7 @@ public sealed class PuzzleWorker : IDisposable
                 if (_disposed) return;
                 job = _waiting!.Value;
                 _waiting = null;
+                _searching = true;
             }
             SolveResult r;
             try
@@ -88,9 +103,21 @@ public sealed class PuzzleWorker : IDisposable
                 // A fault in a search must not end the worker; the main thread logs it, and the
                 // question goes unanswered, which the game treats as nothing to say.
                 _main.Post(() => throw new InvalidOperationException("the puzzle solver failed on " + job.Position, e));
+                Rest();
                 continue;
             }
+            Rest();
             _main.Post(() => job.Answer(r));
+        }
+    }
+
+    /// <summary>After a search: the solver lets go of what it grew, unless the next question is already waiting for it.</summary>
+    private void Rest()
+    {
+        lock (_gate)
+        {
+            if (_waiting is null) _solver.TrimExcess();
+            _searching = false;
         }
     }
 
