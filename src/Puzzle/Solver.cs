@@ -208,25 +208,26 @@ public sealed class Solver
     }
 
     /// <summary>
-    /// Lets go of what a large search grew: node arrays and position table beyond their starting
-    /// sizes. A solver that lives long and answers now and then (the in-game help) calls it between
-    /// questions, so it holds megabytes only while a large search runs, not for the rest of the
-    /// session; the next large search grows them again. Small searches never grow past the
-    /// starting sizes, so for them this costs nothing.
+    /// Lets go of what a large search grew: node arrays and position table go back to their
+    /// starting sizes. A solver that lives long and answers now and then (the in-game help) calls
+    /// it between questions, so it holds megabytes only while a large search runs, not for the rest
+    /// of the session; the next large search grows them again. After a search that stayed within
+    /// the starting sizes it does nothing, so small searches cost no allocation.
     /// </summary>
     public void TrimExcess()
     {
         if (parent.Length > InitialNodes)
         {
-            parent = [];
-            moveOf = [];
-            depth = [];
-            nextInBucket = [];
-            superseded = [];
-            keyA = [];
-            keyB = [];
-            bound = [];
-            states = [];
+            int size = Math.Min(InitialNodes, maxNodes + 1);
+            parent = new int[size];
+            moveOf = new ushort[size];
+            depth = new short[size];
+            nextInBucket = new int[size];
+            superseded = new bool[size];
+            keyA = new ulong[size];
+            keyB = new ulong[size];
+            bound = new byte[size];
+            states = new uint[size * stride];
         }
         seen.TrimExcess();
     }

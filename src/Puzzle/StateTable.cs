@@ -38,15 +38,16 @@ internal sealed class StateTable
     internal long RetainedBytes => ((long)slots.Length + spare.Length) * Unsafe.SizeOf<Entry>();
 
     /// <summary>
-    /// Drops the arrays a large search grew (a starting-size table stays); the next search makes a
-    /// starting-size one again and grows it as it needs. Only between searches.
+    /// Drops the arrays a large search grew for a starting-size table; the next search grows it
+    /// again as it needs. Only between searches.
     /// </summary>
     public void TrimExcess()
     {
         if (slots.Length > InitialSlots)
         {
-            slots = [];
-            mask = 0;
+            // Fresh slots are stamped 0, which no search's generation is (Reset counts from 1).
+            slots = new Entry[InitialSlots];
+            mask = InitialSlots - 1;
             count = 0;
         }
         spare = [];

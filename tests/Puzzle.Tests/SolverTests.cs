@@ -155,7 +155,7 @@ public class SolverTests
     public void A_trimmed_solver_lets_go_of_a_large_search_and_answers_as_a_fresh_one_does()
     {
         // The in-game help keeps one solver for the whole session and trims it after each answer:
-        // it must then hold no more than a solver that only ever ran small searches, and the
+        // it must then hold no more than a solver that never searched past its starting sizes, and the
         // next searches, small or large, must come out exactly as on a fresh solver.
         var random = new Random(47);
         Position? hard = null;
@@ -167,16 +167,17 @@ public class SolverTests
         Assert.NotNull(hard);
         Position large = hard;
         Position small = Position.Parse("2111|1222|", 4);
+        // A solver that only ever searched a board of as many tubes, already won: starting sizes.
         var baseline = new Solver(400_001);
-        baseline.Solve(small, 10_000);
-        baseline.TrimExcess();
+        string won = string.Join("|", Enumerable.Range(1, large.TubeCount - 2).Select(c => new string(c.ToString("x", System.Globalization.CultureInfo.InvariantCulture)[0], 4))) + "||";
+        Assert.True(baseline.Solve(Position.Parse(won, 4), 10).Solved);
 
         var used = new Solver(400_001);
         SolveResult first = used.Solve(large, 60_000);
         Assert.True(first.Generated > 20_000, $"the large case generated only {first.Generated} positions");
         Assert.True(used.RetainedBytes > 4 * baseline.RetainedBytes, $"{used.RetainedBytes} bytes after the large search");
         used.TrimExcess();
-        Assert.True(used.RetainedBytes <= baseline.RetainedBytes, $"{used.RetainedBytes} bytes kept, {baseline.RetainedBytes} by a solver of small searches");
+        Assert.True(used.RetainedBytes <= baseline.RetainedBytes, $"{used.RetainedBytes} bytes kept, {baseline.RetainedBytes} by a solver of a won board");
 
         foreach (Position start in new[] { small, large, small })
         {

@@ -71,7 +71,7 @@ public sealed class PuzzleWorker : IDisposable
     /// </summary>
     private SolveResult Solve(Position position) => _solver.SolveBest(position, ExactBudget, FallbackBudget);
 
-    /// <summary>Bytes the worker's solver holds while no question is being searched.</summary>
+    /// <summary>Bytes the worker's solver holds between questions; −1 while it is searching one.</summary>
     public long RetainedBytes
     {
         get
@@ -114,11 +114,11 @@ public sealed class PuzzleWorker : IDisposable
     /// <summary>After a search: the solver lets go of what it grew, unless the next question is already waiting for it.</summary>
     private void Rest()
     {
-        lock (_gate)
-        {
-            if (_waiting is null) _solver.TrimExcess();
-            _searching = false;
-        }
+        bool idle;
+        lock (_gate) idle = _waiting is null;
+        // Only this thread searches, so a question that comes in meanwhile waits for the trim.
+        if (idle) _solver.TrimExcess();
+        lock (_gate) _searching = false;
     }
 
     public void Dispose()
