@@ -20,9 +20,13 @@ namespace Tubeworks.Bench;
 /// caches are full (after a fifth of the levels: level 200 of 1,000) and after the last. The
 /// budget is 10 % growth from the full caches to the end; a leak per level shows as a steady rise
 /// in the figures printed along the way. Growth before that is expected and bounded: the board's
-/// objects follow its size, each stage of 100 levels, once played into, stays parsed in the
-/// resource service's cache (a few tens of kB), and the first large stage file leaves the JSON
-/// parser's rented buffer in the shared array pool (about 0.6 MB, once).
+/// objects follow its size, and so do the hint solver's starting-size buffers (it lets go of
+/// anything a large search grew once it has answered); the resource service keeps the last three
+/// stages parsed (a few tens of kB each), not every stage played. Things that once made the
+/// figures climb or jump and must not come back: the hint solver keeping the buffers of the
+/// largest search it ever ran (2.3 MB after 400 levels), every stage played staying parsed
+/// (~0.5 kB a level), and a parsed stage document's half-megabyte array left in the shared pool
+/// until a timed trim (a 0.5 MB fall at no particular level).
 /// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- memory [--levels N] (1,000 by default)
 /// </summary>
 internal sealed class MemoryBench : IBench

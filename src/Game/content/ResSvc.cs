@@ -6,8 +6,10 @@ namespace Tubeworks.Game.Content;
 
 /// <summary>
 /// The game's single door to its built-in data: the two level maps and the theme table read at
-/// start-up, any level by number (each stage file parsed at most once), and object templates,
-/// sprites, sounds and data assets by resource path, remembered once loaded.
+/// start-up, any level by number (the few stage files last played kept parsed, so a stage of a
+/// hundred levels is read once while it is played, and a long session does not keep every stage
+/// it went through), and object templates, sprites, sounds and data assets by resource path,
+/// remembered once loaded.
 /// Nothing here throws: a missing or broken resource is logged and yields nothing.
 /// </summary>
 public sealed class ResSvc : Behaviour
@@ -15,7 +17,14 @@ public sealed class ResSvc : Behaviour
     /// <summary>Logged when a level number lies beyond its map.</summary>
     public const string LevelBeyondMapLog = "关卡数超过关卡数最大值";
 
-    private readonly Dictionary<string, StageData> stageDataCache = new();
+    /// <summary>
+    /// Parsed stages kept at once: the normal stage in play, the special one played between its
+    /// levels, and the one before or after a stage boundary.
+    /// </summary>
+    public const int KeptStages = 3;
+
+    // The parsed stages, the one used last first.
+    private readonly List<StageData> recentStages = new(KeptStages + 1);
     // Stage files that could not be read or parsed, so a broken file is tried and logged once.
     private readonly HashSet<string> brokenStageUrls = new();
     private readonly Dictionary<string, string?> prefabCache = new();
@@ -99,7 +108,7 @@ public sealed class ResSvc : Behaviour
             return null;
         }
 
-        StageData? data = entry.stage_id is not null && stageDataCache.TryGetValue(entry.stage_id, out StageData? cached) ? cached : ReadStage(entry);
+        StageData? data = (entry.stage_id is null ? null : Recent(entry.stage_id)) ?? ReadStage(entry);
         if (data is null)
         {
             return null;
@@ -110,6 +119,23 @@ public sealed class ResSvc : Behaviour
             return null;
         }
         return data.levels[index];
+    }
+
+    /// <summary>The ids of the stages held parsed now, the one used last first.</summary>
+    public IReadOnlyList<string> CachedStageIds => recentStages.Select(st => st.stage_id ?? "").ToArray();
+
+    /// <summary>The parsed stage of that id if it is still kept, moved to the front.</summary>
+    private StageData? Recent(string stageId)
+    {
+        for (int i = 0; i < recentStages.Count; i++)
+        {
+            StageData stage = recentStages[i];
+            if (stage.stage_id != stageId) continue;
+            recentStages.RemoveAt(i);
+            recentStages.Insert(0, stage);
+            return stage;
+        }
+        return null;
     }
 
     /// <summary>Levels in the map: the sum of its stages' counts.</summary>
@@ -171,10 +197,15 @@ public sealed class ResSvc : Behaviour
         {
             Engine.Log.Warning($"the stage file '{url}' has no stage_id; it cannot be cached");
         }
-        else if (!stageDataCache.TryAdd(stage.stage_id, stage))
+        else if (Recent(stage.stage_id) is not null)
         {
             // Two stage files with one id would share a cache entry: the first one read keeps it.
             Engine.Log.Warning($"the stage id '{stage.stage_id}' of '{url}' is already cached from another file");
+        }
+        else
+        {
+            recentStages.Insert(0, stage);
+            if (recentStages.Count > KeptStages) recentStages.RemoveAt(recentStages.Count - 1);
         }
         return stage;
     }

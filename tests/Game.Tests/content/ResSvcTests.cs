@@ -66,10 +66,35 @@ public sealed class ResSvcTests : IDisposable
     {
         svc.InitSvc();
         LevelData first = svc.LoadNormalLevelData(21)!;
-        // Changing the file afterwards changes nothing: the parsed stage is kept for the run.
+        // Changing the file afterwards changes nothing: the parsed stage is kept while it is played.
         Write("data/level/b.json", "not json at all");
         Assert.Same(first, svc.LoadNormalLevelData(21));
         Assert.Equal("b1", svc.LoadNormalLevelData(22)?.puzzle_id);
+    }
+
+    [Fact]
+    public void Only_the_stages_played_last_stay_parsed_and_one_let_go_is_read_again_when_asked()
+    {
+        // A long session walks through many stages; each kept for the run was a few tens of kB
+        // more per hundred levels played, for good.
+        svc.InitSvc();
+        LevelData a = svc.LoadNormalLevelData(1)!;
+        svc.LoadNormalLevelData(21);
+        LevelData c = svc.LoadNormalLevelData(51)!;
+        svc.LoadSpecialLevelData(1);
+        Assert.Equal(ResSvc.KeptStages, svc.CachedStageIds.Count);
+        Assert.Equal(["s", "c", "b"], svc.CachedStageIds);
+
+        // Stage a was let go: it is read from its file again (here changed), then kept.
+        WriteStage("data/level/a", "a", 20);
+        Write("data/level/a.json", File.ReadAllText(Path.Combine(root, "data/level/a.json")).Replace("\"a0\"", "\"a0-again\"", StringComparison.Ordinal));
+        LevelData again = svc.LoadNormalLevelData(1)!;
+        Assert.NotSame(a, again);
+        Assert.Equal("a0-again", again.puzzle_id);
+        Assert.Equal(["a", "s", "c"], svc.CachedStageIds);
+        // Stage c, used since b, is still the same parsed stage.
+        Assert.Same(c, svc.LoadNormalLevelData(51));
+        Assert.Equal(["c", "a", "s"], svc.CachedStageIds);
     }
 
     [Fact]
