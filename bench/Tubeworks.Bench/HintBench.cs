@@ -11,7 +11,8 @@ namespace Tubeworks.Bench;
 /// solver, asked with the game's budgets) on the fullest shipped levels after random play, one
 /// thread, warm solver; the first search of a fresh process is shown apart. Some of the random
 /// play runs on until no legal move is left or the position is lost, so proofs of loss are
-/// measured as well as hints.
+/// measured as well as hints. The solver is trimmed after every search, as the game's worker trims
+/// it once it has answered, so each search pays for growing its buffers again.
 /// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] (default 400 fullest levels)
 /// </summary>
 internal sealed class HintBench : IBench
@@ -57,6 +58,9 @@ internal sealed class HintBench : IBench
             long t0 = Stopwatch.GetTimestamp();
             SolveResult r = solver.SolveBest(p, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // As the game's worker does once it has answered: the next search starts from the
+            // starting sizes and grows again (its cost is in the figures).
+            solver.TrimExcess();
             all.Add(ms);
             if (!byStatus.TryGetValue(r.Status, out var list)) byStatus[r.Status] = list = new List<double>();
             list.Add(ms);

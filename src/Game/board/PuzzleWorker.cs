@@ -106,8 +106,8 @@ public sealed class PuzzleWorker : IDisposable
                 Rest();
                 continue;
             }
-            Rest();
             _main.Post(() => job.Answer(r));
+            Rest();
         }
     }
 
