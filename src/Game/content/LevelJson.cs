@@ -86,12 +86,7 @@ internal static class LevelJson
             Read(ref reader);
             if (isId)
             {
-                id = reader.TokenType switch
-                {
-                    JsonTokenType.String => reader.GetString(),
-                    JsonTokenType.Null => null,
-                    _ => throw new FormatException("\"stage_id\" of the stage file is not a string"),
-                };
+                id = StringOrNull(ref reader, "\"stage_id\" of the stage file");
             }
             else
             {
@@ -115,12 +110,7 @@ internal static class LevelJson
                 if (reader.ValueTextEquals("puzzle_id"u8))
                 {
                     Read(ref reader);
-                    level.puzzle_id = reader.TokenType switch
-                    {
-                        JsonTokenType.String => reader.GetString(),
-                        JsonTokenType.Null => null,
-                        _ => throw new FormatException($"\"puzzle_id\" of {where} is not a string"),
-                    };
+                    level.puzzle_id = StringOrNull(ref reader, $"\"puzzle_id\" of {where}");
                 }
                 else if (reader.ValueTextEquals("tubes"u8))
                 {
@@ -188,6 +178,13 @@ internal static class LevelJson
             return grid;
         }
     }
+
+    private static string? StringOrNull(ref Utf8JsonReader reader, string what) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.Null => null,
+        _ => throw new FormatException($"{what} is not a string"),
+    };
 
     private static JsonTokenType Read(ref Utf8JsonReader reader)
     {
