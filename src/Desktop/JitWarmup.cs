@@ -17,7 +17,7 @@ internal static class JitWarmup
     /// <summary>
     /// The first text compared or number formatted by the player's culture loads the system's
     /// Unicode library and its data (tens of milliseconds); here it happens beside the start-up.
-    /// Nothing is changed: the culture is only read.
+    /// Nothing is changed: the culture and the network adapters are only read.
     /// </summary>
     private static void WarmGlobalization()
     {
@@ -26,6 +26,9 @@ internal static class JitWarmup
         _ = 1234.5.ToString("N1", culture);
         _ = DateTime.Now.ToString(culture);
         _ = "Tubeworks".ToUpper(culture);
+        // The analytics report how the machine is online in the loading screen's first frame:
+        // the network library is loaded here first (a read-only look at the network adapters).
+        _ = Tubeworks.Platform.Analytics.NetworkState.Current();
     }
 
     /// <summary>
@@ -67,7 +70,12 @@ internal static class JitWarmup
 
     private static void StartThread(string what, Action work)
     {
-        var thread = new Thread(() => work())
+        var thread = new Thread(() =>
+        {
+            // Only a head start: whatever fails here is met again, and reported, where the game does it for real.
+            try { work(); }
+            catch (Exception) { }
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
