@@ -19,10 +19,6 @@ internal static class Program
     /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
     internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null)
     {
-        // The game's code compiles on threads of its own from the start, so the loading screen's
-        // first frame and then the main scene's wait less for the JIT.
-        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
         {
@@ -75,6 +71,9 @@ internal static class Program
         // answer right before it opens the window. Started only now: every earlier exit is quick
         // and leaves no thread inside the GL driver.
         Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
+        // The game's code compiles on threads of its own from here on, so the loading screen's
+        // first frame and then the main scene's wait less for the JIT.
+        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
         return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? []);
     }
 
