@@ -71,7 +71,14 @@ internal static class GameApp
 
         // Raylib ends the process when no window can open: the check has to be through first.
         string? noWindow = windowCheck.GetAwaiter().GetResult();
-        if (noWindow is not null) return Program.CannotOpenWindow(options, noWindow);
+        if (noWindow is not null)
+        {
+            Console.Error.WriteLine($"Tubeworks: {noWindow}");
+            // Started from a desktop icon nobody sees the console: the log keeps the reason too.
+            engine.Log.EchoToConsole = false;
+            engine.Log.Error($"Tubeworks cannot open its window: {noWindow}");
+            return ExitCode.NoWindow;
+        }
 
         RaylibHost host;
         try

@@ -93,16 +93,10 @@ internal static class JitWarmup
         foreach (var type in types)
         {
             if (type.IsGenericTypeDefinition || type.IsInterface) continue;
-            foreach (var method in type.GetMethods(all))
+            foreach (MethodBase method in type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)))
             {
                 if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
                 try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
-            }
-            foreach (var ctor in type.GetConstructors(all))
-            {
-                if (ctor.GetMethodBody() is null) continue;
-                try { RuntimeHelpers.PrepareMethod(ctor.MethodHandle); }
                 catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
             }
         }

@@ -76,16 +76,4 @@ internal static class Program
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
         return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? []);
     }
-
-    /// <summary>No window can open here: says why on standard error and in the log, and gives the exit code.</summary>
-    internal static int CannotOpenWindow(DesktopOptions options, string why)
-    {
-        Console.Error.WriteLine($"Tubeworks: {why}");
-        // Started from a desktop icon nobody sees the console: the log keeps the reason too.
-        var log = new EngineLog { EchoToConsole = false };
-        log.SetLogFile(Path.Combine(options.DataDir, "tubeworks.log"));
-        log.Error($"Tubeworks cannot open its window: {why}");
-        log.SetLogFile(null);
-        return ExitCode.NoWindow;
-    }
 }
