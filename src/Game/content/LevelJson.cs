@@ -212,29 +212,6 @@ internal static class LevelJson
         }
     }
 
-    private static int[,] Grid(JsonElement e, string where)
-    {
-        List<JsonElement> rows = Array(e, where);
-        int columns = rows.Count == 0 ? 0 : Array(rows[0], where + ", row 0").Count;
-        var grid = new int[rows.Count, columns];
-        for (int i = 0; i < rows.Count; i++)
-        {
-            List<JsonElement> row = Array(rows[i], $"{where}, row {i}");
-            if (row.Count != columns)
-            {
-                throw new FormatException($"{where}: row {i} has {row.Count} values, row 0 has {columns}; the rows must be of one length");
-            }
-            for (int j = 0; j < columns; j++)
-            {
-                if (row[j].ValueKind != JsonValueKind.Number || !row[j].TryGetInt32(out grid[i, j]))
-                {
-                    throw new FormatException($"{where}: row {i}, column {j} is not a whole number");
-                }
-            }
-        }
-        return grid;
-    }
-
     private static JsonElement Object(JsonElement e, string what) =>
         e.ValueKind == JsonValueKind.Object ? e : throw new FormatException($"{what} is not a JSON object");
 
