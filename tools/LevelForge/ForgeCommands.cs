@@ -19,6 +19,9 @@ public static class ForgeCommands
           solve [GRID] [--covered] | --level N | --special K [--assets DIR]
                                                 solve a grid given as JSON rows (or a level object) on the
                                                 command line or standard input, or a shipped level
+          par [--assets DIR] [--budget N] [--threads N] [--minutes M]
+                                                prove each level's shortest solution into data/ParData.txt;
+                                                carries on from the last run, stops after M minutes
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error, TextReader input)
@@ -50,6 +53,7 @@ public static class ForgeCommands
                 "verify" => Verify(options, output, error),
                 "stats" => Stats(options, output, error),
                 "solve" => Solve(options, positional, output, error, input),
+                "par" => Par(options, output, error),
                 _ => Unknown(args[0], error),
             };
         }
@@ -174,6 +178,24 @@ public static class ForgeCommands
         {
             report = Verifier.Run(normal, special, colours, include, bar);
         }
+        string parFile = ParRun.FilePath(assets);
+        bool hasPar = File.Exists(parFile);
+        if (hasPar)
+        {
+            ParTable par;
+            try
+            {
+                par = ParRun.Load(parFile);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"FAILED: par table {parFile}: {e.Message}");
+                return 1;
+            }
+            IEnumerable<ShippedLevel> checkedLevels = normal.Levels.Concat(special.Levels).Where(include ?? (_ => true));
+            List<string> parFaults = ParCheck.Faults(checkedLevels, every == 1 ? par : Only(par, checkedLevels), report.Checks);
+            report.Faults.AddRange(parFaults.Select(f => "par: " + f));
+        }
         double seconds = clock.Elapsed.TotalSeconds;
         if (!report.Passed)
         {
@@ -193,6 +215,57 @@ public static class ForgeCommands
             $"verified {report.Checks.Count} levels in {seconds:F1} s on {Environment.ProcessorCount} cores: all win from the start and replay their steps"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"solve per level: p50 {Percentile(times, 0.50):F2} ms, p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms; {report.Checks.Count(c => c.Optimal)} proven shortest"));
+        output.WriteLine(hasPar
+            ? $"par: every checked level's par replays to a win ({ParRun.Load(parFile).ProvenCount} levels proven shortest in {parFile})"
+            : $"no par table at {parFile} (run par)");
+        return 0;
+    }
+
+    /// <summary>The entries of <paramref name="levels"/> only, for a check of every N-th level.</summary>
+    private static ParTable Only(ParTable table, IEnumerable<ShippedLevel> levels)
+    {
+        var part = new ParTable();
+        foreach (ShippedLevel l in levels)
+        {
+            if (table.Find(l.Map, l.Number) is ParEntry e)
+            {
+                part.Set(e);
+            }
+        }
+        return part;
+    }
+
+    private static int Par(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        string assets = AssetsDir(options);
+        int budget = Int(options, "--budget", ParRun.DefaultBudget);
+        int threads = Int(options, "--threads", Math.Max(1, Environment.ProcessorCount / 2));
+        int minutes = Int(options, "--minutes", 30);
+        ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        List<ShippedLevel> all = [.. normal.Levels, .. special.Levels];
+        string? unreadable = normal.Problems.Concat(special.Problems).Concat(all.Where(l => l.Problem is not null).Select(l => $"{l.Name}: {l.Problem}")).FirstOrDefault();
+        if (unreadable is not null)
+        {
+            error.WriteLine($"FAILED: {unreadable} (run verify)");
+            return 1;
+        }
+        string file = ParRun.FilePath(assets);
+        ParTable table = ParRun.Load(file);
+        int provenBefore = table.ProvenCount;
+        List<ShippedLevel> pending = ParRun.Pending(all, table, budget);
+        var clock = Stopwatch.StartNew();
+        int done;
+        using (var bar = new ProgressBar("par", pending.Count))
+        {
+            done = ParRun.Run(pending, table, budget, threads, TimeSpan.FromMinutes(minutes), file, TimeSpan.FromMinutes(1), bar);
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"par: {table.ProvenCount} of {all.Count} levels proven shortest ({table.ProvenCount - provenBefore} new), {done} of {pending.Count} pending levels worked at a budget of {budget} positions on {threads} threads in {clock.Elapsed.TotalMinutes:F1} min; {file}"));
+        if (done < pending.Count)
+        {
+            output.WriteLine($"stopped after {minutes} min with {pending.Count - done} levels left: run par again to carry on");
+        }
         return 0;
     }
 
