@@ -22,6 +22,12 @@ public static class ForgeCommands
           par [--assets DIR] [--budget N] [--threads N] [--minutes M]
                                                 prove each level's shortest solution into data/ParData.txt;
                                                 carries on from the last run, stops after M minutes
+          code --level N | --special K [--assets DIR]
+                                                print a shipped level's share code
+          decode CODE                           print the board a share code holds, as solve reads it
+          daily --date YYYY-MM-DD               print that date's daily board, its par and its code
+          endless --colours C --capacity K --seed S [--index I]
+                                                print board I (from 1) of an endless sequence
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error, TextReader input)
@@ -54,6 +60,10 @@ public static class ForgeCommands
                 "stats" => Stats(options, output, error),
                 "solve" => Solve(options, positional, output, error, input),
                 "par" => Par(options, output, error),
+                "code" => Code(options, output, error),
+                "decode" => Decode(positional, output, error),
+                "daily" => Daily(options, output, error),
+                "endless" => Endless(options, output),
                 _ => Unknown(args[0], error),
             };
         }
@@ -233,6 +243,116 @@ public static class ForgeCommands
             }
         }
         return part;
+    }
+
+    private static ShippedLevel? FindLevel(Dictionary<string, string?> options, TextWriter error, out bool covered)
+    {
+        bool isSpecial = options.ContainsKey("--special");
+        int number = Int(options, isSpecial ? "--special" : "--level", 1);
+        ShippedMap map = LevelStore.Read(AssetsDir(options), isSpecial ? LevelStore.SpecialMapPath : LevelStore.NormalMapPath, isSpecial ? LevelStore.SpecialName : LevelStore.NormalName);
+        ShippedLevel? level = map.Levels.FirstOrDefault(l => l.Number == number);
+        covered = !isSpecial && DifficultyCurve.IsCovered(number);
+        if (level?.Tubes is null)
+        {
+            error.WriteLine(level is null ? $"the {map.Name} map has no level {number}" : $"{level.Name}: {level.Problem}");
+            return null;
+        }
+        return level;
+    }
+
+    private static int Code(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        if (!options.ContainsKey("--level") && !options.ContainsKey("--special"))
+        {
+            error.WriteLine("code needs --level N or --special K");
+            return 2;
+        }
+        if (FindLevel(options, error, out bool covered) is not ShippedLevel level)
+        {
+            return 1;
+        }
+        output.WriteLine(BoardCode.Encode(Position.FromGrid(level.Tubes!, covered)));
+        return 0;
+    }
+
+    private static int Decode(List<string> positional, TextWriter output, TextWriter error)
+    {
+        if (positional.Count != 1)
+        {
+            error.WriteLine("decode takes one code");
+            return 2;
+        }
+        if (!BoardCode.TryDecode(positional[0], out Position? board, out string? problem))
+        {
+            error.WriteLine(problem);
+            return 1;
+        }
+        output.WriteLine(GridJson(board!.ToGrid()));
+        bool covered = board.IsGrid(covered: true) && !board.IsGrid(covered: false);
+        if (covered)
+        {
+            error.WriteLine("its hidden balls are covered: solve it with --covered");
+        }
+        else if (!board.IsGrid(covered: false))
+        {
+            error.WriteLine($"a board in mid-play: as a grid its covers and tube sizes are approximate ({board})");
+        }
+        SolveResult result = new Solver().SolveBest(board);
+        if (result.Status == SolveStatus.Unsolvable)
+        {
+            error.WriteLine("This board cannot be won");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static int Daily(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        if (!options.TryGetValue("--date", out string? text) || !DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly date))
+        {
+            error.WriteLine("daily needs --date YYYY-MM-DD");
+            return 2;
+        }
+        PrintBoard(SeededBoards.Daily(date), output);
+        return 0;
+    }
+
+    private static int Endless(Dictionary<string, string?> options, TextWriter output)
+    {
+        int colours = Int(options, "--colours", 0);
+        int capacity = Int(options, "--capacity", 4);
+        if (!options.TryGetValue("--seed", out string? s) || !ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+        {
+            throw new FormatException("endless needs --seed S, a whole number");
+        }
+        if (colours < SeededBoards.MinColours || colours > SeededBoards.MaxColours || capacity is not (4 or 5))
+        {
+            throw new FormatException($"endless boards have --colours {SeededBoards.MinColours} to {SeededBoards.MaxColours} and --capacity 4 or 5");
+        }
+        PrintBoard(SeededBoards.Endless(colours, capacity, seed, Int(options, "--index", 1)), output);
+        return 0;
+    }
+
+    private static void PrintBoard(ProvedBoard board, TextWriter output)
+    {
+        output.WriteLine($"{board.Label}: {board.Colours} colours, tubes of {board.Capacity}, {board.ParLabel}");
+        output.WriteLine(GridJson(board.Grid));
+        output.WriteLine("code: " + board.Code);
+    }
+
+    private static string GridJson(int[,] grid)
+    {
+        var rows = new List<string>();
+        for (int i = 0; i < grid.GetLength(0); i++)
+        {
+            var row = new List<string>();
+            for (int j = 0; j < grid.GetLength(1); j++)
+            {
+                row.Add(grid[i, j].ToString(CultureInfo.InvariantCulture));
+            }
+            rows.Add("[" + string.Join(",", row) + "]");
+        }
+        return "[" + string.Join(",", rows) + "]";
     }
 
     private static int Par(Dictionary<string, string?> options, TextWriter output, TextWriter error)
