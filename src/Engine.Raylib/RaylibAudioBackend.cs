@@ -108,17 +108,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         StopMusic();
         why = null;
-        if (!_enabled)
-        {
-            why = "no audio device";
-            return false;
-        }
         string? file = clip.FilePath;
         if (file is null || !File.Exists(file))
         {
             why = "no such file";
             return false;
         }
+        // Like every other sound without a device: it "plays", silently; the missing device was said once.
+        if (!_enabled) return true;
         Music music = Raylib.LoadMusicStream(file);
         if (!Raylib.IsMusicValid(music))
         {

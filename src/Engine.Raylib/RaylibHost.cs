@@ -145,7 +145,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         else
         {
             size = WindowPlacement.Remembered(Engine.Prefs.GetInt(WindowPlacement.WidthKey), Engine.Prefs.GetInt(WindowPlacement.HeightKey), workW, workH)
-                ?? WindowPlacement.FirstSize(workW, workH);
+                ?? (_options.Landscape
+                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
+                    : WindowPlacement.FirstSize(workW, workH));
         }
         Raylib.SetWindowSize(size.W, size.H);
         var origin = Raylib.GetMonitorPosition(monitor);
