@@ -150,7 +150,7 @@ public sealed class Prefs
         var doc = new PrefsFile { floats = new(_floats), ints = new(_ints), strings = new(_strings) };
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, PrefsJson.Options));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, EngineJsonContext.Default.PrefsFile));
             _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -191,7 +191,7 @@ public sealed class Prefs
         }
         try
         {
-            var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(path), PrefsJson.Options);
+            var doc = JsonSerializer.Deserialize(File.ReadAllText(path), EngineJsonContext.Default.PrefsFile);
             if (doc?.floats is { } f) foreach (var kv in f) _floats[kv.Key] = kv.Value;
             if (doc?.ints is { } i) foreach (var kv in i) _ints[kv.Key] = kv.Value;
             if (doc?.strings is { } s) foreach (var kv in s) _strings[kv.Key] = kv.Value;
@@ -206,19 +206,10 @@ public sealed class Prefs
         }
     }
 
-    private sealed class PrefsFile
+    internal sealed class PrefsFile
     {
         public Dictionary<string, float>? floats { get; set; }
         public Dictionary<string, int>? ints { get; set; }
         public Dictionary<string, string>? strings { get; set; }
-    }
-
-    private static class PrefsJson
-    {
-        public static readonly JsonSerializerOptions Options = new()
-        {
-            WriteIndented = true,
-            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        };
     }
 }

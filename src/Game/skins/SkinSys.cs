@@ -30,7 +30,7 @@ public sealed class SkinSys : SystemBase
     {
         base.InitSys();
         var res = resSvc;
-        _themeConfig = res?.LoadConfig<ThemeConfig>(PathDefine.ThemeConfig);
+        _themeConfig = res?.LoadConfig(PathDefine.ThemeConfig, GameJsonContext.Default.ThemeConfig);
         // A damaged catalogue must not leave a blank board: the starting skins stand in, and the
         // player is told the game's data wants reinstalling.
         string? damage = null;
