@@ -32,7 +32,7 @@ public static class SetupWindBuilder
         w.imgFullScreen = SwitchRow(engine, ptf, "FullScreen", "fullscreen", "FULLSCREEN", -350, w.ClickBtnFullScreen);
 
         // Whoever reports a problem can read the version off the screen.
-        Label(engine, "txtVersion", ptf, "VERSION " + engine.Application.Version, 32, Bottom, new Vector2(0, 36), new Vector2(600, 44), Ink.WithAlpha(0.6f), outline: false);
+        Label(engine, "txtVersion", ptf, "VERSION " + engine.Application.Version, 30, Bottom, new Vector2(0, 30), new Vector2(600, 40), Ink.WithAlpha(0.6f), outline: false);
 
         w.btnClose = RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
     }
