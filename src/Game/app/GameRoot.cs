@@ -46,11 +46,12 @@ public sealed class GameRoot : Behaviour
     protected override void Start()
     {
         Engine.TargetFrameRate = 60;
+        Engine.Prefs.Declare(GamePrefs.All);
 
         if ((SaveSvc = Take<SaveSvc>()) is null) return;
         SaveSvc.InitSvc();
 
-        Settings = new GameSettings(Engine.Prefs, Engine.Log);
+        Settings = new GameSettings(Engine.Prefs);
 
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();

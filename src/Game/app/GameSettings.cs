@@ -4,10 +4,9 @@ namespace Tubeworks.Game.App;
 
 /// <summary>
 /// The player's settings beyond the settings window's switches: volumes, display, motion and
-/// contrast, kept in prefs.json under the names below. One table lists every setting with its
-/// kind, its default and the values it may take; reading the store checks each row on its own,
-/// so a damaged value (wrong type, out of range) goes back to its default with one warning while
-/// every other setting, and every other key of the file, stays as it was.
+/// contrast. Each is a row of <see cref="GamePrefs"/> in prefs.json, so a damaged stored value
+/// reads as its default (and is dropped with the store's one log line) while the others stay.
+/// Parts that follow a setting (the sound, the window) listen to <see cref="Changed"/>.
 /// </summary>
 public sealed class GameSettings
 {
@@ -20,88 +19,41 @@ public sealed class GameSettings
     public const string HighContrastKey = "highContrast";
 
     public const int VolumeStep = 5;
+    public static readonly int[] Volumes = [.. Enumerable.Range(0, 100 / VolumeStep + 1).Select(i => i * VolumeStep)];
     public static readonly string[] DisplayModes = ["windowed", "borderless", "fullscreen"];
     /// <summary>Frames a second the loop may run at with v-sync off; 0 is unlimited.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
-    private enum Kind { Int, Bool, Text }
-
-    private readonly record struct Row(string Key, Kind Kind, int IntDefault, string TextDefault, Func<int, bool>? IntAllowed, string[]? Texts);
-
-    private static readonly Row[] Rows =
-    [
-        new(MusicVolumeKey, Kind.Int, 60, "", IsVolume, null),
-        new(EffectsVolumeKey, Kind.Int, 100, "", IsVolume, null),
-        new(DisplayModeKey, Kind.Text, 0, "windowed", null, DisplayModes),
-        new(VSyncKey, Kind.Bool, 1, "", null, null),
-        new(FrameCapKey, Kind.Int, 60, "", v => Array.IndexOf(FrameCaps, v) >= 0, null),
-        new(ReducedMotionKey, Kind.Bool, 0, "", null, null),
-        new(HighContrastKey, Kind.Bool, 0, "", null, null),
-    ];
-
-    private static bool IsVolume(int v) => v is >= 0 and <= 100 && v % VolumeStep == 0;
-
     private readonly Prefs _prefs;
 
-    /// <summary>Raised after any setting changed, with its key.</summary>
+    /// <summary>Raised after a setting changed, with its key.</summary>
     public event Action<string>? Changed;
 
-    public GameSettings(Prefs prefs, EngineLog log)
+    public GameSettings(Prefs prefs)
     {
         _prefs = prefs;
-        Repair(log);
+        prefs.Declare(GamePrefs.All);
     }
 
-    private void Repair(EngineLog log)
+    private void Set<T>(PrefMember<T> row, T value) where T : notnull
     {
-        foreach (var row in Rows)
-        {
-            if (!_prefs.HasKey(row.Key) || Valid(row)) continue;
-            var shown = row.Kind == Kind.Text ? $"\"{row.TextDefault}\"" : row.Kind == Kind.Bool ? (row.IntDefault != 0 ? "on" : "off") : row.IntDefault.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            log.Warning($"prefs.json: {row.Key} has a value of the wrong type or out of range; using its default {shown}");
-            if (row.Kind == Kind.Text) _prefs.SetString(row.Key, row.TextDefault);
-            else _prefs.SetInt(row.Key, row.IntDefault);
-        }
+        if (_prefs.HasKey(row.Key) && EqualityComparer<T>.Default.Equals(_prefs.Get(row), value)) return;
+        _prefs.Set(row, value);
+        Changed?.Invoke(row.Key);
     }
 
-    // The store keeps ints, floats and strings apart: a value under the right key but of another
-    // kind reads as the sentinel default.
-    private bool Valid(Row row)
-    {
-        if (row.Kind == Kind.Text)
-        {
-            const string none = "\0";
-            var s = _prefs.GetString(row.Key, none);
-            return s != none && Array.IndexOf(row.Texts!, s) >= 0;
-        }
-        var v = _prefs.GetInt(row.Key, int.MinValue);
-        if (v == int.MinValue) return false;
-        return row.Kind == Kind.Bool ? v is 0 or 1 : row.IntAllowed!(v);
-    }
-
-    private static Row RowOf(string key) => Array.Find(Rows, r => r.Key == key);
-
-    private int Int(string key) => _prefs.GetInt(key, RowOf(key).IntDefault);
-
-    private void SetInt(string key, int value)
-    {
-        if (_prefs.HasKey(key) && _prefs.GetInt(key, int.MinValue) == value) return;
-        _prefs.SetInt(key, value);
-        Changed?.Invoke(key);
-    }
-
-    /// <summary>0–100 in steps of 5.</summary>
+    /// <summary>0–100 in steps of 5; other values are snapped into that.</summary>
     public int MusicVolume
     {
-        get => Int(MusicVolumeKey);
-        set => SetInt(MusicVolumeKey, SnapVolume(value));
+        get => _prefs.Get(GamePrefs.MusicVolume);
+        set => Set(GamePrefs.MusicVolume, SnapVolume(value));
     }
 
-    /// <summary>0–100 in steps of 5.</summary>
+    /// <summary>0–100 in steps of 5; other values are snapped into that.</summary>
     public int EffectsVolume
     {
-        get => Int(EffectsVolumeKey);
-        set => SetInt(EffectsVolumeKey, SnapVolume(value));
+        get => _prefs.Get(GamePrefs.EffectsVolume);
+        set => Set(GamePrefs.EffectsVolume, SnapVolume(value));
     }
 
     public static int SnapVolume(int v) => Math.Clamp((int)MathF.Round(v / (float)VolumeStep) * VolumeStep, 0, 100);
@@ -109,42 +61,32 @@ public sealed class GameSettings
     /// <summary>windowed, borderless or fullscreen.</summary>
     public string DisplayMode
     {
-        get => _prefs.GetString(DisplayModeKey, DisplayModes[0]);
-        set
-        {
-            if (Array.IndexOf(DisplayModes, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "not a display mode");
-            if (_prefs.HasKey(DisplayModeKey) && DisplayMode == value) return;
-            _prefs.SetString(DisplayModeKey, value);
-            Changed?.Invoke(DisplayModeKey);
-        }
+        get => _prefs.Get(GamePrefs.DisplayMode);
+        set => Set(GamePrefs.DisplayMode, value);
     }
 
     public bool VSync
     {
-        get => Int(VSyncKey) != 0;
-        set => SetInt(VSyncKey, value ? 1 : 0);
+        get => _prefs.Get(GamePrefs.VSync) != 0;
+        set => Set(GamePrefs.VSync, value ? 1 : 0);
     }
 
     /// <summary>One of <see cref="FrameCaps"/>; 0 is unlimited. Counts only with v-sync off.</summary>
     public int FrameCap
     {
-        get => Int(FrameCapKey);
-        set
-        {
-            if (Array.IndexOf(FrameCaps, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "not a frame cap");
-            SetInt(FrameCapKey, value);
-        }
+        get => _prefs.Get(GamePrefs.FrameCap);
+        set => Set(GamePrefs.FrameCap, value);
     }
 
     public bool ReducedMotion
     {
-        get => Int(ReducedMotionKey) != 0;
-        set => SetInt(ReducedMotionKey, value ? 1 : 0);
+        get => _prefs.Get(GamePrefs.ReducedMotion) != 0;
+        set => Set(GamePrefs.ReducedMotion, value ? 1 : 0);
     }
 
     public bool HighContrast
     {
-        get => Int(HighContrastKey) != 0;
-        set => SetInt(HighContrastKey, value ? 1 : 0);
+        get => _prefs.Get(GamePrefs.HighContrast) != 0;
+        set => Set(GamePrefs.HighContrast, value ? 1 : 0);
     }
 }

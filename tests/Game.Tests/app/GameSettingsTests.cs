@@ -19,13 +19,13 @@ public sealed class GameSettingsTests : IDisposable
     public void AFreshStoreGivesTheDefaultsWithoutAWord()
     {
         using var host = new HeadlessHost(dataFolder: _folder);
-        var s = new GameSettings(host.Engine.Prefs, host.Engine.Log);
+        var s = new GameSettings(host.Engine.Prefs);
         Assert.Equal((60, 100, "windowed", true, 60, false, false), (s.MusicVolume, s.EffectsVolume, s.DisplayMode, s.VSync, s.FrameCap, s.ReducedMotion, s.HighContrast));
-        Assert.DoesNotContain(host.LogLines, l => l.Contains("prefs.json", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("replaced by defaults", StringComparison.Ordinal));
     }
 
-    // Each damaged value goes back to its default with one warning naming it; the good values and
-    // the keys of other parts of the game stay.
+    // Each damaged value goes back to its default, named in the store's one line; the good values
+    // and the keys of other parts of the game stay.
     [Fact]
     public void DamageIsRepairedValueByValue()
     {
@@ -36,20 +36,20 @@ public sealed class GameSettingsTests : IDisposable
               "strings": { "displayMode": "huge", "skin.symbols": "kept" }
             }
             """);
-        var s = new GameSettings(host.Engine.Prefs, host.Engine.Log);
+        var s = new GameSettings(host.Engine.Prefs);
         Assert.Equal((60, 35, "windowed", false, 60, true, false), (s.MusicVolume, s.EffectsVolume, s.DisplayMode, s.VSync, s.FrameCap, s.ReducedMotion, s.HighContrast));
-        var warnings = host.LogLines.Where(l => l.Contains("prefs.json:", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, warnings.Count);
+        var line = Assert.Single(host.LogLines, l => l.Contains("replaced by defaults", StringComparison.Ordinal));
         foreach (var key in new[] { "musicVolume", "frameCap", "highContrast", "displayMode" })
-            Assert.Single(warnings, w => w.Contains(key + " ", StringComparison.Ordinal));
+            Assert.Contains(key + " ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("effectsVolume", line, StringComparison.Ordinal);
         Assert.Equal(800, host.Engine.Prefs.GetInt("window.width"));
         Assert.Equal("kept", host.Engine.Prefs.GetString("skin.symbols"));
 
         // The repair is written back: the next start has nothing to say.
         host.Engine.Prefs.Save();
         using var again = new HeadlessHost(dataFolder: _folder);
-        _ = new GameSettings(again.Engine.Prefs, again.Engine.Log);
-        Assert.DoesNotContain(again.LogLines, l => l.Contains("prefs.json:", StringComparison.Ordinal));
+        _ = new GameSettings(again.Engine.Prefs);
+        Assert.DoesNotContain(again.LogLines, l => l.Contains("replaced by defaults", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class GameSettingsTests : IDisposable
     public void VolumesSnapToStepsOfFiveInsideTheirRange(int asked, int kept)
     {
         using var host = new HeadlessHost(dataFolder: _folder);
-        var s = new GameSettings(host.Engine.Prefs, host.Engine.Log);
+        var s = new GameSettings(host.Engine.Prefs);
         var changed = new List<string>();
         s.Changed += changed.Add;
         s.MusicVolume = asked;

@@ -125,7 +125,7 @@ public sealed class AudioSvcTests : IDisposable
     [Fact]
     public void MusicFollowsItsVolumeTheSwitchesAndDucksUnderTheWinSound()
     {
-        var settings = new GameSettings(_host.Engine.Prefs, _host.Engine.Log);
+        var settings = new GameSettings(_host.Engine.Prefs);
         _svc.UseSettings(settings);
         _svc.PlayBgAudio("bgm_Tide");
         Assert.Equal(0.6f, _host.Audio.MusicVolume, 3);
