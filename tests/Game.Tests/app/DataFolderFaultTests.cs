@@ -18,7 +18,7 @@ public sealed class DataFolderFaultTests
 
     /// <summary>A save that is fine but for its skins, which are texts no player can have.</summary>
     private const string SaveWithLoneSurrogates =
-        """{"CurrentLevelNum":1,"CurrentBallId":"\ud800","CurrentTubeId":"TUBE_1","CurrentBgId":"\udfff","Coin":40,"HaveSkinIDs":["THEME_1","TUBE_1","BALL_1"],"Restore":5,"Tube":1,"isShowRestoreAdsGuid":0}""";
+        """{"CurrentLevelNum":1,"CurrentBallId":"\ud800","CurrentTubeId":"TUBE_1","CurrentBgId":"\udfff","Coin":40,"HaveSkinIDs":["THEME_1","TUBE_1","BALL_1"],"Restore":5,"Tube":1,"isShowRestoreAdsGuid":0,"\udbff":1}""";
 
     private static readonly Dictionary<string, string> LoneSurrogate = new()
     {
