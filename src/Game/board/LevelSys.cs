@@ -67,6 +67,7 @@ public sealed class LevelSys : SystemBase
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);
         VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Normal, levelNum));
     }
 
     public void LoadSpecialLevel()
@@ -90,10 +91,12 @@ public sealed class LevelSys : SystemBase
         if (data is null) return;
         Build(board, data, false);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Special, k));
     }
 
     public void RestartLevel()
     {
+        _level?.Events.RaiseRestarted();
         if (IsSpecial) LoadSpecialLevel();
         else LoadLevel(CurrentLevelNum);
     }
