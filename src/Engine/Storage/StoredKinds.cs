@@ -37,7 +37,7 @@ public static class StoredKinds
                 problems.Add($"{name} is not a text: {e.GetRawText()}");
                 return (false, "");
             }
-            if (TryText(e) is { } text) return (true, text);
+            if (JsonText.Read(e) is { } text) return (true, text);
             problems.Add($"{name} is not valid text (a broken \\u escape): {Shorten(e.GetRawText())}");
             return (false, "");
         },
@@ -60,7 +60,7 @@ public static class StoredKinds
             foreach (var item in e.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.String) problems.Add($"{name} holds an entry that is not a text: {Shorten(item.GetRawText())}");
-                else if (TryText(item) is { } id) list.Add(id);
+                else if (JsonText.Read(item) is { } id) list.Add(id);
                 else problems.Add($"{name} holds an entry that is not valid text (a broken \\u escape): {Shorten(item.GetRawText())}");
             }
             return (true, list);
@@ -73,19 +73,6 @@ public static class StoredKinds
         },
         v => "[" + string.Join(",", v) + "]",
         v => new List<string>(v));
-
-    /// <summary>The string's text; null when its escapes do not make valid text (a lone surrogate such as \ud800).</summary>
-    private static string? TryText(JsonElement e)
-    {
-        try
-        {
-            return e.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>A raw value cut for a log line: a long one would bury the line's point.</summary>
     public static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..80] + "…";
