@@ -4,6 +4,7 @@ using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
+using Tubeworks.Game.UI;
 using Tubeworks.Puzzle;
 
 namespace Tubeworks.Desktop;
@@ -54,6 +55,7 @@ internal static class GameApp
         engine.Log.Heading($"Tubeworks {engine.Application.Version} starting: data folder {options.DataDir}, ads {options.Ads}");
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
+        StartSys.Launch = options.Daily is null && options.PlayCode is null ? null : new LaunchRequest(options.Daily, options.PlayCode);
 
         var hostOptions = new RaylibHostOptions
         {

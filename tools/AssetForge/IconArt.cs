@@ -13,6 +13,7 @@ public static class IconArt
         "undo", "addtube", "restart", "home", "quit", "settings", "shop", "play",
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
         "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
+        "map", "stats",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -306,6 +307,42 @@ public static class IconArt
                 hole.BlendMode = SKBlendMode.Clear;
                 using var star = Gfx.Star(64, 67, 27, 11.5f, 5);
                 c.DrawPath(star, hole);
+                break;
+            }
+            case "map":
+            {
+                // The level map: a grid of tiles, the current one an open ring.
+                for (int row = 0; row < 3; row++)
+                {
+                    for (int col = 0; col < 3; col++)
+                    {
+                        var tile = new SKRect(20 + (col * 32), 20 + (row * 32), 44 + (col * 32), 44 + (row * 32));
+                        if (row == 1 && col == 2)
+                        {
+                            using var ring = Gfx.Stroke(ink, 6f);
+                            c.DrawRoundRect(new SKRect(tile.Left + 3, tile.Top + 3, tile.Right - 3, tile.Bottom - 3), 5, 5, ring);
+                        }
+                        else if (row < 2 || col < 1)
+                        {
+                            c.DrawRoundRect(tile, 6, 6, fill);
+                        }
+                        else
+                        {
+                            c.DrawCircle(tile.MidX, tile.MidY, 4, fill);
+                        }
+                    }
+                }
+                break;
+            }
+            case "stats":
+            {
+                // Three bars rising on a base line.
+                c.DrawRoundRect(new SKRect(22, 64, 44, 104), 5, 5, fill);
+                c.DrawRoundRect(new SKRect(53, 40, 75, 104), 5, 5, fill);
+                c.DrawRoundRect(new SKRect(84, 20, 106, 104), 5, 5, fill);
+                using var baseLine = Gfx.Stroke(ink, 8f);
+                baseLine.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(16, 112, 112, 112, baseLine);
                 break;
             }
             case "hint":

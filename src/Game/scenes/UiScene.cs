@@ -33,9 +33,11 @@ public static class UiScene
         StartWindBuilder.Build,
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
+        AwayEndWindBuilder.Build,
         SkinRewardWindBuilder.Build,
         SetupWindBuilder.Build,
         ShopWindBuilder.Build,
+        LevelMapWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

@@ -5,13 +5,14 @@ using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
 
-/// <summary>The start screen: the next level's caption with play, settings and shop.</summary>
+/// <summary>The start screen: the next level's caption with play, settings, the level map and shop.</summary>
 public sealed class StartWind : WindowBase
 {
     public Text? txtLevel;
     public Button? btnPlay;
     public Button? btnSetup;
     public Button? btnShop;
+    public Button? btnMap;
 
     public override Button? MainButton => btnPlay;
 
@@ -22,6 +23,7 @@ public sealed class StartWind : WindowBase
         // A button appears only when the game has its window: one that does nothing looks broken.
         SetActive(btnSetup, windMgr?.GetWind<SetupWind>() is not null);
         SetActive(btnShop, windMgr?.GetWind<ShopWind>() is not null);
+        SetActive(btnMap, windMgr?.GetWind<LevelMapWind>() is not null);
         audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
@@ -36,6 +38,12 @@ public sealed class StartWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<SetupWind>(true);
+    }
+
+    public void ClickBtnMap()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<LevelMapWind>(false);
     }
 
     public void ClickBtnShop()
