@@ -1,0 +1,123 @@
+using Tubeworks.Game.App;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.UI;
+using Tubeworks.Puzzle;
+
+namespace Tubeworks.Game.Tests.Board;
+
+/// <summary>Boards off the main line (replays, the daily board, share codes), played headless on the engine's clock.</summary>
+public sealed class AwayBoardTests
+{
+    private static MainSceneHost Game(int levelNum, int coin)
+    {
+        var game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + ",\"Coin\":" + coin + "}").Start();
+        GameRoot.LevelSys!.MakeBoardsInline = true;
+        game.Host.Step();
+        var start = GameRoot.WindMgr!.GetWind<StartWind>();
+        if (start is not null && start.GameObject.ActiveSelf) start.ClickBtnPlay();
+        game.Host.Step();
+        return game;
+    }
+
+    private static LevelSys Flow => GameRoot.LevelSys!;
+
+    private static bool IsOpen<T>() where T : WindowBase => GameRoot.WindMgr!.GetWind<T>()!.GameObject.ActiveSelf;
+
+    private static void Play(MainSceneHost game, IEnumerable<Move> moves)
+    {
+        game.Host.Step();
+        var tubes = Flow.level.Tubes!;
+        foreach (Move m in moves)
+        {
+            Tap(game, tubes[m.From]);
+            Tap(game, tubes[m.To]);
+            game.Host.StepUntil(() => tubes.All(t => !t.IsEnterBall), 3f);
+        }
+        Assert.True(Flow.level.IsEnd);
+        game.Host.StepSeconds(2.1f);
+    }
+
+    private static void Tap(MainSceneHost game, Tube t)
+    {
+        var cam = game.Engine.MainCamera!;
+        var p = cam.WorldToScreenPoint(t.Transform.TransformPoint(new System.Numerics.Vector3(0f, t.Height / 2f, 0f)));
+        game.Host.Tap(p.X, p.Y);
+    }
+
+    private static string Board() => string.Join("|", Flow.level.Tubes!.Select(t => string.Concat(t.Balls.Select(b => b.index))));
+
+    private static string Board(int[,] grid) => Position.FromGrid(grid, false).ToString().Replace("?", "", StringComparison.Ordinal);
+
+    [Fact]
+    public void A_replay_at_par_earns_three_stars_and_leaves_the_level_and_the_coins_alone()
+    {
+        using var game = Game(20, 70);
+        var started = new List<LevelStart>();
+        Flow.level.Events.LevelStarted += started.Add;
+        Flow.PlayReplay(4);
+        Assert.Equal(new LevelStart(LevelKind.Replay, 4), started.Single());
+        Assert.Equal("REPLAY 4", GameRoot.WindMgr!.GetWind<LevelWind>()!.txtLevel!.Content);
+        ParEntry par = GameRoot.ResSvc!.Par(ParTable.NormalMap, 4)!;
+        Play(game, par.Moves);
+
+        var end = GameRoot.WindMgr.GetWind<AwayEndWind>()!;
+        Assert.True(IsOpen<AwayEndWind>());
+        Assert.False(IsOpen<WinWind>());
+        Assert.Equal(3, end.EarnedStars);
+        Assert.Equal($"MOVES {par.Length}", end.txtMoves!.Content);
+        Assert.Equal($"PAR {par.Length}", end.txtPar!.Content);
+        Assert.Equal(20, GameRoot.SaveSvc!.CurrentLevelNum);
+        Assert.Equal(70, GameRoot.SaveSvc.Coin);
+
+        end.ClickBtnContinue();
+        game.Host.Step();
+        Assert.Null(Flow.Away);
+        Assert.Equal(new LevelStart(LevelKind.Normal, 20), started[^1]);
+    }
+
+    [Fact]
+    public void The_daily_board_is_the_date_s_seeded_board_and_pays_like_a_win()
+    {
+        using var game = Game(12, 5);
+        var date = new DateOnly(2027, 1, 6);
+        Flow.PlayDaily(date);
+        game.Host.Step();
+        ProvedBoard daily = SeededBoards.Daily(date);
+        Assert.Equal(LevelKind.Daily, Flow.Away!.Kind);
+        Assert.Equal(Board(daily.Grid), Board());
+        Play(game, daily.Solution);
+        Assert.True(IsOpen<AwayEndWind>());
+        Assert.Equal(5 + WinWind.BaseCoin, GameRoot.SaveSvc!.Coin);
+        Assert.Equal(12, GameRoot.SaveSvc.CurrentLevelNum);
+    }
+
+    [Theory]
+    [InlineData("1abc-def", "This code is malformed: \"-\" is not a letter or digit")]
+    [InlineData("1212|2121", "This board cannot be won")]
+    public void A_bad_code_or_a_lost_board_says_so_and_the_board_stays(string code, string notice)
+    {
+        using var game = Game(12, 5);
+        string before = Board();
+        var dynamic = GameRoot.WindMgr!.GetWind<DynamicWind>()!;
+        if (code.Contains('|', StringComparison.Ordinal)) code = BoardCode.Encode(Position.Parse(code, 4));
+        Flow.PlayCode(code);
+        game.Host.Step();
+        Assert.Null(Flow.Away);
+        Assert.Equal(before, Board());
+        Assert.Equal(notice, dynamic.txtTips!.Content);
+    }
+
+    [Fact]
+    public void A_share_code_plays_its_board_once_proved()
+    {
+        using var game = Game(12, 5);
+        string code = BoardCode.Encode(Position.Parse("2111|1222||", 4));
+        Assert.True(Flow.PlayCode(code));
+        game.Host.Step();
+        Assert.Equal(LevelKind.Code, Flow.Away!.Kind);
+        Assert.Equal("2111|1222||", Board());
+        Assert.Equal(3, Flow.Away.Par);
+        Assert.True(Flow.Away.ParProven);
+    }
+}
