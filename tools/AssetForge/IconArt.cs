@@ -13,7 +13,7 @@ public static class IconArt
         "undo", "addtube", "restart", "home", "quit", "settings", "shop", "play",
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
         "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
-        "map", "stats",
+        "map", "stats", "code",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -332,6 +332,21 @@ public static class IconArt
                         }
                     }
                 }
+                break;
+            }
+            case "code":
+            {
+                // A share code: two chevrons round a slash.
+                using var mark = Gfx.Stroke(ink, 13f);
+                mark.StrokeCap = SKStrokeCap.Round;
+                mark.StrokeJoin = SKStrokeJoin.Round;
+                using var left = new SKPath();
+                left.MoveTo(44, 36); left.LineTo(18, 64); left.LineTo(44, 92);
+                c.DrawPath(left, mark);
+                using var right = new SKPath();
+                right.MoveTo(84, 36); right.LineTo(110, 64); right.LineTo(84, 92);
+                c.DrawPath(right, mark);
+                c.DrawLine(72, 28, 56, 100, mark);
                 break;
             }
             case "stats":

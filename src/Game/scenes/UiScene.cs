@@ -38,6 +38,7 @@ public static class UiScene
         SetupWindBuilder.Build,
         ShopWindBuilder.Build,
         LevelMapWindBuilder.Build,
+        CodeWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

@@ -28,6 +28,9 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("Left", m => (m.FrontWind as LevelMapWind)?.PageBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as LevelMapWind)?.PageBeside(1)),
         KeyBinding.Button("M", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnMap : null),
+        KeyBinding.Button("C", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnCode : null),
+        KeyBinding.Action("Ctrl+V", m => (m.FrontWind is StartWind or CodeWind) && m.FrontWind is { } front && CodeWind.PasteAndPlay(front)),
+        KeyBinding.Action("Ctrl+C", m => m.FrontWind is LevelWind && m.GetWind<CodeWind>() is { } code && CopyBoard(code)),
         KeyBinding.Button("H", m => m.GetWind<LevelWind>()?.btnHint),
         KeyBinding.Action("Left", m => Cursor(m)?.Move(-1, 0) ?? false),
         KeyBinding.Action("Right", m => Cursor(m)?.Move(1, 0) ?? false),
@@ -39,6 +42,15 @@ public sealed class KeyMgr : Behaviour
         .. TubeKeys("", 10),
         .. TubeKeys("Kp", 10),
     ];
+
+    /// <summary>The board's code to the clipboard, from the level itself (as the share panel's copy does).</summary>
+    private static bool CopyBoard(CodeWind panel)
+    {
+        if (CodeWind.BoardCodeNow() is not { } code) return false;
+        panel.Engine.Clipboard.Text = code;
+        GameRoot.WindMgr?.GetWind<DynamicWind>()?.ShowTips(CodeWind.Copied);
+        return true;
+    }
 
     /// <summary>The keys 1 to 9 and 0 (with a prefix, the keypad's): each picks that tube, 0 the tenth.</summary>
     private static IEnumerable<KeyBinding> TubeKeys(string prefix, int count)

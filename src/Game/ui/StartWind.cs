@@ -5,7 +5,7 @@ using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
 
-/// <summary>The start screen: the next level's caption with play, settings, the level map and shop.</summary>
+/// <summary>The start screen: the next level's caption with play, settings, the share-code panel, the level map and shop.</summary>
 public sealed class StartWind : WindowBase
 {
     public Text? txtLevel;
@@ -13,6 +13,7 @@ public sealed class StartWind : WindowBase
     public Button? btnSetup;
     public Button? btnShop;
     public Button? btnMap;
+    public Button? btnCode;
 
     public override Button? MainButton => btnPlay;
 
@@ -24,6 +25,7 @@ public sealed class StartWind : WindowBase
         SetActive(btnSetup, windMgr?.GetWind<SetupWind>() is not null);
         SetActive(btnShop, windMgr?.GetWind<ShopWind>() is not null);
         SetActive(btnMap, windMgr?.GetWind<LevelMapWind>() is not null);
+        SetActive(btnCode, windMgr?.GetWind<CodeWind>() is not null);
         audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
@@ -44,6 +46,12 @@ public sealed class StartWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<LevelMapWind>(false);
+    }
+
+    public void ClickBtnCode()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<CodeWind>(false);
     }
 
     public void ClickBtnShop()

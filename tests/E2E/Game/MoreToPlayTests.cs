@@ -94,4 +94,38 @@ public sealed class MoreToPlayTests(GameLauncher launcher)
         Assert.Equal(board.Grid.GetLength(0), daily.ActiveChildren("Level/TubeParent", "Tube").Count);
         Keep(run, "daily.png", "daily-board.png");
     }
+
+    [SkippableFact]
+    public void The_share_panel_copies_the_level_s_code_through_the_system_clipboard_and_pastes_it_to_play()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        // Level 40 behind the start screen: the panel shows its code; copy, then paste & play from the clipboard.
+        GameRun run = launcher.RunScriptWithSave(SaveFiles.AtLevel(40, 100), """
+            frames 10
+            tap-object UIParent/StartWind/btnPlay
+            wait 0.5
+            key Escape
+            wait 0.5
+            key C
+            wait 0.5
+            dump {work}/panel.json
+            shot {work}/panel.png
+            tap-object UIParent/CodeWind/Panel/btnCopy
+            frames 3
+            tap-object UIParent/CodeWind/Panel/btnPaste
+            wait 1
+            dump {work}/shared.json
+            quit
+            """, "--size", ReferenceScreens.WindowSize, "--ads", "nofill");
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        var panel = SceneDump.Load(Path.Combine(run.WorkDir, "panel.json"));
+        Assert.True(panel.IsActive("UIParent/CodeWind"));
+        string code = panel.ActiveTexts.Single(t => t.StartsWith('1') && t.Length > 10);
+        Assert.True(BoardCode.TryDecode(code, out Position? board, out _));
+        Assert.Equal(8, board!.TubeCount);
+        var shared = SceneDump.Load(Path.Combine(run.WorkDir, "shared.json"));
+        Assert.False(shared.IsActive("UIParent/CodeWind"));
+        Assert.Contains("SHARED", shared.ActiveTexts);
+        Keep(run, "panel.png", "code-panel.png");
+    }
 }

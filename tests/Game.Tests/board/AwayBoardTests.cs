@@ -120,4 +120,37 @@ public sealed class AwayBoardTests
         Assert.Equal(3, Flow.Away.Par);
         Assert.True(Flow.Away.ParProven);
     }
+
+    [Fact]
+    public void The_share_panel_copies_the_board_as_it_stands_and_its_pasted_code_plays_that_board()
+    {
+        using var game = Game(12, 5);
+        game.Host.Step();
+        // One move in: the code is of the board as it stands, not as the level ships.
+        Move first = GameRoot.ResSvc!.Par(ParTable.NormalMap, 12)!.Moves[0];
+        var tubes = Flow.level.Tubes!;
+        Tap(game, tubes[first.From]);
+        Tap(game, tubes[first.To]);
+        game.Host.StepUntil(() => tubes.All(t => !t.IsEnterBall), 3f);
+        Position now = BoardPosition.Of(Flow.level)!;
+
+        GameRoot.WindMgr!.OpenWind<CodeWind>(false);
+        var panel = GameRoot.WindMgr.GetWind<CodeWind>()!;
+        panel.ClickBtnCopy();
+        string copied = game.Engine.Clipboard.Text;
+        Assert.Equal(panel.Code, copied);
+        Assert.True(BoardCode.TryDecode(copied, out Position? back, out _));
+        Assert.True(back!.SameAs(now));
+
+        game.Engine.Clipboard.Text = "1abc-def";
+        Assert.False(CodeWind.PasteAndPlay(panel));
+        Assert.True(IsOpen<CodeWind>());
+
+        game.Engine.Clipboard.Text = BoardCode.Encode(Position.Parse("2111|1222||", 4));
+        Assert.True(CodeWind.PasteAndPlay(panel));
+        game.Host.Step();
+        Assert.False(IsOpen<CodeWind>());
+        Assert.Equal(LevelKind.Code, Flow.Away!.Kind);
+        Assert.Equal("2111|1222||", Board());
+    }
 }
