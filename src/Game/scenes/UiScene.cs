@@ -35,6 +35,7 @@ public static class UiScene
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
         SetupWindBuilder.Build,
+        SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
