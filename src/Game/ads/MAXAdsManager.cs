@@ -76,6 +76,14 @@ public class MAXAdsManager : BaseAdsManager
     private Routine? _bannerDelay;
     private readonly float[] _loadAskedAt = [-1f, -1f, -1f];
 
+    // The ask a video was shown for, from the show until the network says it is on screen; then
+    // the videos on screen or closed with their reward still to come, each with its own ask.
+    private RewardRequest? _videoAsked;
+    private readonly List<(AdInfo Video, RewardRequest Request)> _videoRequests = new();
+
+    /// <summary>Videos whose reward may still come, oldest first; more are not kept (a video closed early never pays).</summary>
+    public const int MaxVideosAwaitingReward = 8;
+
     /// <summary>The network this manager drives (null until initialisation has begun).</summary>
     public IAdNetwork? Network => _sdk;
 
@@ -481,7 +489,11 @@ public class MAXAdsManager : BaseAdsManager
         if (crunning) StopForceInterstitialByReward();
         if (resetforce) ShowForceInterstitial();
         bool ready = RewardedAdsIsReady();
-        if (ready) _sdk?.Show(AdFormat.Rewarded, rewardedAppId);
+        if (ready)
+        {
+            _videoAsked = PendingRequest;
+            _sdk?.Show(AdFormat.Rewarded, rewardedAppId);
+        }
         Engine.Log.Info("Reward is Loaded? :" + (ready ? "True" : "False") + " " + rewardType);
         if (ready) Engine.Log.Info("Show reward ads success!" + rewardType);
     }
@@ -508,12 +520,19 @@ public class MAXAdsManager : BaseAdsManager
 
     public void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
+        if (_videoAsked is { } asked)
+        {
+            _videoAsked = null;
+            if (_videoRequests.Count == MaxVideosAwaitingReward) _videoRequests.RemoveAt(0);
+            _videoRequests.Add((adInfo, asked));
+        }
         AdOnScreen();
         VaroGA.AdEvent("show", "rewardedvideo", GaSdkName(), GetGAPlacementByRewardType());
     }
 
     public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo? adInfo)
     {
+        _videoAsked = null;
         VaroGA.AdEvent("failedshow", "rewardedvideo", GaSdkName(), GetGAPlacementByRewardType());
         LoadRewardedAd();
     }
@@ -527,7 +546,24 @@ public class MAXAdsManager : BaseAdsManager
         LoadRewardedAd();
     }
 
-    public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo) => ProcessGetReward(rewardType);
+    /// <summary>
+    /// A finished video's reward pays the ask that video was shown for, even when a later ask has
+    /// taken the pending slot since (a late reward arriving while the next video plays); a reward
+    /// from a video the manager did not see shown pays the pending ask.
+    /// </summary>
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        int i = _videoRequests.FindIndex(v => Equals(v.Video, adInfo));
+        if (i < 0)
+        {
+            ProcessGetReward(rewardType);
+            return;
+        }
+        var request = _videoRequests[i].Request;
+        _videoRequests.RemoveAt(i);
+        PayReward(request);
+        _loopInterstitialTimer = 0f;
+    }
 
     public void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) { }
 

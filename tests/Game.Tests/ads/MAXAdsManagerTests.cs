@@ -273,6 +273,37 @@ public sealed class MAXAdsManagerTests : IDisposable
         Assert.Equal(RewardType.Null, rewardType);
     }
 
+    [Theory]
+    // The first video's reward comes late, while the second plays, then the second's; or the other way round.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_videos_close_together_each_pay_their_own_request_once_whichever_reward_comes_first(bool firstRewardFirst)
+    {
+        var ads = Start();
+        var paid = new List<string>();
+        _net.Loaded(AdFormat.Rewarded);
+        ads.ShowRewardAds(RewardType.AddCoin, () => paid.Add("coins"));
+        _net.Displayed(AdFormat.Rewarded, creative: 1);
+        _net.Hidden(AdFormat.Rewarded, creative: 1);
+        _net.Loaded(AdFormat.Rewarded);
+        ads.ShowRewardAds(RewardType.AddRestore, () => paid.Add("undos"));
+        _net.Displayed(AdFormat.Rewarded, creative: 2);
+        Frames(2);
+
+        _net.Reward(firstRewardFirst ? 1 : 2);
+        Frames(1);
+        Assert.Equal([firstRewardFirst ? "coins" : "undos"], paid);
+        // The second request is still pending exactly while its own reward has not come.
+        Assert.Equal(firstRewardFirst ? RewardType.AddRestore : RewardType.Null, rewardType);
+        _net.Reward(firstRewardFirst ? 2 : 1);
+        _net.Reward(1);
+        _net.Reward(2);
+        _net.Hidden(AdFormat.Rewarded, creative: 2);
+        Frames(2);
+        Assert.Equal(["coins", "undos"], paid.Order());
+        Assert.Equal(RewardType.Null, rewardType);
+    }
+
     [Fact]
     public void Game_time_and_sound_stand_still_exactly_while_any_advertisement_is_on_screen()
     {
