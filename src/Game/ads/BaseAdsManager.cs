@@ -136,6 +136,12 @@ public class BaseAdsManager : Behaviour
 
     public virtual void StopForceInterstitial() { }
 
+    /// <summary>
+    /// True while an advertisement the player can close is on screen: whatever waits for it waits
+    /// for the player, not for a time limit. A manager that draws nothing has none.
+    /// </summary>
+    public virtual bool CardOnScreen => false;
+
     public virtual void HideBanner() { }
 
     public virtual void ShowBanner() { }
