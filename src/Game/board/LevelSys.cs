@@ -66,6 +66,7 @@ public sealed class LevelSys : SystemBase
         if (data is null) return;
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -89,6 +90,7 @@ public sealed class LevelSys : SystemBase
         }
         if (data is null) return;
         Build(board, data, false);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
     }
 
