@@ -147,7 +147,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         else
         {
             size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
-                ?? WindowPlacement.FirstSize(workW, workH);
+                ?? (_options.Landscape
+                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
+                    : WindowPlacement.FirstSize(workW, workH));
         }
         Raylib.SetWindowSize(size.W, size.H);
         var origin = Raylib.GetMonitorPosition(monitor);
