@@ -63,6 +63,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         // its glyphs and the first frame's pictures laid into the atlas on the CPU.
         Action<string> warn = m => engine.Log.Warning(m);
         Task<OffWindowStart> preparing = Task.Run(() => PrepareOffWindow(options, warn));
+        if (DisplayProbe.WhyDisplayRefuses() is { } refused) throw new InvalidOperationException(refused);
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
@@ -134,6 +135,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void PlaceWindow(RaylibHostOptions options)
     {
+        Engine.Prefs.Declare(DesktopPrefs.All);
         int monitor = Raylib.GetCurrentMonitor();
         var (workW, workH) = WindowPlacement.WorkArea(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         (int W, int H) size;
@@ -144,8 +146,10 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         }
         else
         {
-            size = WindowPlacement.Remembered(Engine.Prefs.GetInt(WindowPlacement.WidthKey), Engine.Prefs.GetInt(WindowPlacement.HeightKey), workW, workH)
-                ?? WindowPlacement.FirstSize(workW, workH);
+            size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
+                ?? (_options.Landscape
+                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
+                    : WindowPlacement.FirstSize(workW, workH));
         }
         Raylib.SetWindowSize(size.W, size.H);
         var origin = Raylib.GetMonitorPosition(monitor);
@@ -180,9 +184,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (_notRemembered == (w, h)) return;
         _notRemembered = null;
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(WindowPlacement.WidthKey) == w && prefs.GetInt(WindowPlacement.HeightKey) == h) return;
-        prefs.SetInt(WindowPlacement.WidthKey, w);
-        prefs.SetInt(WindowPlacement.HeightKey, h);
+        if (prefs.Get(DesktopPrefs.WindowWidth) == w && prefs.Get(DesktopPrefs.WindowHeight) == h) return;
+        prefs.Set(DesktopPrefs.WindowWidth, Math.Max(0, w));
+        prefs.Set(DesktopPrefs.WindowHeight, Math.Max(0, h));
     }
 
     /// <summary>

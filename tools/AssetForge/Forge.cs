@@ -52,6 +52,8 @@ public static class Forge
 
         foreach (var (name, make) in SoundSynth.Sounds)
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));
+        foreach (var (name, make) in MusicSynth.Loops)
+            sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make(), MusicSynth.Rate));
 
         sink.AddText("assets/Sprites/slices.json", CatalogueWriter.Slices(slices));
         sink.AddText("assets/Sprites/sprites.json", CatalogueWriter.SpriteSettings(BoardSpriteSettings(sink)));

@@ -30,6 +30,9 @@ public sealed class GameRoot : Behaviour
 
     public static SkinSys? SkinSys { get; private set; }
 
+    /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
+    public static GameSettings? Settings { get; private set; }
+
     /// <summary>The root object whose start-up filled the registry.</summary>
     private static GameRoot? _owner;
 
@@ -43,9 +46,12 @@ public sealed class GameRoot : Behaviour
     protected override void Start()
     {
         Engine.TargetFrameRate = 60;
+        Engine.Prefs.Declare(GamePrefs.All);
 
         if ((SaveSvc = Take<SaveSvc>()) is null) return;
         SaveSvc.InitSvc();
+
+        Settings = new GameSettings(Engine.Prefs);
 
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();
@@ -92,5 +98,6 @@ public sealed class GameRoot : Behaviour
         StartSys = null;
         LevelSys = null;
         SkinSys = null;
+        Settings = null;
     }
 }

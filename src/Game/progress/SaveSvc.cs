@@ -189,26 +189,26 @@ public sealed class SaveSvc : Behaviour
     /// </summary>
     public void LoadData()
     {
-        if (SavePath is not { } path || (!File.Exists(path) && !Directory.Exists(path)))
+        if (SavePath is not { } path)
         {
             _data = Record.FirstRun();
             return;
         }
-        if (RegularFile.WhyNot(path) is { } what)
-        {
-            // A named pipe would hold start-up for ever, a device read without end.
-            SetAside(path, $"is {what}, not a file", keepOriginal: false);
-            _data = Record.FirstRun();
-            return;
-        }
-        string text;
+        string? text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A named pipe would hold start-up for ever, a device read without end.
             SetAside(path, $"could not be read ({e.Message})", keepOriginal: false);
+            _data = Record.FirstRun();
+            return;
+        }
+        if (text is null)
+        {
+            // The first run.
             _data = Record.FirstRun();
             return;
         }

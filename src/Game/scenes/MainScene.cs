@@ -83,15 +83,14 @@ public static class MainScene
         string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
         try
         {
-            // Only a plain file is read: a pipe or a device put where the save goes must not hold the loading screen.
-            if (!File.Exists(path) || RegularFile.WhyNot(path) is not null) return skins;
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            string? Read(string key) => doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String ? v.GetString() : null;
+            if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is not { } text) return skins;
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            string? Read(string key) => JsonText.TryGet(doc.RootElement, key, out var v) ? JsonText.Read(v) : null;
             return (Read("CurrentBgId") ?? skins.Bg, Read("CurrentTubeId") ?? skins.Tube, Read("CurrentBallId") ?? skins.Ball);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
+            // The save service says what is wrong with the file when it reads it; a hint needs no second line.
             return skins;
         }
     }

@@ -99,11 +99,11 @@ public sealed class SkinSys : SystemBase
     public const string SymbolBallSet = "BALL_2";
 
     /// <summary>The settings switch "Symbols on balls": each colour's symbol on the balls of any ball set.</summary>
-    public bool ShowSymbols => Engine.Prefs.GetInt(SymbolsPref) != 0;
+    public bool ShowSymbols => Engine.Prefs.Get(GamePrefs.SymbolsOnBalls) != 0;
 
     public void SetShowSymbols(bool show)
     {
-        Engine.Prefs.SetInt(SymbolsPref, show ? 1 : 0);
+        Engine.Prefs.Set(GamePrefs.SymbolsOnBalls, show ? 1 : 0);
         SetBallSkin();
     }
 
