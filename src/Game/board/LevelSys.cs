@@ -68,6 +68,7 @@ public sealed class LevelSys : SystemBase
         Build(board, data, covered);
         GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Normal, levelNum));
     }
 
     public void LoadSpecialLevel()
@@ -92,10 +93,12 @@ public sealed class LevelSys : SystemBase
         Build(board, data, false);
         GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Special, k));
     }
 
     public void RestartLevel()
     {
+        _level?.Events.RaiseRestarted();
         if (IsSpecial) LoadSpecialLevel();
         else LoadLevel(CurrentLevelNum);
     }
