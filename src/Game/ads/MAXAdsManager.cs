@@ -138,12 +138,19 @@ public class MAXAdsManager : BaseAdsManager
         if (_sdk is null) return;
         _sdk.OnSdkInitializedEvent -= OnSdkInitialized;
         Engine.Log.Info(GaSdkName() + " SDK Init Success!");
-        InitialOpenAppAds();
-        InitializeInterstitialAds();
-        StartLoopInterstitial();
+        // The PC edition sets up only what the player asks for: the rewarded videos.
+        if (!PcEdition)
+        {
+            InitialOpenAppAds();
+            InitializeInterstitialAds();
+            StartLoopInterstitial();
+        }
         if (!(AdsInfoSetting?.noRewardAd ?? false)) InitializeRewardedAds();
-        InitializeBannerAds();
+        if (!PcEdition) InitializeBannerAds();
     }
+
+    /// <summary>No advertisement the player did not ask for: nothing but rewarded videos is set up, and every other show is refused.</summary>
+    private static bool PcEdition => VaroAdsBase.IsPcEdition;
 
     protected override void Start()
     {
@@ -248,7 +255,10 @@ public class MAXAdsManager : BaseAdsManager
 
     public void LoadInterstitial() => Load(AdFormat.Interstitial, interstitialAdsAppId);
 
-    public override void ShowInterstitial() => _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    public override void ShowInterstitial()
+    {
+        if (!PcEdition) _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    }
 
     private bool InterstitialReady => _sdk?.IsReady(AdFormat.Interstitial, interstitialAdsAppId) ?? false;
 
@@ -319,7 +329,7 @@ public class MAXAdsManager : BaseAdsManager
     /// </summary>
     public override void ShowNormalInterstitial()
     {
-        if (!(_loopInterstitialTimer > LoopInterstitialCD)) return;
+        if (PcEdition || !(_loopInterstitialTimer > LoopInterstitialCD)) return;
         if (!InterstitialReady) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
@@ -328,6 +338,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowInterstitialDirectly()
     {
+        if (PcEdition) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
         DebugManager.instance?.setInterTime();
@@ -362,7 +373,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowForceInterstitial()
     {
-        if (crunning) return;
+        if (crunning || PcEdition) return;
         resetforce = true;
         forceInter = StartRoutine(ForceInterTimer());
     }
@@ -572,6 +583,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowBanner()
     {
+        if (PcEdition) return;
         noBanner = true;
         _sdk?.ShowBanner(bannerAppid);
     }
@@ -616,7 +628,7 @@ public class MAXAdsManager : BaseAdsManager
     public void ShowAdIfReady()
     {
         Engine.Log.Info("App Open Show");
-        if (canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
+        if (!PcEdition && canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
         {
             _sdk.Show(AdFormat.AppOpen, openScreenAppId);
             VaroGA.AdEvent("show", "interstitial", GaSdkName(), "OpenApp");
