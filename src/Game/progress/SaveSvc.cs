@@ -135,6 +135,8 @@ public sealed class SaveSvc : Behaviour
     /// <summary>Writes the record now, replacing the previous file only once the new one is complete.</summary>
     public void SaveData()
     {
+        // The whole record goes out: whatever was asked for until now is in this write.
+        _needSave = false;
         // Development builds trace every write; a release log keeps to what went wrong.
         if (Engine.IsDevelopmentBuild) Engine.Log.Info(Engine.DataFolder);
         if (SavePath is not { } path)
