@@ -14,7 +14,7 @@ namespace Tubeworks.Game.Scenes;
 
 /// <summary>
 /// The main scene (build index 1, after the boot scene), built in code: the camera, the long-lived objects, the
-/// background behind the board, the board, the windows, and last the root object with the four services, the three systems and
+/// background behind the board, the board, the windows, and last the root object with the services (the records among them), the three systems and
 /// <see cref="GameRoot"/>. The root object comes last so that every other object exists (and has
 /// woken) before start-up runs.
 /// </summary>
@@ -112,6 +112,7 @@ public static class MainScene
 
         var root = engine.CreateObject("GameRoot");
         root.AddComponent<SaveSvc>();
+        root.AddComponent<RecordsSvc>();
         root.AddComponent<ResSvc>();
         root.AddComponent<AudioSvc>();
         var windMgr = root.AddComponent<WindMgr>();
