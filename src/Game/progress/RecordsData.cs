@@ -21,7 +21,7 @@ public sealed class RecordsData
 
     public int Hints;
 
-    /// <summary>Seconds of running game time with a level in play (the start screen and advertisements not counted).</summary>
+    /// <summary>Seconds on levels by the game clock (the start screen and advertisements not counted; see <see cref="Board.BoardEvents.SecondsOnLevel"/>).</summary>
     public double SecondsPlayed;
 
     /// <summary>A record of the table's defaults.</summary>

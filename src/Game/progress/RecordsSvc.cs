@@ -18,8 +18,8 @@ public sealed class RecordsSvc : Behaviour
     private RecordsData _data = new();
     private StoredFile<RecordsData>? _file;
     private Level? _board;
-    private bool _inLevel;
-    private float? _since;
+    /// <summary>The current level's seconds already in the time played.</summary>
+    private float _taken;
     private bool _writeFailing;
 
     /// <summary>The statistics in memory.</summary>
@@ -45,7 +45,7 @@ public sealed class RecordsSvc : Behaviour
         if (_board is not null) return;
         _board = board;
         var e = board.Events;
-        e.LevelStarted += _ => { _inLevel = true; _since = Now; };
+        e.LevelStarted += _ => _taken = 0f;
         e.MoveMade += _ => Count(ref _data.Moves);
         e.Undone += () => Count(ref _data.Undos);
         e.ExtraTubeAdded += _ => Count(ref _data.ExtraTubes);
@@ -58,40 +58,30 @@ public sealed class RecordsSvc : Behaviour
         };
         e.Restarted += _ => EndLevel();
         e.Quit += _ => EndLevel();
-        e.WentHome += _ =>
-        {
-            // The level waits under the start screen; its clock goes on at the player's next action on it.
-            TakeTime();
-            _since = null;
-            Write();
-        };
+        e.WentHome += _ => EndLevel();
     }
-
-    private float Now => Engine.Time.GameTime;
 
     private void Count(ref int field)
     {
         field = SaveSvc.SaturatingAdd(field, 1);
-        if (_inLevel) _since ??= Now;
         Changed?.Invoke();
     }
 
     private void EndLevel()
     {
         TakeTime();
-        _inLevel = false;
-        _since = null;
         Changed?.Invoke();
         Write();
     }
 
-    /// <summary>Adds the time since the clock last started to the time played, and starts it again from now.</summary>
+    /// <summary>Adds the current level's seconds not yet counted to the time played.</summary>
     private void TakeTime()
     {
-        if (_since is not { } since) return;
-        float now = Now;
-        if (now > since) _data.SecondsPlayed += now - since;
-        _since = now;
+        if (_board is null) return;
+        float s = _board.Events.SecondsOnLevel;
+        if (s <= _taken) return;
+        _data.SecondsPlayed += s - _taken;
+        _taken = s;
     }
 
     /// <summary>Writes the file now; a failure is logged once until a write succeeds again.</summary>

@@ -78,21 +78,20 @@ public static class MainScene
     /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
     private static (string Bg, string Tube, string Ball) CurrentSkins(GameEngine engine)
     {
-        (string Bg, string Tube, string Ball) skins = ("THEME_1", "TUBE_1", "BALL_1");
-        if (engine.DataFolder is null) return skins;
-        string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
-        try
+        var skins = SaveData.FirstRun();
+        if (engine.DataFolder is not null)
         {
-            if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is not { } text) return skins;
-            using var doc = System.Text.Json.JsonDocument.Parse(text);
-            string? Read(string key) => JsonText.TryGet(doc.RootElement, key, out var v) ? JsonText.Read(v) : null;
-            return (Read("CurrentBgId") ?? skins.Bg, Read("CurrentTubeId") ?? skins.Tube, Read("CurrentBallId") ?? skins.Ball);
+            string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
+            try
+            {
+                if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is { } text) skins = SaveDataFormat.Read(text, new List<string>());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            {
+                // The save service says what is wrong with the file when it reads it; a hint needs no second line.
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            // The save service says what is wrong with the file when it reads it; a hint needs no second line.
-            return skins;
-        }
+        return (skins.CurrentBgId, skins.CurrentTubeId, skins.CurrentBallId);
     }
 
     public static void Build(GameEngine engine, Scene scene)
