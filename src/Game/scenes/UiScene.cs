@@ -34,6 +34,7 @@ public static class UiScene
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
+        PauseWindBuilder.Build,
         SetupWindBuilder.Build,
         ShopWindBuilder.Build,
         DynamicWindBuilder.Build,
