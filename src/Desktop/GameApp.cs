@@ -36,6 +36,13 @@ internal static class GameApp
             $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
     }
 
+    private static DisplayMode ToDisplayMode(string name) => name switch
+    {
+        "borderless" => DisplayMode.Borderless,
+        "fullscreen" => DisplayMode.Fullscreen,
+        _ => DisplayMode.Windowed,
+    };
+
     /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
     /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
@@ -48,6 +55,7 @@ internal static class GameApp
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
         // by megabytes an evening. --dev logs everything and echoes it to the console.
         engine.Log.Enabled = options.Dev;
+        UnexpectedFailure.LogTo(engine.Log);
         // The game's switchable logger is process-wide; this process runs one engine, so its
         // messages belong in that engine's log (and so in the log file, not just on the console).
         LoggerW.INSTANCE.Output = engine.Log;
@@ -57,6 +65,11 @@ internal static class GameApp
         AdSdk.AttachLocal(engine, options.Ads);
         StartSys.Launch = options.Daily is null && options.PlayCode is null ? null : new LaunchRequest(options.Daily, options.PlayCode);
 
+        // The window opens the way the player left their display settings; the command line goes first.
+        var settings = new GameSettings(engine.Prefs);
+        // The loading screen's hopping balls keep still too.
+        engine.Tweens.ReducedMotion = settings.ReducedMotion;
+        engine.Screen.FrameCap = settings.FrameCap;
         var hostOptions = new RaylibHostOptions
         {
             Width = options.Width,
@@ -66,7 +79,8 @@ internal static class GameApp
             IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
             FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
             FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
-            VSync = options.VSync,
+            VSync = options.VSync ?? settings.VSync,
+            DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
             FixedFrameTime = script is null ? null : ScriptFrameTime,
             VerboseBackendLog = options.Dev,
@@ -91,7 +105,11 @@ internal static class GameApp
         }
         catch (InvalidOperationException e)
         {
+            // As when the check above found no window: the reason on the console and in the log.
             Console.Error.WriteLine($"Tubeworks: {e.Message}");
+            engine.Log.EchoToConsole = false;
+            engine.Log.Error($"Tubeworks cannot open its window: {e.Message}");
+            engine.Log.Flush();
             return ExitCode.NoWindow;
         }
 

@@ -30,8 +30,14 @@ public sealed class GameRoot : Behaviour
 
     public static SkinSys? SkinSys { get; private set; }
 
+    /// <summary>The player's statistics, fed from the board's events.</summary>
+    public static RecordsSvc? RecordsSvc { get; private set; }
+
     /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
     public static GameSettings? Settings { get; private set; }
+
+    /// <summary>True while the player asked for less motion: no shake, no turning rays, short straight coin flights.</summary>
+    public static bool ReducedMotion => Settings?.ReducedMotion == true;
 
     /// <summary>The root object whose start-up filled the registry.</summary>
     private static GameRoot? _owner;
@@ -52,6 +58,7 @@ public sealed class GameRoot : Behaviour
         SaveSvc.InitSvc();
 
         Settings = new GameSettings(Engine.Prefs);
+        Settings.CalmTweens(Engine.Tweens);
 
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();
@@ -70,6 +77,9 @@ public sealed class GameRoot : Behaviour
 
         if ((WindMgr = Take<WindMgr>()) is null) return;
         WindMgr.InitMgr();
+
+        if ((RecordsSvc = Take<RecordsSvc>()) is null) return;
+        RecordsSvc.InitSvc(LevelSys.level);
 
         StartSys.EnterStart();
     }
@@ -99,5 +109,6 @@ public sealed class GameRoot : Behaviour
         LevelSys = null;
         SkinSys = null;
         Settings = null;
+        RecordsSvc = null;
     }
 }

@@ -51,9 +51,13 @@ public sealed class LevelWind : WindowBase
     private bool _pointing;
 
     /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
-    public override Button? BackButton => IsSpecial || IsAway ? btnQuit : btnHome;
+    public override Button? BackButton => LeavesToLevel ? btnQuit : btnHome;
 
-    private static bool IsAway => GameRoot.LevelSys?.Away is not null;
+    /// <summary>
+    /// A special level or a board off the main line (a replay, the daily board, ...): the way out
+    /// is quit, back to the player's level, not home.
+    /// </summary>
+    public bool LeavesToLevel => IsSpecial || GameRoot.LevelSys?.Away is not null;
 
     private static Level? Board => GameRoot.LevelSys?.level;
 
@@ -288,6 +292,7 @@ public sealed class LevelWind : WindowBase
         BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
         {
             save.Restore = SaveSvc.SaturatingAdd(save.Restore, 5);
+            save.RequestSave();
             UpdateWind();
         });
     }

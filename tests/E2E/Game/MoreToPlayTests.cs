@@ -104,7 +104,7 @@ public sealed class MoreToPlayTests(GameLauncher launcher)
             frames 10
             tap-object UIParent/StartWind/btnPlay
             wait 0.5
-            key Escape
+            tap-object UIParent/LevelWind/btnHome
             wait 0.5
             key C
             wait 0.5
