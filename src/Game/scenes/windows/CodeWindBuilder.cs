@@ -26,7 +26,7 @@ public static class CodeWindBuilder
         w.txtCode.BestFit = true;
         w.txtCode.MinSize = 26;
         w.txtCode.MaxSize = 52;
-        var des = Label(engine, "txtDes", ptf, "Send it to a friend: a code pasted\non the start screen plays this board.", 40, Center, new Vector2(0, -40), new Vector2(760, 120), Ink, outline: false);
+        var des = Label(engine, "txtDes", ptf, "Send it to a friend: a code pasted\non the start screen plays this board.", 36, Center, new Vector2(0, -12), new Vector2(760, 120), Ink, outline: false);
         des.LineSpacing = 1.1f;
 
         w.btnCopy = WideButton(engine, "btnCopy", ptf, "green", "COPY", null, Bottom, new Vector2(0, 250), new Vector2(520, 160), w.ClickBtnCopy, 68);
