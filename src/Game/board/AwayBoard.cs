@@ -16,6 +16,9 @@ namespace Tubeworks.Game.Board;
 public sealed record AwayBoard(LevelKind Kind, int Number, int[,] Grid, bool Covered, string Caption, string Name, int Par, bool ParProven,
     int Best = 0, EndlessSeed? Endless = null)
 {
+    /// <summary>Where the records keep this board's win: "normal 12" for a replay, the date for a daily board, null otherwise.</summary>
+    public string? RecordKey { get; init; }
+
     /// <summary>A daily win pays what a normal win pays; a replay, an endless board or a code pays nothing.</summary>
     public bool PaysLikeAWin => Kind == LevelKind.Daily;
 

@@ -147,7 +147,8 @@ public sealed class LevelSys : SystemBase
         var par = resSvc?.Par(ParTable.NormalMap, levelNum);
         string number = levelNum.ToString(CultureInfo.InvariantCulture);
         PlayAway(new AwayBoard(LevelKind.Replay, levelNum, data.tubes, levelNum >= 5 && (levelNum - 5) % 3 == 0, "REPLAY " + number, "Replay " + number,
-            par?.Length ?? 0, par?.Proven ?? false, best));
+            par?.Length ?? 0, par?.Proven ?? false, best > 0 ? best : GameRoot.RecordsSvc?.BestMoves(ParTable.NormalMap, levelNum) ?? 0)
+        { RecordKey = Progress.RecordsSvc.BestKey(ParTable.NormalMap, levelNum) });
     }
 
     /// <summary>Special level <paramref name="k"/> as shipped, again, with its par.</summary>
@@ -161,7 +162,9 @@ public sealed class LevelSys : SystemBase
         }
         var par = resSvc?.Par(ParTable.SpecialMap, k);
         string number = k.ToString(CultureInfo.InvariantCulture);
-        PlayAway(new AwayBoard(LevelKind.Replay, k, data.tubes, false, "REPLAY S" + number, "Replay Special " + number, par?.Length ?? 0, par?.Proven ?? false, best));
+        PlayAway(new AwayBoard(LevelKind.Replay, k, data.tubes, false, "REPLAY S" + number, "Replay Special " + number, par?.Length ?? 0, par?.Proven ?? false,
+            best > 0 ? best : GameRoot.RecordsSvc?.BestMoves(ParTable.SpecialMap, k) ?? 0)
+        { RecordKey = Progress.RecordsSvc.BestKey(ParTable.SpecialMap, k) });
     }
 
     /// <summary>The daily board of <paramref name="date"/> (UTC), made and proved off the main thread, then played.</summary>
@@ -169,7 +172,8 @@ public sealed class LevelSys : SystemBase
     {
         string text = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         int number = (date.Year * 10000) + (date.Month * 100) + date.Day;
-        Make(() => SeededBoards.Daily(date), board => PlayAway(AwayBoard.From(LevelKind.Daily, number, board, "DAILY", "Daily " + text)));
+        int best = GameRoot.RecordsSvc?.data.DailyWins.GetValueOrDefault(text) ?? 0;
+        Make(() => SeededBoards.Daily(date), board => PlayAway(AwayBoard.From(LevelKind.Daily, number, board, "DAILY", "Daily " + text) with { Best = best, RecordKey = text }));
     }
 
     /// <summary>Board <see cref="EndlessSeed.Index"/> of an endless sequence, made and proved off the main thread, then played.</summary>

@@ -45,6 +45,7 @@ public static class UiScene
         ShopWindBuilder.Build,
         LevelMapWindBuilder.Build,
         CodeWindBuilder.Build,
+        StatsWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

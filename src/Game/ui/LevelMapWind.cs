@@ -8,8 +8,7 @@ namespace Tubeworks.Game.UI;
 
 /// <summary>
 /// The level map: every normal level in pages of a hundred, the special levels on a tab of their
-/// own. Won levels show their par (and their stars and best moves once the player's records are
-/// known) and replay when pressed; the player's level stands out and plays the main line; the
+/// own. Won levels show their stars and best moves (their par when the records have no best) and replay when pressed; the player's level stands out and plays the main line; the
 /// levels after it are locked. Pages turn with the arrows beside the page's caption or with ← →,
 /// like the shop's.
 /// </summary>
@@ -33,11 +32,8 @@ public sealed class LevelMapWind : WindowBase
     public Sprite? TabOff;
     public readonly LevelMapCell[] Cells = new LevelMapCell[PageSize];
 
-    /// <summary>
-    /// The player's fewest moves on a won level ("normal" or "special", its number), 0 when none is
-    /// known: the records fill it in. Without it the map shows par alone.
-    /// </summary>
-    public static Func<string, int, int>? BestMoves { get; set; }
+    /// <summary>The player's fewest moves on a won level, from the records; 0 when none is known (the map then shows par).</summary>
+    private static int BestMoves(string map, int level) => GameRoot.RecordsSvc?.BestMoves(map, level) ?? 0;
 
     public override Button? BackButton => btnBack;
 
@@ -111,7 +107,7 @@ public sealed class LevelMapWind : WindowBase
         SetActive(cell.Lock, !won && !current);
         SetActive(cell.Current, current);
         string map = Tab == 0 ? ParTable.NormalMap : ParTable.SpecialMap;
-        int best = won ? BestMoves?.Invoke(map, level) ?? 0 : 0;
+        int best = won ? BestMoves(map, level) : 0;
         var par = won ? resSvc?.Par(map, level) : null;
         int stars = best > 0 && par is not null ? par.Stars(best) : 0;
         for (int s = 0; s < cell.Stars.Length; s++)
@@ -194,7 +190,7 @@ public sealed class LevelMapWind : WindowBase
             mgr.CloseWind<StartWind>(false);
         }
         string map = Tab == 0 ? ParTable.NormalMap : ParTable.SpecialMap;
-        int best = BestMoves?.Invoke(map, level) ?? 0;
+        int best = BestMoves(map, level);
         if (Tab == 0) levelSys.PlayReplay(level, best);
         else levelSys.PlaySpecialReplay(level, best);
     }

@@ -5,7 +5,7 @@ using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
 
-/// <summary>The start screen: the next level's caption with play, settings, the share-code panel, the level map and shop.</summary>
+/// <summary>The start screen: the next level's caption with play, settings, statistics, the share-code panel, the level map and shop.</summary>
 public sealed class StartWind : WindowBase
 {
     public Text? txtLevel;
@@ -14,6 +14,7 @@ public sealed class StartWind : WindowBase
     public Button? btnShop;
     public Button? btnMap;
     public Button? btnCode;
+    public Button? btnStats;
 
     public override Button? MainButton => btnPlay;
 
@@ -26,6 +27,7 @@ public sealed class StartWind : WindowBase
         SetActive(btnShop, windMgr?.GetWind<ShopWind>() is not null);
         SetActive(btnMap, windMgr?.GetWind<LevelMapWind>() is not null);
         SetActive(btnCode, windMgr?.GetWind<CodeWind>() is not null);
+        SetActive(btnStats, windMgr?.GetWind<StatsWind>() is not null);
         audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
@@ -46,6 +48,12 @@ public sealed class StartWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<LevelMapWind>(false);
+    }
+
+    public void ClickBtnStats()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<StatsWind>(false);
     }
 
     public void ClickBtnCode()

@@ -153,4 +153,62 @@ public sealed class AwayBoardTests
         Assert.Equal(LevelKind.Code, Flow.Away!.Kind);
         Assert.Equal("2111|1222||", Board());
     }
+
+    [Fact]
+    public void Wins_count_under_their_kind_with_bests_par_and_daily_dates_and_the_statistics_window_shows_the_records()
+    {
+        using var game = Game(20, 0);
+        var records = GameRoot.RecordsSvc!;
+        ParEntry four = GameRoot.ResSvc!.Par(ParTable.NormalMap, 4)!;
+        Flow.PlayReplay(4);
+        Play(game, four.Moves);
+        GameRoot.WindMgr!.GetWind<AwayEndWind>()!.ClickBtnContinue();
+        game.Host.Step();
+
+        var date = new DateOnly(2027, 1, 5);
+        game.Engine.Time.UtcClock = () => new DateTime(2027, 1, 5, 23, 59, 0, DateTimeKind.Utc);
+        Flow.PlayDaily(date);
+        game.Host.Step();
+        ProvedBoard daily = SeededBoards.Daily(date);
+        Play(game, daily.Solution);
+
+        var r = records.data;
+        Assert.Equal(0, r.LevelsWon);
+        Assert.Equal(1, r.ReplaysWon);
+        Assert.Equal(four.Length, records.BestMoves(ParTable.NormalMap, 4));
+        Assert.Equal(2, r.ParReached);
+        Assert.Equal(daily.Par, r.DailyWins["2027-01-05"]);
+        Assert.Equal(four.Length + daily.Par, r.Moves);
+
+        // A new UTC day now: yesterday's win keeps the streak going.
+        game.Engine.Time.UtcClock = () => new DateTime(2027, 1, 6, 0, 1, 0, DateTimeKind.Utc);
+        GameRoot.WindMgr.OpenWind<StatsWind>(false);
+        var stats = GameRoot.WindMgr.GetWind<StatsWind>()!;
+        string Value(string caption) => stats.Values[Array.IndexOf(StatsWind.Captions, caption)]!.Content;
+        Assert.Equal("0", Value("LEVELS WON"));
+        Assert.Equal(r.Moves.ToString(System.Globalization.CultureInfo.InvariantCulture), Value("MOVES"));
+        Assert.Equal("2", Value("PAR REACHED"));
+        Assert.Equal("1", Value("DAILY WON"));
+        Assert.Equal("1", Value("DAILY STREAK"));
+        Assert.Equal("1", Value("BEST STREAK"));
+    }
+
+    [Theory]
+    // Won dates, today, the current streak and the best.
+    [InlineData("", "2027-01-10", 0, 0)]
+    [InlineData("2027-01-08 2027-01-09 2027-01-10", "2027-01-10", 3, 3)]
+    // Today's board not won yet: the streak up to yesterday still stands.
+    [InlineData("2027-01-08 2027-01-09", "2027-01-10", 2, 2)]
+    // A missed day ends it; the best run is kept.
+    [InlineData("2027-01-01 2027-01-02 2027-01-03 2027-01-07", "2027-01-10", 0, 3)]
+    [InlineData("2026-12-31 2027-01-01 2027-01-09 2027-01-10", "2027-01-10", 2, 2)]
+    public void Daily_streaks_run_over_consecutive_won_dates(string won, string today, int current, int best)
+    {
+        using var game = Game(20, 0);
+        var records = GameRoot.RecordsSvc!;
+        foreach (string d in won.Split(' ', StringSplitOptions.RemoveEmptyEntries)) records.data.DailyWins[d] = 30;
+        var day = DateOnly.ParseExact(today, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(current, records.CurrentDailyStreak(day));
+        Assert.Equal(best, records.BestDailyStreak());
+    }
 }
