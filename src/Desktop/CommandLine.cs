@@ -34,7 +34,8 @@ internal static class CommandLine
                              frame of the loading screen, LoadNext to the main scene's first frame
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill);
                              ads.json in the data folder adjusts it
-          --daily DATE       play the daily board of DATE (YYYY-MM-DD) after the loading screen
+          --daily DATE       play the daily board of DATE (YYYY-MM-DD) after the loading screen,
+                             the game's calendar on that date
           --play-code CODE   play the board of a share code after the loading screen, once
                              it is proved winnable
           --version          print the version and exit

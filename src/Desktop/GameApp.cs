@@ -64,6 +64,12 @@ internal static class GameApp
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
         StartSys.Launch = options.Daily is null && options.PlayCode is null ? null : new LaunchRequest(options.Daily, options.PlayCode);
+        if (options.Daily is { } daily)
+        {
+            // The run is on that date: its calendar and streak read as they would on the day, from noon on.
+            TimeSpan shift = daily.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) - DateTime.UtcNow;
+            engine.Time.UtcClock = () => DateTime.UtcNow + shift;
+        }
 
         // The window opens the way the player left their display settings; the command line goes first.
         var settings = new GameSettings(engine.Prefs);

@@ -14,7 +14,7 @@ public static class IconArt
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
         "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
         "more", "music", "motion", "contrast", "controls", "frames",
-        "map", "stats", "code",
+        "map", "stats", "code", "calendar", "endless",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -393,6 +393,35 @@ public static class IconArt
                         }
                     }
                 }
+                break;
+            }
+            case "calendar":
+            {
+                // A calendar page: rings on top, a header band and a grid of days, one ticked.
+                c.DrawRoundRect(new SKRect(18, 28, 110, 108), 12, 12, thin);
+                c.DrawRect(new SKRect(22, 32, 106, 52), fill);
+                c.DrawLine(44, 16, 44, 38, line);
+                c.DrawLine(84, 16, 84, 38, line);
+                for (int row = 0; row < 2; row++)
+                {
+                    for (int col = 0; col < 3; col++)
+                    {
+                        c.DrawRoundRect(new SKRect(32 + (col * 24), 62 + (row * 20), 46 + (col * 24), 74 + (row * 20)), 3, 3, fill);
+                    }
+                }
+                break;
+            }
+            case "endless":
+            {
+                // The endless loop: a figure of eight.
+                using var loop = Gfx.Stroke(ink, 13f);
+                using var p = new SKPath();
+                p.MoveTo(64, 64);
+                p.CubicTo(84, 34, 116, 40, 116, 64);
+                p.CubicTo(116, 88, 84, 94, 64, 64);
+                p.CubicTo(44, 34, 12, 40, 12, 64);
+                p.CubicTo(12, 88, 44, 94, 64, 64);
+                c.DrawPath(p, loop);
                 break;
             }
             case "code":

@@ -46,6 +46,7 @@ public static class UiScene
         LevelMapWindBuilder.Build,
         CodeWindBuilder.Build,
         StatsWindBuilder.Build,
+        DailyWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

@@ -30,6 +30,8 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("Left", m => (m.FrontWind as LevelMapWind)?.PageBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as LevelMapWind)?.PageBeside(1)),
         KeyBinding.Button("M", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnMap : null),
+        KeyBinding.Button("D", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnDaily : null),
+        KeyBinding.Button("S", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnStats : null),
         KeyBinding.Button("C", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnCode : null),
         KeyBinding.Action("Ctrl+V", m => (m.FrontWind is StartWind or CodeWind) && m.FrontWind is { } front && CodeWind.PasteAndPlay(front)),
         KeyBinding.Action("Ctrl+C", m => m.FrontWind is LevelWind && m.GetWind<CodeWind>() is { } code && CopyBoard(code)),

@@ -5,7 +5,7 @@ using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
 
-/// <summary>The start screen: the next level's caption with play, settings, statistics, the share-code panel, the level map and shop.</summary>
+/// <summary>The start screen: the next level's caption with play, the daily puzzle, settings, statistics, the share-code panel, the level map and shop.</summary>
 public sealed class StartWind : WindowBase
 {
     public Text? txtLevel;
@@ -15,6 +15,7 @@ public sealed class StartWind : WindowBase
     public Button? btnMap;
     public Button? btnCode;
     public Button? btnStats;
+    public Button? btnDaily;
 
     public override Button? MainButton => btnPlay;
 
@@ -28,6 +29,7 @@ public sealed class StartWind : WindowBase
         SetActive(btnMap, windMgr?.GetWind<LevelMapWind>() is not null);
         SetActive(btnCode, windMgr?.GetWind<CodeWind>() is not null);
         SetActive(btnStats, windMgr?.GetWind<StatsWind>() is not null);
+        SetActive(btnDaily, windMgr?.GetWind<DailyWind>() is not null);
         audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
@@ -48,6 +50,12 @@ public sealed class StartWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<LevelMapWind>(false);
+    }
+
+    public void ClickBtnDaily()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<DailyWind>(false);
     }
 
     public void ClickBtnStats()

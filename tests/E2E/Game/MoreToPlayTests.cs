@@ -128,4 +128,80 @@ public sealed class MoreToPlayTests(GameLauncher launcher)
         Assert.Contains("SHARED", shared.ActiveTexts);
         Keep(run, "panel.png", "code-panel.png");
     }
+
+    [SkippableFact]
+    public void After_a_won_daily_board_the_statistics_and_the_calendar_agree_with_the_records_file()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        // 2027-01-10, a Sunday: the days before it partly won already; today's board is played to its end.
+        var today = new DateOnly(2027, 1, 10);
+        ProvedBoard board = SeededBoards.Daily(today);
+        string work = launcher.NewWorkDir();
+        string saveDir = Path.Combine(work, "data", "SaveData");
+        Directory.CreateDirectory(saveDir);
+        File.WriteAllText(Path.Combine(saveDir, "GameData.json"), SaveFiles.AtLevel(30, 100));
+        File.WriteAllText(Path.Combine(saveDir, "Records.json"),
+            """{"Version":1,"LevelsWon":29,"Moves":600,"DailyWins":{"2026-12-20":30,"2027-01-07":28,"2027-01-08":31,"2027-01-09":27}}""");
+        var script = new System.Text.StringBuilder("frames 20\n");
+        foreach (Move m in board.Solution)
+        {
+            script.Append(System.Globalization.CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{m.From}]\nwait 0.15\ntap-object Level/TubeParent/Tube[{m.To}]\nwait 0.7\n");
+        }
+        script.Append("""
+            wait 2.5
+            dump {work}/end.json
+            tap-object UIParent/AwayEndWind/Panel/btnContinue
+            wait 1
+            tap-object UIParent/LevelWind/btnHome
+            wait 0.5
+            key S
+            wait 0.5
+            dump {work}/stats.json
+            shot {work}/stats.png
+            tap-object UIParent/StatsWind/Panel/btnClose
+            frames 3
+            key D
+            wait 0.5
+            dump {work}/daily.json
+            shot {work}/calendar.png
+            quit
+
+            """);
+        GameRun run = launcher.Run(work, ["--script", WriteScript(work, script.ToString()), "--vsync", "off", "--size", ReferenceScreens.WindowSize, "--ads", "nofill", "--daily", "2027-01-10"]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        var end = SceneDump.Load(Path.Combine(work, "end.json"));
+        Assert.True(end.IsActive("UIParent/AwayEndWind"), "the daily board was not won by its solution");
+        string records = File.ReadAllText(Path.Combine(saveDir, "Records.json"));
+        using var doc = System.Text.Json.JsonDocument.Parse(records);
+        var root = doc.RootElement;
+        int moves = root.GetProperty("Moves").GetInt32();
+        Assert.Equal(600 + board.Par, moves);
+        Assert.Equal(29, root.GetProperty("LevelsWon").GetInt32());
+        Assert.Equal(board.Par, root.GetProperty("DailyWins").GetProperty("2027-01-10").GetInt32());
+
+        var stats = SceneDump.Load(Path.Combine(work, "stats.json"));
+        var texts = stats.ActiveTexts.ToList();
+        // Each value follows its caption on the panel.
+        string After(string caption) => texts[texts.IndexOf(caption) + 1];
+        Assert.Equal("29", After("LEVELS WON"));
+        Assert.Equal(moves.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), After("MOVES"));
+        Assert.Equal(root.GetProperty("ParReached").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), After("PAR REACHED"));
+        Assert.Equal("5", After("DAILY WON"));
+        Assert.Equal("4", After("DAILY STREAK"));
+        Assert.Equal("4", After("BEST STREAK"));
+
+        var daily = SceneDump.Load(Path.Combine(work, "daily.json"));
+        Assert.True(daily.IsActive("UIParent/DailyWind"));
+        Assert.Contains("STREAK 4   BEST 4", daily.ActiveTexts);
+        Keep(new GameRun(0, "", "", Path.Combine(work, "data"), work), "stats.png", "statistics.png");
+        Keep(new GameRun(0, "", "", Path.Combine(work, "data"), work), "calendar.png", "daily-calendar.png");
+    }
+
+    private static string WriteScript(string work, string script)
+    {
+        string file = Path.Combine(work, "script.txt");
+        File.WriteAllText(file, script.Replace("{work}", work, StringComparison.Ordinal));
+        return file;
+    }
 }
