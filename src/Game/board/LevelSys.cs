@@ -181,7 +181,8 @@ public sealed class LevelSys : SystemBase
     {
         string name = string.Create(CultureInfo.InvariantCulture, $"Endless {seed.Colours}x{seed.Capacity} seed {seed.Seed} #{seed.Index}");
         Make(() => SeededBoards.Endless(seed.Colours, seed.Capacity, seed.Seed, seed.Index),
-            board => PlayAway(AwayBoard.From(LevelKind.Endless, seed.Index, board, "#" + seed.Index.ToString(CultureInfo.InvariantCulture), name, seed)));
+            board => PlayAway(AwayBoard.From(LevelKind.Endless, seed.Index, board,
+                string.Create(CultureInfo.InvariantCulture, $"SEED {seed.Seed} #{seed.Index}"), name, seed)));
     }
 
     /// <summary>

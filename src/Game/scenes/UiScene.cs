@@ -47,6 +47,7 @@ public static class UiScene
         CodeWindBuilder.Build,
         StatsWindBuilder.Build,
         DailyWindBuilder.Build,
+        EndlessWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

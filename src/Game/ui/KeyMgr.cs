@@ -31,6 +31,7 @@ public sealed class KeyMgr : Behaviour
         KeyBinding.Button("Right", m => (m.FrontWind as LevelMapWind)?.PageBeside(1)),
         KeyBinding.Button("M", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnMap : null),
         KeyBinding.Button("D", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnDaily : null),
+        KeyBinding.Button("E", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnEndless : null),
         KeyBinding.Button("S", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnStats : null),
         KeyBinding.Button("C", m => m.FrontWind is StartWind ? m.GetWind<StartWind>()?.btnCode : null),
         KeyBinding.Action("Ctrl+V", m => (m.FrontWind is StartWind or CodeWind) && m.FrontWind is { } front && CodeWind.PasteAndPlay(front)),

@@ -5,7 +5,7 @@ using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
 
-/// <summary>The start screen: the next level's caption with play, the daily puzzle, settings, statistics, the share-code panel, the level map and shop.</summary>
+/// <summary>The start screen: the next level's caption with play, the daily puzzle, endless boards, settings, statistics, the share-code panel, the level map and shop.</summary>
 public sealed class StartWind : WindowBase
 {
     public Text? txtLevel;
@@ -16,6 +16,7 @@ public sealed class StartWind : WindowBase
     public Button? btnCode;
     public Button? btnStats;
     public Button? btnDaily;
+    public Button? btnEndless;
 
     public override Button? MainButton => btnPlay;
 
@@ -30,6 +31,7 @@ public sealed class StartWind : WindowBase
         SetActive(btnCode, windMgr?.GetWind<CodeWind>() is not null);
         SetActive(btnStats, windMgr?.GetWind<StatsWind>() is not null);
         SetActive(btnDaily, windMgr?.GetWind<DailyWind>() is not null);
+        SetActive(btnEndless, windMgr?.GetWind<EndlessWind>() is not null);
         audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
@@ -56,6 +58,12 @@ public sealed class StartWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<DailyWind>(false);
+    }
+
+    public void ClickBtnEndless()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<EndlessWind>(false);
     }
 
     public void ClickBtnStats()

@@ -211,4 +211,31 @@ public sealed class AwayBoardTests
         Assert.Equal(current, records.CurrentDailyStreak(day));
         Assert.Equal(best, records.BestDailyStreak());
     }
+
+    [Fact]
+    public void Endless_boards_follow_their_seed_and_next_board_goes_on_with_the_sequence()
+    {
+        using var game = Game(20, 0);
+        GameRoot.WindMgr!.OpenWind<EndlessWind>(false);
+        var setup = GameRoot.WindMgr.GetWind<EndlessWind>()!;
+        setup.ClickMore();
+        setup.ClickSize(5);
+        ulong seed = setup.Seed;
+        setup.ClickBtnPlay();
+        game.Host.Step();
+        Assert.Equal(LevelKind.Endless, Flow.Away!.Kind);
+        Assert.Equal($"SEED {seed} #1", GameRoot.WindMgr.GetWind<LevelWind>()!.txtLevel!.Content);
+        ProvedBoard first = SeededBoards.Endless(8, 5, seed, 1);
+        Assert.Equal(Board(first.Grid), Board());
+        Play(game, first.Solution);
+
+        var end = GameRoot.WindMgr.GetWind<AwayEndWind>()!;
+        Assert.True(end.btnNext!.GameObject.ActiveSelf);
+        Assert.Equal(0, GameRoot.SaveSvc!.Coin);
+        end.ClickBtnNext();
+        game.Host.Step();
+        Assert.Equal(Board(SeededBoards.Endless(8, 5, seed, 2).Grid), Board());
+        Assert.Equal(1, GameRoot.RecordsSvc!.data.EndlessWon);
+        Assert.Equal(20, GameRoot.SaveSvc.CurrentLevelNum);
+    }
 }
