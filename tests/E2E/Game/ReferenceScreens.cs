@@ -64,6 +64,13 @@ public static class ReferenceScreens
         // The share-code panel over the start screen, with level 40's code.
         new("code-panel", SaveFiles.AtLevel(40, 100), "UIParent/CodeWind/Panel/btnCopy",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey C\nwait 0.5\n"),
+        // The statistics of a player with no records yet, from the start screen.
+        new("statistics", SaveFiles.AtLevel(7, 60), "UIParent/StatsWind/Panel",
+            _ => "frames 10\nkey S\nwait 0.5\n"),
+        // The daily puzzle's window on 2027-01-10, its board left for the start screen: the 30 days
+        // before it missed, the day itself to play.
+        new("daily-calendar", SaveFiles.AtLevel(30, 100), "UIParent/DailyWind/Panel/Calendar",
+            _ => "frames 30\ntap-object UIParent/LevelWind/btnQuit\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey D\nwait 0.5\n", "--daily", "2027-01-10"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),

@@ -25,11 +25,11 @@ public static class DailyWindBuilder
 
         const int columns = 6;
         var cell = new Vector2(118, 118);
-        var grid = Rect(engine, "Calendar", ptf, Top, new Vector2(0, -260 - (5 * 130 / 2f)), new Vector2(columns * 130, 5 * 130));
+        var grid = Rect(engine, "Calendar", ptf, Top, new Vector2(0, -300), new Vector2(columns * 130, 5 * 130));
         for (int i = 0; i < DailyWind.Days; i++)
         {
             int row = i / columns, col = i % columns;
-            var face = Picture(engine, "Day", grid.Transform, "item_frame", TopLeft, new Vector2(65 + (col * 130), -65 - (row * 130)), cell);
+            var face = Picture(engine, "Day", grid.Transform, "item_frame", TopLeft, new Vector2(6 + (col * 130), -6 - (row * 130)), cell);
             w.DayFaces[i] = face;
             w.DayNumbers[i] = Label(engine, "txtDay", face.Transform, "1", 44, Top, new Vector2(0, -40), new Vector2(110, 60), Ink, outline: false);
             w.DayTicks[i] = Picture(engine, "Won", face.Transform, "badge_tick", Bottom, new Vector2(0, 30), new Vector2(56, 56));
@@ -37,11 +37,11 @@ public static class DailyWindBuilder
             cross.Color = Ink.WithAlpha(0.5f);
             w.DayCrosses[i] = cross;
         }
-        var today = Picture(engine, "Today", grid.Transform, "item_select", TopLeft, new Vector2(65 + (5 * 130), -65 - (4 * 130)), cell);
+        var today = Picture(engine, "Today", grid.Transform, "item_select", TopLeft, new Vector2(6 + (5 * 130), -6 - (4 * 130)), cell);
         w.TodayMark = today;
 
-        w.txtStreak = Label(engine, "txtStreak", ptf, "STREAK 0   BEST 0", 50, Bottom, new Vector2(0, 300), new Vector2(760, 80), Ink, outline: false);
-        w.btnPlay = WideButton(engine, "btnPlay", ptf, "green", "PLAY TODAY", "play", Bottom, new Vector2(0, 110), new Vector2(600, 180), w.ClickBtnPlay, 72);
+        w.txtStreak = Label(engine, "txtStreak", ptf, "STREAK 0   BEST 0", 50, Bottom, new Vector2(0, 290), new Vector2(760, 80), Ink, outline: false);
+        w.btnPlay = WideButton(engine, "btnPlay", ptf, "green", "PLAY TODAY", "play", Bottom, new Vector2(0, 90), new Vector2(680, 170), w.ClickBtnPlay, 60);
         w.btnClose = RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
     }
 }

@@ -22,10 +22,10 @@ public static class StatsWindBuilder
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
         Caption(engine, ribbon.Transform, "STATISTICS");
-        var rows = Rect(engine, "Rows", ptf, Top, new Vector2(0, -150 - (StatsWind.Captions.Length * rowHeight / 2)), new Vector2(760, StatsWind.Captions.Length * rowHeight));
+        var rows = Rect(engine, "Rows", ptf, Top, new Vector2(0, -170), new Vector2(760, StatsWind.Captions.Length * rowHeight));
         for (int i = 0; i < StatsWind.Captions.Length; i++)
         {
-            var row = Picture(engine, "Row", rows.Transform, "panel_inner", Top, new Vector2(0, -(rowHeight / 2) - (i * rowHeight)), new Vector2(760, rowHeight - 12));
+            var row = Picture(engine, "Row", rows.Transform, "panel_inner", Top, new Vector2(0, -6 - (i * rowHeight)), new Vector2(760, rowHeight - 12));
             var caption = Label(engine, "txtCaption", row.Transform, StatsWind.Captions[i], 42, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(380, 70), Ink, outline: false);
             caption.Alignment = TextAlignment.MiddleLeft;
             var value = Label(engine, "txtValue", row.Transform, "0", 46, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(280, 70), Ink, outline: false);
