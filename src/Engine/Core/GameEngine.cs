@@ -210,7 +210,7 @@ public sealed class GameEngine
         try
         {
             Time.BeginFrame(deltaTime);
-            Input.BeginFrame();
+            Input.BeginFrame(Time.UnscaledDeltaTime);
             MainThread.RunPending(Log);
             DispatchPointer();
             UpdateHover();
