@@ -21,4 +21,5 @@ internal sealed record DesktopOptions
     public bool Timings { get; init; }
     public string Ads { get; init; } = "fill";
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }

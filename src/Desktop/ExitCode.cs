@@ -12,4 +12,6 @@ internal static class ExitCode
     public const int NoWindow = 3;
     /// <summary>The automation script is wrong (unknown command, missing object, ...).</summary>
     public const int ScriptError = 4;
+    /// <summary>The game's own files beside the executable are missing or damaged.</summary>
+    public const int Assets = 5;
 }

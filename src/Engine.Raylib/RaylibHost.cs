@@ -134,6 +134,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void PlaceWindow(RaylibHostOptions options)
     {
+        Engine.Prefs.Declare(DesktopPrefs.All);
         int monitor = Raylib.GetCurrentMonitor();
         var (workW, workH) = WindowPlacement.WorkArea(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         (int W, int H) size;
@@ -144,7 +145,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         }
         else
         {
-            size = WindowPlacement.Remembered(Engine.Prefs.GetInt(WindowPlacement.WidthKey), Engine.Prefs.GetInt(WindowPlacement.HeightKey), workW, workH)
+            size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
                 ?? WindowPlacement.FirstSize(workW, workH);
         }
         Raylib.SetWindowSize(size.W, size.H);
@@ -180,9 +181,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (_notRemembered == (w, h)) return;
         _notRemembered = null;
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(WindowPlacement.WidthKey) == w && prefs.GetInt(WindowPlacement.HeightKey) == h) return;
-        prefs.SetInt(WindowPlacement.WidthKey, w);
-        prefs.SetInt(WindowPlacement.HeightKey, h);
+        if (prefs.Get(DesktopPrefs.WindowWidth) == w && prefs.Get(DesktopPrefs.WindowHeight) == h) return;
+        prefs.Set(DesktopPrefs.WindowWidth, Math.Max(0, w));
+        prefs.Set(DesktopPrefs.WindowHeight, Math.Max(0, h));
     }
 
     /// <summary>

@@ -37,6 +37,9 @@ public sealed class EngineLog
     public void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
     public void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>A plain line written even when <see cref="Enabled"/> is off: what a report needs to be read (the version, the run's start).</summary>
+    public void Heading(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null", always: true);
+
     /// <summary>The lines kept in memory, oldest first (messages as given, without level marks).</summary>
     public IReadOnlyList<string> Lines
     {
@@ -56,9 +59,9 @@ public sealed class EngineLog
         lock (_lock) _recent.Clear();
     }
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message, bool always = false)
     {
-        if (!Enabled && level == LogLevel.Info) return;
+        if (!Enabled && level == LogLevel.Info && !always) return;
         lock (_lock)
         {
             _recent.Enqueue(message);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.Ads;
 
@@ -12,8 +13,6 @@ namespace Tubeworks.Game.Ads;
 public sealed class VaroAdsBase : Behaviour
 {
     public const string SettingPath = "Varo/AdsSetting";
-
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
     private static GameEngine? _engine;
     private static AdsInfoSetting? _setting;
@@ -45,7 +44,7 @@ public sealed class VaroAdsBase : Behaviour
         try
         {
             string? text = engine.Resources.LoadText(SettingPath);
-            _setting = text is null ? null : JsonSerializer.Deserialize<AdsInfoSetting>(text, ReadOptions);
+            _setting = text is null ? null : JsonSerializer.Deserialize(text, GameJsonContext.Default.AdsInfoSetting);
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {

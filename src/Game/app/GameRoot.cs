@@ -43,6 +43,7 @@ public sealed class GameRoot : Behaviour
     protected override void Start()
     {
         Engine.TargetFrameRate = 60;
+        Engine.Prefs.Declare(GamePrefs.All);
 
         if ((SaveSvc = Take<SaveSvc>()) is null) return;
         SaveSvc.InitSvc();

@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -16,9 +17,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
 {
     private const int Level = 3;
 
-    private static string Save(int levelNum) => "{\"CurrentLevelNum\":" + levelNum.ToString(CultureInfo.InvariantCulture)
-        + ",\"CurrentBallId\":\"BALL_1\",\"CurrentTubeId\":\"TUBE_1\",\"CurrentBgId\":\"THEME_1\",\"Coin\":0"
-        + ",\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\"],\"Restore\":5,\"Tube\":2,\"isShowRestoreAdsGuid\":0}";
+    private static string Save(int levelNum) => SaveLines.Line(("CurrentLevelNum", levelNum));
 
     private static string WorkWithSave(GameLauncher launcher, int levelNum)
     {

@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using System.Text.RegularExpressions;
 using Tubeworks.E2E.Harness;
 using static Tubeworks.E2E.Game.Screens;
@@ -14,10 +15,8 @@ public sealed partial class ShopTests(GameLauncher launcher)
     private const string Pages = "UIParent/ShopWind/Column/Panel/scrollList/Content";
 
     /// <summary>Level 40 with 1000 coins; the wooden tube is owned but not worn.</summary>
-    private const string Save = """
-        {"CurrentLevelNum":40,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":1000,
-         "HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","TUBE_2"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}
-        """;
+    private static readonly string Save = SaveLines.Line(
+        ("CurrentLevelNum", 40), ("Coin", 1000), ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "TUBE_2" }));
 
     [SkippableFact]
     public void A_skin_bought_in_the_shop_survives_a_kill_right_after_and_the_next_game_wears_it_with_an_owned_tube_put_on()

@@ -49,9 +49,10 @@ public sealed class SoundTests(GameLauncher launcher)
 
         Assert.Contains("\"CurrentLevelNum\":2,", File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json")), StringComparison.Ordinal);
         string logFile = Path.Combine(run.DataDir, "tubeworks.log");
-        string[] log = File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
-        // Warnings and errors only: a machine without sound says so once.
-        Assert.All(log, l => Assert.Matches(@"^\S+ \S+ \[(warn|error)\] ", l));
+        string[] log = File.ReadAllLines(logFile);
+        // The run's heading with the version, then warnings and errors only: a machine without sound says so once.
+        Assert.Matches(@"^\S+ \S+ Tubeworks \d+\.\d+\.\d+ starting: ", log[0]);
+        Assert.All(log[1..], l => Assert.Matches(@"^\S+ \S+ \[(warn|error)\] ", l));
         Assert.DoesNotContain(log, l => l.Contains("audio: play", StringComparison.Ordinal) || l.EndsWith(run.DataDir, StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
     }
