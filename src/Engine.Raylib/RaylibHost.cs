@@ -343,7 +343,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    /// <summary>F11 and Alt+Enter are the game's fullscreen action; they reach the window as its request.</summary>
+    /// <summary>The engine's fullscreen action (F11, Alt+Enter) and the settings' switch reach the window as a request.</summary>
     private void HandleWindowKeys()
     {
         if (Engine.Screen.TakeFullScreenRequest() is bool want && want != IsFullscreen()) ToggleFullscreen();

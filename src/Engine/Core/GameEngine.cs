@@ -211,6 +211,7 @@ public sealed class GameEngine
         {
             Time.BeginFrame(deltaTime);
             Input.BeginFrame(Time.UnscaledDeltaTime);
+            if (Input.Actions[InputActionSet.FullScreen].WasPressed) Screen.RequestFullScreen(!Screen.FullScreen);
             MainThread.RunPending(Log);
             DispatchPointer();
             UpdateHover();

@@ -7,7 +7,19 @@ namespace Tubeworks.Engine;
 /// </summary>
 public sealed class InputActionSet
 {
+    /// <summary>
+    /// The one action the engine carries out itself, in every scene and every game: the window's
+    /// fullscreen switch, F11 or Alt+Enter unless bound otherwise.
+    /// </summary>
+    public const string FullScreen = "fullscreen";
+
     private readonly List<InputAction> _actions = new();
+
+    public InputActionSet()
+    {
+        Bind(FullScreen, InputNode.Key("F11"));
+        Bind(FullScreen, InputNode.Key("Alt+Enter"));
+    }
 
     public IReadOnlyList<InputAction> All => _actions;
 

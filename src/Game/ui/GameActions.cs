@@ -16,7 +16,8 @@ public static class GameActions
     public const string Restart = "restart";
     public const string ExtraTube = "extra tube";
     public const string Hint = "hint";
-    public const string FullScreen = "fullscreen";
+    /// <summary>Carried out by the engine itself, on the loading screen as in the game.</summary>
+    public const string FullScreen = InputActionSet.FullScreen;
     public const string CursorLeft = "cursor left";
     public const string CursorRight = "cursor right";
     public const string CursorUp = "cursor up";

@@ -16,16 +16,14 @@ namespace Tubeworks.Game.UI;
 /// </summary>
 public sealed class KeyMgr : Behaviour
 {
-    /// <summary>What every action does; of two handlers pressed by one key, the first that acts takes it.</summary>
+    /// <summary>
+    /// What every action does; of two handlers pressed by one key, the first that acts takes it.
+    /// The fullscreen switch is the engine's own and has no line here.
+    /// </summary>
     public static readonly IReadOnlyList<ActionHandler> Handlers =
     [
         ActionHandler.Button(GameActions.Back, t => t.Front?.BackButton),
         ActionHandler.Button(GameActions.Confirm, t => t.Front?.MainButton),
-        ActionHandler.Do(GameActions.FullScreen, t =>
-        {
-            t.Engine.Screen.RequestFullScreen(!t.Engine.Screen.FullScreen);
-            return true;
-        }),
         ActionHandler.Button(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>()?.btnRestore),
         ActionHandler.Button(GameActions.Restart, t => t.Windows?.GetWind<LevelWind>()?.btnRestart),
         ActionHandler.Button(GameActions.ExtraTube, t => t.Windows?.GetWind<LevelWind>()?.btnAddTube),

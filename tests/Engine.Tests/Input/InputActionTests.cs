@@ -194,7 +194,9 @@ public sealed class InputActionTests
         set.Bind("undo", InputNode.Key("Ctrl+Z"));
         set.Bind("undo", InputNode.Pad(PadButton.Y));
         Assert.Equal(["Ctrl+Z", "Backspace", "Pad Y"], set["undo"].Nodes.Select(n => n.ToString()));
-        Assert.Single(set.All);
+        // The engine's own fullscreen switch is there from the start.
+        Assert.Equal([InputActionSet.FullScreen, "undo"], set.All.Select(a => a.Name));
+        Assert.Equal(["F11", "Alt+Enter"], set[InputActionSet.FullScreen].Nodes.Select(n => n.ToString()));
         Assert.Throws<KeyNotFoundException>(() => set["redo"]);
     }
 }
