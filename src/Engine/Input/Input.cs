@@ -40,7 +40,10 @@ public sealed class Input
     /// <summary>The modifiers held down now.</summary>
     public KeyModifiers HeldModifiers { get; private set; }
 
-    /// <summary>The modifiers held down now or gone down in this frame: what a chord pressed in this frame is pressed with.</summary>
+    /// <summary>
+    /// The modifiers down at any moment of this frame (held as it began, gone down in it, or both):
+    /// what a chord whose key went down in this frame is pressed with.
+    /// </summary>
     public KeyModifiers FrameModifiers { get; private set; }
 
     /// <summary>The pointer events of this frame, in the order they happened.</summary>
@@ -105,6 +108,10 @@ public sealed class Input
         ScrollDelta = _incomingScroll;
         _incomingScroll = 0;
 
+        // Modifiers held as the frame begins still count for a key that goes down in it, even
+        // when they come up in the same frame: xdotool and quick fingers let go of Ctrl in the
+        // frame they press Z.
+        var heldBefore = HeldModifiers;
         if (_keysPressed.Count > 0) _keysPressed.Clear();
         if (_keysReleased.Count > 0) _keysReleased.Clear();
         if (_keysDownIncoming.Count > 0)
@@ -120,7 +127,7 @@ public sealed class Input
             _keysUpIncoming.Clear();
         }
         HeldModifiers = KeyChord.Held(this);
-        FrameModifiers = KeyChord.InFrame(this);
+        FrameModifiers = heldBefore | KeyChord.InFrame(this);
 
         Pad.BeginFrame();
         Actions.Update(this, unscaledDelta);

@@ -3,9 +3,9 @@ namespace Tubeworks.Engine;
 /// <summary>
 /// A key with the modifiers held with it, written the way people write shortcuts: "Escape",
 /// "Ctrl+Z", "Alt+Enter". Key names are the engine's ("Z", "7", "Enter", "Backspace", "Left").
-/// A chord is pressed in the frame its key goes down while exactly its modifiers are down in that
-/// frame (held from before or gone down with the key), so Alt+Enter (fullscreen) is not Enter and
-/// Ctrl+R is not R.
+/// A chord is pressed in the frame its key goes down while exactly its modifiers are down at some
+/// moment of that frame (held from before, gone down with the key, or let go with it), so
+/// Alt+Enter (fullscreen) is not Enter and Ctrl+R is not R.
 /// </summary>
 public readonly record struct KeyChord(string Key, KeyModifiers Modifiers)
 {

@@ -246,8 +246,10 @@ public sealed class AdsTests(GameLauncher launcher)
         // No extra tubes left, so T asks for the video; R restarts once the cooldown is over.
         GameRun run = Run("""
             frames 10
-            wait 2.5
+            wait 1.5
+            key Enter
             dump {work}/launch.json
+            wait 1.5
             key Enter
             wait 0.3
             dump {work}/launch-closed.json
@@ -302,7 +304,8 @@ public sealed class AdsTests(GameLauncher launcher)
 
         var launch = Dump(run, "launch.json");
         Assert.Equal("WELCOME!", launch.Text($"{Ads}/AppOpen/Card/txtTitle"));
-        Assert.True(launch.IsActive($"{Ads}/AppOpen/Card/btnContinue"));
+        Assert.True(launch.IsActive($"{Ads}/AppOpen"), "Enter before the card's wait is over leaves it up");
+        Assert.False(launch.IsActive($"{Ads}/AppOpen/Card/btnContinue"));
         Assert.False(Dump(run, "launch-closed.json").IsActive($"{Ads}/AppOpen"), "Enter passed the launch card");
 
         var level = Dump(run, "level.json");

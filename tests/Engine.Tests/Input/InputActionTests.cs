@@ -21,8 +21,10 @@ public sealed class InputActionTests
     [InlineData("+RightAlt +Enter -Enter -RightAlt", "Alt+Enter", true)]
     [InlineData("+RightAlt +Enter -Enter -RightAlt", "Enter", false)]       // Alt+Enter is never also Enter
     [InlineData("+LeftControl | +Z", "Ctrl+Z", true)]                        // held from before
-    [InlineData("+LeftControl | -LeftControl +Z", "Ctrl+Z", false)]          // let go as the key went down
-    [InlineData("+LeftControl | -LeftControl +Z", "Z", true)]
+    [InlineData("+LeftControl | +Z -Z -LeftControl", "Ctrl+Z", true)]         // let go in the frame the key went down
+    [InlineData("+LeftControl | +Z -Z -LeftControl", "Z", false)]
+    [InlineData("+LeftControl | -LeftControl | +Z", "Ctrl+Z", false)]        // let go a frame before
+    [InlineData("+LeftControl | -LeftControl | +Z", "Z", true)]
     [InlineData("+LeftControl +LeftShift +Z", "Ctrl+Z", false)]              // exactly its modifiers
     [InlineData("+Z | +LeftControl", "Ctrl+Z", false)]                       // the modifier came after the key
     public void A_chord_counts_when_its_keys_go_down_in_one_frame(string keys, string chord, bool pressed)
