@@ -4,7 +4,7 @@ namespace Tubeworks.Desktop;
 internal static class ExitCode
 {
     public const int Ok = 0;
-    /// <summary>Something failed while running (see the log).</summary>
+    /// <summary>An unexpected failure: an error nothing handled, on any thread (logged with its stack).</summary>
     public const int Failure = 1;
     /// <summary>A bad command-line argument.</summary>
     public const int Usage = 2;

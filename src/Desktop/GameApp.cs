@@ -47,6 +47,7 @@ internal static class GameApp
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
         // by megabytes an evening. --dev logs everything and echoes it to the console.
         engine.Log.Enabled = options.Dev;
+        UnexpectedFailure.LogTo(engine.Log);
         // The game's switchable logger is process-wide; this process runs one engine, so its
         // messages belong in that engine's log (and so in the log file, not just on the console).
         LoggerW.INSTANCE.Output = engine.Log;
@@ -89,7 +90,11 @@ internal static class GameApp
         }
         catch (InvalidOperationException e)
         {
+            // As when the check above found no window: the reason on the console and in the log.
             Console.Error.WriteLine($"Tubeworks: {e.Message}");
+            engine.Log.EchoToConsole = false;
+            engine.Log.Error($"Tubeworks cannot open its window: {e.Message}");
+            engine.Log.Flush();
             return ExitCode.NoWindow;
         }
 

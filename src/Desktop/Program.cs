@@ -21,6 +21,7 @@ internal static class Program
     internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null,
         IReadOnlyList<string>? requiredAssets = null)
     {
+        UnexpectedFailure.Install();
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
         {

@@ -62,6 +62,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         // its glyphs and the first frame's pictures laid into the atlas on the CPU.
         Action<string> warn = m => engine.Log.Warning(m);
         Task<OffWindowStart> preparing = Task.Run(() => PrepareOffWindow(options, warn));
+        if (DisplayProbe.WhyDisplayRefuses() is { } refused) throw new InvalidOperationException(refused);
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
@@ -146,7 +147,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         else
         {
             size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
-                ?? WindowPlacement.FirstSize(workW, workH);
+                ?? (_options.Landscape
+                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
+                    : WindowPlacement.FirstSize(workW, workH));
         }
         Raylib.SetWindowSize(size.W, size.H);
         var origin = Raylib.GetMonitorPosition(monitor);

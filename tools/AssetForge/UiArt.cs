@@ -449,7 +449,7 @@ public static class UiArt
     }
 
     /// <summary>The window's icon: the logo's middle tube on a rounded purple tile, readable at 16 px.</summary>
-    private static void AppIcon(SKCanvas c, int size)
+    internal static void AppIcon(SKCanvas c, int size)
     {
         var tile = new SKRect(8, 8, size - 8, size - 8);
         using (var shadow = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("1C1440"), 0.45f), 5f))

@@ -21,6 +21,14 @@ public abstract class PrefRow
     public static PrefMember<string> Text(string key, string defaultValue, int maxLength = 1024)
         => new(key, defaultValue, v => v.Length > maxLength ? $"is longer than {maxLength} characters" : null);
 
+    /// <summary>An int row that must be one of <paramref name="allowed"/>.</summary>
+    public static PrefMember<int> OneOf(string key, int defaultValue, params int[] allowed)
+        => new(key, defaultValue, v => Array.IndexOf(allowed, v) >= 0 ? null : $"is not one of {string.Join(", ", allowed)}");
+
+    /// <summary>A text row that must be one of <paramref name="allowed"/>.</summary>
+    public static PrefMember<string> OneOf(string key, string defaultValue, params string[] allowed)
+        => new(key, defaultValue, v => Array.IndexOf(allowed, v) >= 0 ? null : $"is not one of {string.Join(", ", allowed)}");
+
     /// <summary>Why the value stored under the key is bad for this row, or null when it is good or there is none.</summary>
     internal abstract string? Judge(Prefs prefs);
 }

@@ -171,33 +171,44 @@ public sealed class Prefs
         _floats.Clear(); _ints.Clear(); _strings.Clear();
         _dirty = false;
         var path = FilePath;
-        if (path is null || (!File.Exists(path) && !Directory.Exists(path))) return;
-        if (RegularFile.WhyNot(path) is { } what)
+        if (path is null) return;
+        string? text;
+        try
         {
-            // Reading a named pipe would wait for a writer for ever, and a folder would stop every
-            // write: start empty and put whatever it is aside, so the next write can take its place.
+            text = OutsideFile.ReadAllTextOrNull(path, OutsideFile.SettingsLimit);
+        }
+        catch (RefusedFileException e)
+        {
+            // A named pipe, a device, a folder or a giant would stop every read and write of the
+            // store: start empty and put whatever it is aside, so the next write can take its place.
             var aside = path + ".not-a-file-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
             {
                 if (Directory.Exists(path)) Directory.Move(path, aside);
                 else File.Move(path, aside);
-                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty, it was moved to {aside}");
+                _engine.Log.Error($"preferences {path} cannot be used ({e.Message}); starting empty, it was moved to {aside}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty ({e.Message})");
+                _engine.Log.Error($"preferences {path} cannot be used ({e.Message}); starting empty ({moveError.Message})");
             }
             return;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"preferences {path} cannot be read ({e.Message}); starting empty");
+            return;
+        }
+        if (text is null) return;
         try
         {
-            var doc = JsonSerializer.Deserialize(File.ReadAllText(path), EngineJsonContext.Default.PrefsFile);
+            var doc = JsonSerializer.Deserialize(text, EngineJsonContext.Default.PrefsFile);
             if (doc?.floats is { } f) foreach (var kv in f) _floats[kv.Key] = kv.Value;
             if (doc?.ints is { } i) foreach (var kv in i) _ints[kv.Key] = kv.Value;
             if (doc?.strings is { } s) foreach (var kv in s) _strings[kv.Key] = kv.Value;
             Repair(_declared.Values);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             // Keep the unreadable file for a look later instead of overwriting it with defaults.
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);

@@ -67,6 +67,9 @@ public sealed class StoredTable<TRecord> where TRecord : class
     public StoredTable<TRecord> TextList(string name, Func<TRecord, List<string>> get, Action<TRecord, List<string>> set, IEnumerable<string> defaultValue, Func<List<string>, string?>? bad = null)
         => Add(new StoredValue<TRecord, List<string>>(name, StoredKinds.TextList, get, set, new List<string>(defaultValue), bad));
 
+    public StoredTable<TRecord> IntMap(string name, Func<TRecord, Dictionary<string, int>> get, Action<TRecord, Dictionary<string, int>> set, Func<Dictionary<string, int>, string?>? bad = null)
+        => Add(new StoredValue<TRecord, Dictionary<string, int>>(name, StoredKinds.IntMap, get, set, new Dictionary<string, int>(StringComparer.Ordinal), bad));
+
     /// <summary>A record holding every member's default.</summary>
     public TRecord New()
     {
@@ -106,16 +109,17 @@ public sealed class StoredTable<TRecord> where TRecord : class
 
         var record = New();
         bool versioned = false;
-        foreach (var p in root.EnumerateObject())
+        // A member whose name is not valid text cannot be one of the table's and is passed over like any unknown one.
+        foreach (var (pname, value) in JsonText.Members(root))
         {
-            if (p.Name == VersionMember)
+            if (pname == VersionMember)
             {
                 versioned = true;
-                ReadVersion(p, problems);
+                ReadVersion(pname, value, problems);
             }
-            else if (_byName.TryGetValue(p.Name, out var m))
+            else if (_byName.TryGetValue(pname, out var m))
             {
-                m.Read(p.Value, record, problems);
+                m.Read(value, record, problems);
             }
         }
         if (VersionMember is { } name && !versioned) problems.Add($"{name} is missing");
@@ -124,11 +128,11 @@ public sealed class StoredTable<TRecord> where TRecord : class
         return record;
     }
 
-    private void ReadVersion(JsonProperty p, List<string> problems)
+    private void ReadVersion(string pname, JsonElement value, List<string> problems)
     {
-        if (!StoredKinds.Int.TryRead(p.Value, p.Name, problems, out int version)) return;
+        if (!StoredKinds.Int.TryRead(value, pname, problems, out int version)) return;
         // A newer game's file is read for what this one knows; what it does not know is lost at the next write, so say so.
-        if (version > Version) problems.Add($"{p.Name} {version} is newer than this game's {Version}; members it does not know are dropped");
-        else if (version < 1) problems.Add($"{p.Name} {version} is below 1");
+        if (version > Version) problems.Add($"{pname} {version} is newer than this game's {Version}; members it does not know are dropped");
+        else if (version < 1) problems.Add($"{pname} {version} is below 1");
     }
 }

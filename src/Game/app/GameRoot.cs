@@ -30,6 +30,12 @@ public sealed class GameRoot : Behaviour
 
     public static SkinSys? SkinSys { get; private set; }
 
+    /// <summary>The player's statistics, fed from the board's events.</summary>
+    public static RecordsSvc? RecordsSvc { get; private set; }
+
+    /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
+    public static GameSettings? Settings { get; private set; }
+
     /// <summary>The root object whose start-up filled the registry.</summary>
     private static GameRoot? _owner;
 
@@ -48,6 +54,8 @@ public sealed class GameRoot : Behaviour
         if ((SaveSvc = Take<SaveSvc>()) is null) return;
         SaveSvc.InitSvc();
 
+        Settings = new GameSettings(Engine.Prefs);
+
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();
 
@@ -65,6 +73,9 @@ public sealed class GameRoot : Behaviour
 
         if ((WindMgr = Take<WindMgr>()) is null) return;
         WindMgr.InitMgr();
+
+        if ((RecordsSvc = Take<RecordsSvc>()) is null) return;
+        RecordsSvc.InitSvc(LevelSys.level);
 
         StartSys.EnterStart();
     }
@@ -93,5 +104,7 @@ public sealed class GameRoot : Behaviour
         StartSys = null;
         LevelSys = null;
         SkinSys = null;
+        Settings = null;
+        RecordsSvc = null;
     }
 }

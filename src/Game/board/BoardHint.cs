@@ -187,6 +187,8 @@ public sealed class BoardHint : Behaviour
         HideMarks();
         _shown = r.Moves[0];
         ShowMarks(r.Moves[0]);
+        if (_level?.Tubes is { } tubes && _shown is { } m && m.From < tubes.Count && m.To < tubes.Count)
+            _level.Events.RaiseHintShown(new BoardMove(m.From, m.To, tubes[m.From].RunOnto(tubes[m.To])));
     }
 
     /// <summary>A new level (not a restart of the same one) brings a new free hint.</summary>

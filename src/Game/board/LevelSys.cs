@@ -66,7 +66,9 @@ public sealed class LevelSys : SystemBase
         if (data is null) return;
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Normal, levelNum));
     }
 
     public void LoadSpecialLevel()
@@ -89,11 +91,14 @@ public sealed class LevelSys : SystemBase
         }
         if (data is null) return;
         Build(board, data, false);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Special, k));
     }
 
     public void RestartLevel()
     {
+        _level?.Events.RaiseRestarted();
         if (IsSpecial) LoadSpecialLevel();
         else LoadLevel(CurrentLevelNum);
     }

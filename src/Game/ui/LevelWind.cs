@@ -178,6 +178,7 @@ public sealed class LevelWind : WindowBase
         if (windMgr is not { } mgr) return;
         mgr.CloseWind<LevelWind>(false);
         Board?.PutBallsBack();
+        Board?.Events.RaiseWentHome();
         var tubeParent = Board?.TubeParent;
         if (tubeParent is not null)
         {
@@ -212,6 +213,7 @@ public sealed class LevelWind : WindowBase
         if (Ended) return;
         BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
         PlayUIClickAudio();
+        Board?.Events.RaiseQuit();
         GameRoot.LevelSys?.LoadCurrentLevel();
     }
 
@@ -281,6 +283,7 @@ public sealed class LevelWind : WindowBase
         BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
         {
             save.Restore = SaveSvc.SaturatingAdd(save.Restore, 5);
+            save.RequestSave();
             UpdateWind();
         });
     }

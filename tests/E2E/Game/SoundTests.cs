@@ -33,7 +33,7 @@ public sealed class SoundTests(GameLauncher launcher)
         List<string> played = log.Select(l => l.IndexOf("audio: play ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..] : null)
             .OfType<string>().ToList();
         Assert.Equal(
-            ["ball on Ball", "Confetti on UiAudio", "Show_Victory on UiAudio", "btnclk on UiAudio", "Player_Coin_mix_Sound on UiAudio"],
+            ["bgm_Tide on Music", "ball on Ball", "Confetti on UiAudio", "Show_Victory on UiAudio", "btnclk on UiAudio", "Player_Coin_mix_Sound on UiAudio"],
             played);
         // The completed tube and the won level each knock once.
         Assert.Equal(2, log.Count(l => l.EndsWith("haptics: medium", StringComparison.Ordinal)));
