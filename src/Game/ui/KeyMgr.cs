@@ -22,6 +22,9 @@ public sealed class KeyMgr : Behaviour
     /// </summary>
     public static readonly IReadOnlyList<ActionHandler> Handlers =
     [
+        // In a level Esc pauses instead of leaving: home and quit are one more choice away. Only
+        // with the HUD in front: under an advertisement card the card takes Esc.
+        ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
         ActionHandler.Button(GameActions.Back, t => t.Front?.BackButton),
         ActionHandler.Button(GameActions.Confirm, t => t.Front?.MainButton),
         ActionHandler.Button(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>()?.btnRestore),

@@ -70,7 +70,7 @@ public sealed class GameActionsTests
     [InlineData(3, "start", "B", "StartWind", 0)]
     [InlineData(3, "setup", "B", "StartWind", 1)]
     [InlineData(3, "setup", "A", "SetupWind", 0)]
-    [InlineData(3, "hud", "B", "StartWind", 1)]
+    [InlineData(3, "hud", "B", "PauseWind", 1)]       // B pauses a level, as Esc does
     [InlineData(3, "hud", "Start", "LevelWind", 0)]
     [InlineData(6, "offer", "A", "LevelWind+special", 1)]
     [InlineData(6, "offer", "B", "LevelWind", 1)]
