@@ -186,9 +186,10 @@ internal static class CommandLine
     /// </summary>
     public static string DefaultDataDir()
     {
+        // Not verified: a new account may have no ~/.config yet, and the game makes its folder itself.
         string root = OperatingSystem.IsMacOS()
-            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
-            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(root) ? "" : Path.Combine(root, "Tubeworks");
     }
 }

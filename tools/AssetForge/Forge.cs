@@ -6,7 +6,7 @@ namespace Tubeworks.AssetForge;
 public static class Forge
 {
     /// <summary>Folders whose every file comes from the forge; stale files there are removed.</summary>
-    public static readonly IReadOnlyList<string> OwnedFolders = ["assets/Sprites", "assets/ResAudios"];
+    public static readonly IReadOnlyList<string> OwnedFolders = ["assets/Sprites", "assets/ResAudios", PackageIcons.Folder];
 
     public static AssetSink Run(TextWriter log)
     {
@@ -48,6 +48,7 @@ public static class Forge
         UiArt.Render(sink, slices);
         BootArt.Render(sink, slices);
         FxArt.Render(sink, slices);
+        PackageIcons.Render(sink);
 
         foreach (var (name, make) in SoundSynth.Sounds)
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));

@@ -283,6 +283,7 @@ public sealed class LevelWind : WindowBase
         BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
         {
             save.Restore = SaveSvc.SaturatingAdd(save.Restore, 5);
+            save.RequestSave();
             UpdateWind();
         });
     }

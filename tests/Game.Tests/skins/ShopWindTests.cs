@@ -274,24 +274,26 @@ public sealed class ShopWindTests
     }
 
     [Fact]
-    public void A_video_for_coins_flies_eight_coins_and_pays_fifty_when_the_last_lands()
+    public void A_video_for_coins_pays_fifty_to_disk_as_it_pays_and_the_counter_shows_them_when_the_eighth_coin_lands()
     {
         using var game = OpenShop(coin: 7);
         game.Tap(Shop.btnAddCoin!);
         Assert.Equal(BaseAdsManager.RewardType.AddCoin, BaseAdsManager.rewardType);
         game.EarnVideo();
+        // A kill from here on keeps the coins, though not one has flown yet.
+        Assert.Equal(57, Save.Coin);
+        Assert.Equal(57, game.SavedCoin());
         game.Run(0.05f);
         int most = 0;
-        for (int i = 0; i < 100 && Save.Coin == 7; i++)
+        for (int i = 0; i < 100 && Shop.txtCoin!.Content == "7"; i++)
         {
             most = Math.Max(most, game.Coins(Shop).Count());
             game.Run(0.02f);
         }
-        Assert.Equal(57, Save.Coin);
         Assert.InRange(most, 2, 8);
+        Assert.Empty(game.Coins(Shop));
         Assert.Equal("57", Shop.txtCoin!.Content);
-        game.Run(0.05f);
-        Assert.Contains("\"Coin\":57", SavedFile(game), StringComparison.Ordinal);
+        Assert.Equal(57, Save.Coin);
 
         // Again and again: no limit.
         game.Tap(Shop.btnAddCoin!);

@@ -114,11 +114,15 @@ public sealed class LevelWindTests
         Assert.Equal(0, GameRoot.SaveSvc!.Restore);
         Assert.False(GameRoot.WindMgr!.GetWind<DynamicWind>()!.IsShowTips);
 
-        // What the ad manager runs once the video has paid out.
+        // What the ad manager runs once the video has paid out, over a file that has the undos used up.
+        game.WriteSaveFile("{\"CurrentLevelNum\":4,\"Restore\":0}");
         BaseAdsManager.INSTANCE!.rewardCallback!();
         Assert.Equal(5, GameRoot.SaveSvc.Restore);
         Assert.Equal("5", hud.txtRestore!.Content);
         Assert.False(hud.RestoreAdsIron!.ActiveSelf);
+        // On disk by the next frame, as a purchase is: a crash must not take the video's undos back.
+        game.Host.Step();
+        Assert.Equal(5, Tubeworks.Game.Progress.SaveDataFormat.Read(File.ReadAllText(game.SavePath), new List<string>()).Restore);
     }
 
     [Theory]
