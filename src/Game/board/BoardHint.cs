@@ -238,6 +238,22 @@ public sealed class BoardHint : Behaviour
         if (tubes is null || move.From >= tubes.Count || move.To >= tubes.Count) return;
         Mark(tubes[move.From], lift: true);
         Mark(tubes[move.To], lift: false);
+        LevelArrows();
+    }
+
+    /// <summary>One arrow lowered out of the HUD's way takes the other down as far, so the pair still reads as one move.</summary>
+    private void LevelArrows()
+    {
+        float drop = 0f;
+        for (int i = 0; i < _arrows.Count && i < _arrowTubes.Count; i++)
+            drop = MathF.Max(drop, PreferredHeight(_arrowTubes[i].Tube) - _arrows[i].Y);
+        if (drop <= 0f) return;
+        for (int i = 0; i < _arrows.Count && i < _arrowTubes.Count; i++)
+        {
+            var (tube, lift) = _arrowTubes[i];
+            _arrows[i] = (_arrows[i].Arrow, MathF.Max(PreferredHeight(tube) - drop, LowestHeight(tube, lift)), _arrows[i].Way);
+        }
+        Bob();
     }
 
     /// <summary>
@@ -294,6 +310,7 @@ public sealed class BoardHint : Behaviour
             var (tube, lift) = _arrowTubes[i];
             _arrows[i] = (_arrows[i].Arrow, ArrowHeight(tube, lift, Engine.MainCamera, hud), _arrows[i].Way);
         }
+        LevelArrows();
     }
 
     private static List<Rect> HudRects() => GameRoot.WindMgr?.GetWind<UI.LevelWind>()?.HudScreenRects() ?? [];
@@ -307,18 +324,23 @@ public sealed class BoardHint : Behaviour
     /// </summary>
     public static float ArrowHeight(Tube tube, bool lift, Camera? camera, IReadOnlyList<Rect> hud)
     {
-        float preferred = tube.top + 0.95f - tube.Height * 0.5f;
+        float preferred = PreferredHeight(tube);
         if (camera is null) return preferred;
-        // At the lowest it sweeps no higher than a lifted ball does: the board's layout keeps that
-        // clear of the HUD and on the screen, and the arrow, drawn over the balls, still stands
-        // at the mouth of the tube it points at.
-        float lowest = tube.top + Scenes.LevelTemplates.BallSize * 0.5f - ArrowHalf - (lift ? BobHeight : 0f) - tube.Height * 0.5f;
+        float lowest = LowestHeight(tube, lift);
         for (float y = preferred; y > lowest; y -= ArrowStep)
             if (Clear(ArrowSweep(tube, lift, y, camera), hud)) return y;
         return lowest;
     }
 
     private const float ArrowStep = 0.05f;
+
+    private static float PreferredHeight(Tube tube) => tube.top + 0.95f - tube.Height * 0.5f;
+
+    // At the lowest it sweeps no higher than a lifted ball does: the board's layout keeps that
+    // clear of the HUD and on the screen, and the arrow, drawn over the balls, still stands at
+    // the mouth of the tube it points at.
+    private static float LowestHeight(Tube tube, bool lift)
+        => tube.top + Scenes.LevelTemplates.BallSize * 0.5f - ArrowHalf - (lift ? BobHeight : 0f) - tube.Height * 0.5f;
 
     private static bool Clear(Rect sweep, IReadOnlyList<Rect> hud)
     {
