@@ -38,7 +38,9 @@ public static class UiScene
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
+        PauseWindBuilder.Build,
         SetupWindBuilder.Build,
+        SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
