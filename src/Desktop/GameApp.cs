@@ -35,6 +35,13 @@ internal static class GameApp
             $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
     }
 
+    private static DisplayMode ToDisplayMode(string name) => name switch
+    {
+        "borderless" => DisplayMode.Borderless,
+        "fullscreen" => DisplayMode.Fullscreen,
+        _ => DisplayMode.Windowed,
+    };
+
     /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
     /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
@@ -56,6 +63,9 @@ internal static class GameApp
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
 
+        // The window opens the way the player left their display settings; the command line goes first.
+        var settings = new GameSettings(engine.Prefs);
+        engine.Screen.FrameCap = settings.FrameCap;
         var hostOptions = new RaylibHostOptions
         {
             Width = options.Width,
@@ -65,7 +75,8 @@ internal static class GameApp
             IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
             FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
             FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
-            VSync = options.VSync,
+            VSync = options.VSync ?? settings.VSync,
+            DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
             FixedFrameTime = script is null ? null : ScriptFrameTime,
             VerboseBackendLog = options.Dev,

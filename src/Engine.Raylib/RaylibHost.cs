@@ -59,6 +59,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        _appliedVSync = options.VSync;
+        engine.Screen.VSync = options.VSync;
         // What needs no window runs while the window opens: the font found and rasterised, and
         // its glyphs and the first frame's pictures laid into the atlas on the CPU.
         Action<string> warn = m => engine.Log.Warning(m);
@@ -73,6 +75,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         PlaceWindow(options);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) ToggleFullscreen();
+        else if (options.DisplayMode != DisplayMode.Windowed) ApplyDisplayMode(options.DisplayMode);
         SetIcon(options.IconFile);
 
         AudioAvailable = AudioDevice.TryOpen();
@@ -239,11 +242,22 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     /// </summary>
     private void ApplyTargetFrameRate()
     {
-        int want = _options.FixedFrameTime is null ? Math.Max(0, Engine.TargetFrameRate) : 0;
+        bool vsync = Engine.Screen.VSync;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        // The player's frame cap counts with v-sync off; with it on, the screen paces the frames.
+        int wish = !vsync && Engine.Screen.FrameCap is int cap ? cap : Math.Max(0, Engine.TargetFrameRate);
+        int want = _options.FixedFrameTime is null ? wish : 0;
         if (want == _appliedFrameRate) return;
         _appliedFrameRate = want;
         Raylib.SetTargetFPS(want);
     }
+
+    private bool _appliedVSync;
 
     private void UpdateScreen()
     {
@@ -258,6 +272,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         s.NativeWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
         s.NativeHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
         s.FullScreen = IsFullscreen();
+        s.DisplayMode = CurrentMode();
     }
 
     private void ReadInput()
@@ -351,6 +366,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private void HandleWindowKeys()
     {
         if (Engine.Screen.TakeFullScreenRequest() is bool want && want != IsFullscreen()) ToggleFullscreen();
+        if (Engine.Screen.TakeDisplayModeRequest() is DisplayMode mode) ApplyDisplayMode(mode);
         bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
         foreach (string k in _pressedThisFrame)
         {
@@ -360,6 +376,29 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 break;
             }
         }
+    }
+
+    private static DisplayMode CurrentMode() =>
+        Raylib.IsWindowFullscreen() ? DisplayMode.Fullscreen
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless
+        : DisplayMode.Windowed;
+
+    /// <summary>Leaves the current mode for the window first: Raylib toggles each mode from a plain window.</summary>
+    private void ApplyDisplayMode(DisplayMode mode)
+    {
+        DisplayMode now = CurrentMode();
+        if (now == mode) return;
+        if (now == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (now == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (mode == DisplayMode.Fullscreen)
+        {
+            // At the monitor's own resolution, so the desktop's video mode is what the game gets.
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        Engine.Log.Info($"display mode: {mode.ToString().ToLowerInvariant()}");
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -41,17 +41,10 @@ public sealed class InstallFolderTests(GameLauncher launcher)
     public void An_install_without_its_assets_says_so_in_one_line_and_exits_non_zero()
     {
         // The executable's folder without assets/, started from somewhere else.
-        string install = Path.Combine(launcher.NewWorkDir(), "install");
-        string built = Path.GetDirectoryName(launcher.GameDll)!;
-        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
-        {
-            string relative = Path.GetRelativePath(built, file);
-            if (relative.StartsWith("assets" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(install, relative))!);
-            File.Copy(file, Path.Combine(install, relative));
-        }
+        string dll = launcher.CopyOfGame(skip: relative => relative.StartsWith("assets" + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        string install = Path.GetDirectoryName(dll)!;
 
-        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "2"], withDisplay: false, dll: Path.Combine(install, "Tubeworks.dll"));
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "2"], withDisplay: false, dll: dll);
         Assert.True(run.ExitCode == ExitCodes.Assets, run.Describe());
         string message = run.Stderr.Trim();
         Assert.DoesNotContain('\n', message);

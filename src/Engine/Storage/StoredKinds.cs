@@ -74,6 +74,36 @@ public static class StoredKinds
         v => "[" + string.Join(",", v) + "]",
         v => new List<string>(v));
 
+    /// <summary>
+    /// A JSON object of whole numbers by name (a best per level, say), written in ordinal order of
+    /// the names so the file does not change when nothing in it did. An entry that is not a whole
+    /// number is dropped and reported while the others are kept.
+    /// </summary>
+    public static readonly StoredKind<Dictionary<string, int>> IntMap = new(
+        (e, name, problems) =>
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"{name} is not a table of whole numbers: {Shorten(e.GetRawText())}");
+                return (false, new Dictionary<string, int>(StringComparer.Ordinal));
+            }
+            var map = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var (key, value) in JsonText.Members(e))
+            {
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n)) map[key] = n;
+                else problems.Add($"{name} holds {Shorten(key)} that is not a whole number: {Shorten(value.GetRawText())}");
+            }
+            return (true, map);
+        },
+        (w, v) =>
+        {
+            w.WriteStartObject();
+            foreach (var key in v.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, v[key]);
+            w.WriteEndObject();
+        },
+        v => "{" + string.Join(",", v.Keys.Order(StringComparer.Ordinal).Select(k => k + ":" + v[k].ToString(CultureInfo.InvariantCulture))) + "}",
+        v => new Dictionary<string, int>(v, StringComparer.Ordinal));
+
     /// <summary>A raw value cut for a log line: a long one would bury the line's point.</summary>
     public static string Shorten(string raw) => raw.Length <= 80 ? raw : raw[..80] + "…";
 }

@@ -67,6 +67,9 @@ public sealed class StoredTable<TRecord> where TRecord : class
     public StoredTable<TRecord> TextList(string name, Func<TRecord, List<string>> get, Action<TRecord, List<string>> set, IEnumerable<string> defaultValue, Func<List<string>, string?>? bad = null)
         => Add(new StoredValue<TRecord, List<string>>(name, StoredKinds.TextList, get, set, new List<string>(defaultValue), bad));
 
+    public StoredTable<TRecord> IntMap(string name, Func<TRecord, Dictionary<string, int>> get, Action<TRecord, Dictionary<string, int>> set, Func<Dictionary<string, int>, string?>? bad = null)
+        => Add(new StoredValue<TRecord, Dictionary<string, int>>(name, StoredKinds.IntMap, get, set, new Dictionary<string, int>(StringComparer.Ordinal), bad));
+
     /// <summary>A record holding every member's default.</summary>
     public TRecord New()
     {

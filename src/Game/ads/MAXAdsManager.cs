@@ -151,12 +151,19 @@ public class MAXAdsManager : BaseAdsManager
         if (_sdk is null) return;
         _sdk.OnSdkInitializedEvent -= OnSdkInitialized;
         Engine.Log.Info(GaSdkName() + " SDK Init Success!");
-        InitialOpenAppAds();
-        InitializeInterstitialAds();
-        StartLoopInterstitial();
+        // The PC edition sets up only what the player asks for: the rewarded videos.
+        if (!PcEdition)
+        {
+            InitialOpenAppAds();
+            InitializeInterstitialAds();
+            StartLoopInterstitial();
+        }
         if (!(AdsInfoSetting?.noRewardAd ?? false)) InitializeRewardedAds();
-        InitializeBannerAds();
+        if (!PcEdition) InitializeBannerAds();
     }
+
+    /// <summary>No advertisement the player did not ask for: nothing but rewarded videos is set up, and every other show is refused.</summary>
+    private static bool PcEdition => VaroAdsBase.IsPcEdition;
 
     protected override void Start()
     {
@@ -261,7 +268,10 @@ public class MAXAdsManager : BaseAdsManager
 
     public void LoadInterstitial() => Load(AdFormat.Interstitial, interstitialAdsAppId);
 
-    public override void ShowInterstitial() => _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    public override void ShowInterstitial()
+    {
+        if (!PcEdition) _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    }
 
     private bool InterstitialReady => _sdk?.IsReady(AdFormat.Interstitial, interstitialAdsAppId) ?? false;
 
@@ -332,7 +342,7 @@ public class MAXAdsManager : BaseAdsManager
     /// </summary>
     public override void ShowNormalInterstitial()
     {
-        if (!(_loopInterstitialTimer > LoopInterstitialCD)) return;
+        if (PcEdition || !(_loopInterstitialTimer > LoopInterstitialCD)) return;
         if (!InterstitialReady) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
@@ -341,6 +351,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowInterstitialDirectly()
     {
+        if (PcEdition) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
         DebugManager.instance?.setInterTime();
@@ -375,7 +386,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowForceInterstitial()
     {
-        if (crunning) return;
+        if (crunning || PcEdition) return;
         resetforce = true;
         forceInter = StartRoutine(ForceInterTimer());
     }
@@ -632,6 +643,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowBanner()
     {
+        if (PcEdition) return;
         noBanner = true;
         _sdk?.ShowBanner(bannerAppid);
     }
@@ -676,7 +688,7 @@ public class MAXAdsManager : BaseAdsManager
     public void ShowAdIfReady()
     {
         Engine.Log.Info("App Open Show");
-        if (canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
+        if (!PcEdition && canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
         {
             _sdk.Show(AdFormat.AppOpen, openScreenAppId);
             VaroGA.AdEvent("show", "interstitial", GaSdkName(), "OpenApp");

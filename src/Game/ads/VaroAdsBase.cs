@@ -16,6 +16,7 @@ public sealed class VaroAdsBase : Behaviour
 
     private static GameEngine? _engine;
     private static AdsInfoSetting? _setting;
+    private static bool? _pcEdition;
 
     /// <summary>The settings asset, or none when it is absent or unreadable.</summary>
     public static AdsInfoSetting? Setting
@@ -25,8 +26,19 @@ public sealed class VaroAdsBase : Behaviour
             if (_setting is null) Init();
             return _setting;
         }
-        set => _setting = value;
+        set
+        {
+            _setting = value;
+            _pcEdition = null;
+        }
     }
+
+    /// <summary>
+    /// Whether this is the PC edition (<see cref="AdsInfoSetting.pcEdition"/>): taken from the
+    /// asset at the first question and kept, so the layout and the ad manager never disagree
+    /// within a run. Without the asset, the standard edition.
+    /// </summary>
+    public static bool IsPcEdition => _pcEdition ??= Setting?.pcEdition ?? false;
 
     /// <summary>Makes <paramref name="engine"/>'s resources the place the asset is loaded from.</summary>
     public static void Use(GameEngine engine)
@@ -34,6 +46,7 @@ public sealed class VaroAdsBase : Behaviour
         if (ReferenceEquals(_engine, engine)) return;
         _engine = engine;
         _setting = null;
+        _pcEdition = null;
     }
 
     /// <summary>Loads the settings asset and holds it; on a failure nothing is held.</summary>

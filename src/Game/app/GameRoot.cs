@@ -30,6 +30,9 @@ public sealed class GameRoot : Behaviour
 
     public static SkinSys? SkinSys { get; private set; }
 
+    /// <summary>The player's statistics, fed from the board's events.</summary>
+    public static RecordsSvc? RecordsSvc { get; private set; }
+
     /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
     public static GameSettings? Settings { get; private set; }
 
@@ -71,6 +74,9 @@ public sealed class GameRoot : Behaviour
         if ((WindMgr = Take<WindMgr>()) is null) return;
         WindMgr.InitMgr();
 
+        if ((RecordsSvc = Take<RecordsSvc>()) is null) return;
+        RecordsSvc.InitSvc(LevelSys.level);
+
         StartSys.EnterStart();
     }
 
@@ -99,5 +105,6 @@ public sealed class GameRoot : Behaviour
         LevelSys = null;
         SkinSys = null;
         Settings = null;
+        RecordsSvc = null;
     }
 }

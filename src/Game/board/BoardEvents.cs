@@ -10,7 +10,9 @@ public sealed class BoardEvents
 {
     private readonly Func<float> _clock;
     private LevelStart? _current;
-    private float _startedAt;
+    private bool _ended;
+    private float? _runningSince;
+    private float _before;
     private int _moves, _undos, _hints, _extraTubes;
 
     /// <param name="clock">The running game time, in seconds.</param>
@@ -46,56 +48,93 @@ public sealed class BoardEvents
     /// <summary>The level on the board; none before the first start.</summary>
     public LevelStart? Current => _current;
 
+    /// <summary>
+    /// Seconds of running game time on the current level so far. The count stops when the level
+    /// ends and while it waits under the start screen, and goes on at the player's next action on
+    /// it; it stands still while an advertisement shows, as the game clock does.
+    /// </summary>
+    public float SecondsOnLevel => _before + (_runningSince is { } since ? Math.Max(0f, _clock() - since) : 0f);
+
+    private void StopClock()
+    {
+        _before = SecondsOnLevel;
+        _runningSince = null;
+    }
+
+    private void PlayerActed()
+    {
+        if (_current is not null && !_ended) _runningSince ??= _clock();
+    }
+
     internal void RaiseLevelStarted(LevelStart start)
     {
         _current = start;
-        _startedAt = _clock();
+        _ended = false;
+        _before = 0f;
+        _runningSince = _clock();
         _moves = _undos = _hints = _extraTubes = 0;
         LevelStarted?.Invoke(start);
     }
 
     internal void RaiseMoveMade(BoardMove move)
     {
+        PlayerActed();
         _moves++;
         MoveMade?.Invoke(move);
     }
 
     internal void RaiseUndone()
     {
+        PlayerActed();
         _undos++;
         Undone?.Invoke();
     }
 
     internal void RaiseExtraTubeAdded(int slots)
     {
+        PlayerActed();
         _extraTubes++;
         ExtraTubeAdded?.Invoke(slots);
     }
 
     internal void RaiseHintShown(BoardMove move)
     {
+        PlayerActed();
         _hints++;
         HintShown?.Invoke(move);
     }
 
     internal void RaiseRestarted()
     {
-        if (_current is { } c) Restarted?.Invoke(c);
+        if (_current is not { } c) return;
+        End();
+        Restarted?.Invoke(c);
     }
 
     internal void RaiseLevelWon()
     {
         if (_current is not { } c) return;
-        LevelWon?.Invoke(new LevelWin(c.Kind, c.Number, _moves, _undos, _hints, _extraTubes, Math.Max(0f, _clock() - _startedAt)));
+        End();
+        LevelWon?.Invoke(new LevelWin(c.Kind, c.Number, _moves, _undos, _hints, _extraTubes, _before));
     }
 
     internal void RaiseWentHome()
     {
-        if (_current is { } c) WentHome?.Invoke(c);
+        if (_current is not { } c) return;
+        StopClock();
+        WentHome?.Invoke(c);
     }
 
     internal void RaiseQuit()
     {
-        if (_current is { } c) Quit?.Invoke(c);
+        if (_current is not { } c) return;
+        End();
+        Quit?.Invoke(c);
+    }
+
+    private void End()
+    {
+        StopClock();
+        _ended = true;
     }
 }

@@ -39,6 +39,9 @@ public static class ReferenceScreens
         new("skin-reward", SaveFiles.AtLevel(9, 80), "UIParent/SkinRewardWind/Stage/btnSkip", WinLevel9ThenClaim),
         new("settings", SaveFiles.AtLevel(7, 60), "UIParent/SetupWind",
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"),
+        // The second page, its focus frame moved to the effects row by the keyboard.
+        new("settings-more", SaveFiles.AtLevel(7, 60), "UIParent/SetupMoreWind",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/btnMore\nwait 0.6\nkey Down\nkey Left\nframes 3\n"),
         new("special-offer", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/Panel/btnPlay",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.8\n"),
         // The shop's three pages: the tabs lit in turn, every locked state, the ball list scrolled by the wheel.

@@ -53,6 +53,25 @@ public sealed class GameLauncher : IDisposable
         return dir;
     }
 
+    /// <summary>
+    /// A copy of the built game's folder in a fresh work folder, as an unpacked install would be,
+    /// leaving out the files <paramref name="skip"/> names (paths relative to the folder); returns
+    /// the copy's Tubeworks.dll.
+    /// </summary>
+    public string CopyOfGame(Func<string, bool>? skip = null)
+    {
+        string install = Path.Combine(NewWorkDir(), "install");
+        string built = Path.GetDirectoryName(GameDll)!;
+        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(built, file);
+            if (skip?.Invoke(relative) == true) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(install, relative))!);
+            File.Copy(file, Path.Combine(install, relative));
+        }
+        return Path.Combine(install, Path.GetFileName(GameDll));
+    }
+
     /// <summary>The scene a script's first command waits for: every run starts on the loading screen.</summary>
     public const string MainSceneName = "Main";
 

@@ -88,4 +88,24 @@ public sealed class StoredTableTests
     {
         Assert.ThrowsAny<JsonException>(() => Table().Read(file, new List<string>()));
     }
+
+    private sealed class Bests
+    {
+        public Dictionary<string, int> Moves = new();
+    }
+
+    [Fact]
+    public void A_table_of_numbers_by_name_is_written_in_name_order_and_keeps_its_good_entries()
+    {
+        var table = new StoredTable<Bests>("bests", () => new Bests())
+            .IntMap("Moves", r => r.Moves, (r, v) => r.Moves = v, m => m.Values.Any(n => n < 1) ? "holds a best below 1" : null);
+        var problems = new List<string>();
+        var b = table.Read("""{"Moves":{"12":30,"3":"x","7":9,"\ud800":4}}""", problems);
+        Assert.Equal("""{"Moves":{"12":30,"7":9}}""", table.Write(b));
+        Assert.Equal(["Moves holds 3 that is not a whole number: \"x\""], problems);
+
+        problems.Clear();
+        Assert.Empty(table.Read("""{"Moves":{"5":0}}""", problems).Moves);
+        Assert.Equal(["Moves {5:0} holds a best below 1"], problems);
+    }
 }
