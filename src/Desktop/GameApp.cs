@@ -65,6 +65,8 @@ internal static class GameApp
 
         // The window opens the way the player left their display settings; the command line goes first.
         var settings = new GameSettings(engine.Prefs);
+        // The loading screen's hopping balls keep still too.
+        engine.Tweens.ReducedMotion = settings.ReducedMotion;
         engine.Screen.FrameCap = settings.FrameCap;
         var hostOptions = new RaylibHostOptions
         {

@@ -93,7 +93,10 @@ public static class ArchiveCheck
                     ?? throw new InvalidDataException($"{archive}: Tubeworks.exe carries no version information");
                 if (PeResources.VersionString(info.Data, "ProductVersion") != version || PeResources.VersionString(info.Data, "ProductName") != "Tubeworks")
                     throw new InvalidDataException($"{archive}: Tubeworks.exe's version information does not say Tubeworks {version}");
-                done.Add($"Tubeworks.exe is a PE image with its icon ({icons} sizes, each a PNG of its size) and version information Tubeworks {version}; raylib.dll beside it");
+                string bundle = BundleFiles(exe) is { } files
+                    ? $"its single-file bundle of {files} files still found where the host looks for it"
+                    : throw new InvalidDataException($"{archive}: Tubeworks.exe's single-file bundle is no longer where its host looks for it");
+                done.Add($"Tubeworks.exe is a PE image with its icon ({icons} sizes, each a PNG of its size) and version information Tubeworks {version}, {bundle}; raylib.dll beside it");
                 break;
 
             case TargetOs.MacOS:
@@ -119,6 +122,28 @@ public static class ArchiveCheck
         }
         return done;
     }
+
+    /// <summary>
+    /// The .NET single-file host finds its bundle through an offset stored just before a fixed
+    /// 32-byte marker; the bundle's header there starts with its format version and file count.
+    /// Null when the marker or a sound header is not found.
+    /// </summary>
+    public static int? BundleFiles(byte[] exe)
+    {
+        int at = exe.AsSpan().IndexOf(BundleMarker);
+        if (at < 8) return null;
+        long offset = BitConverter.ToInt64(exe, at - 8);
+        if (offset <= 0 || offset + 12 > exe.Length) return null;
+        uint major = BitConverter.ToUInt32(exe, (int)offset);
+        int files = BitConverter.ToInt32(exe, (int)offset + 8);
+        return major is >= 1 and <= 16 && files > 0 ? files : null;
+    }
+
+    private static readonly byte[] BundleMarker =
+    [
+        0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
+        0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae,
+    ];
 
     private static void Png(byte[] data, int size, string archive)
     {

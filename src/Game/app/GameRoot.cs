@@ -36,6 +36,9 @@ public sealed class GameRoot : Behaviour
     /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
     public static GameSettings? Settings { get; private set; }
 
+    /// <summary>True while the player asked for less motion: no shake, no turning rays, short straight coin flights.</summary>
+    public static bool ReducedMotion => Settings?.ReducedMotion == true;
+
     /// <summary>The root object whose start-up filled the registry.</summary>
     private static GameRoot? _owner;
 
@@ -55,6 +58,7 @@ public sealed class GameRoot : Behaviour
         SaveSvc.InitSvc();
 
         Settings = new GameSettings(Engine.Prefs);
+        Settings.CalmTweens(Engine.Tweens);
 
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();

@@ -84,6 +84,16 @@ public sealed class GameSettings
         set => Set(GamePrefs.ReducedMotion, value ? 1 : 0);
     }
 
+    /// <summary>Keeps the engine's tweens calm while <see cref="ReducedMotion"/> is on, from now on.</summary>
+    public void CalmTweens(TweenManager tweens)
+    {
+        tweens.ReducedMotion = ReducedMotion;
+        Changed += key =>
+        {
+            if (key == ReducedMotionKey) tweens.ReducedMotion = ReducedMotion;
+        };
+    }
+
     public bool HighContrast
     {
         get => _prefs.Get(GamePrefs.HighContrast) != 0;

@@ -114,16 +114,17 @@ public sealed class AudioSvc : Behaviour
 
     public void SetShake(bool open) => isOpenShake = open;
 
+    // The desktop's vibration is a screen shake: none for a player who asked for less motion.
     public void ShakeLow()
     {
-        if (!isOpenShake) return;
+        if (!isOpenShake || GameRoot.ReducedMotion) return;
         Haptics.ImpactUltraLight();
         Engine.Log.Info("haptics: light");
     }
 
     public void ShakeMedium()
     {
-        if (!isOpenShake) return;
+        if (!isOpenShake || GameRoot.ReducedMotion) return;
         Haptics.ImpactMedium();
         Engine.Log.Info("haptics: medium");
     }

@@ -61,6 +61,9 @@ public sealed class BoardEvents
         _runningSince = null;
     }
 
+    /// <summary>The player paused the level: the count stands still until their next action on it.</summary>
+    internal void PauseClock() => StopClock();
+
     private void PlayerActed()
     {
         if (_current is not null && !_ended) _runningSince ??= _clock();

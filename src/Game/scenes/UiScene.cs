@@ -38,6 +38,7 @@ public static class UiScene
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
+        PauseWindBuilder.Build,
         SetupWindBuilder.Build,
         SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,

@@ -89,6 +89,7 @@ public sealed class WinWind : WindowBase
         {
             LightTF.KillTweens();
             LightTF.LocalEulerAngles = Vector3.Zero;
+            SetActive(LightTF, !GameRoot.ReducedMotion);
             LightTF.TweenLocalRotate(new Vector3(0f, 0f, 360f), LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
 

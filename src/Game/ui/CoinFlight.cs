@@ -82,6 +82,7 @@ public sealed class CoinFlight : Behaviour
     /// <summary>The routine behind <see cref="CoinClaimFX"/>: one coin every <paramref name="interval"/> seconds.</summary>
     private IEnumerator GenerateCoin(string prefab, Vector3 start, Vector3 end, int num, float interval, CoinClaim claim)
     {
+        start = FlightStart(start, end);
         for (int i = 0; i < num; i++)
         {
             var coin = SpawnCoin(prefab, start);
@@ -104,6 +105,13 @@ public sealed class CoinFlight : Behaviour
         }
     }
 
+    /// <summary>The share of the way a coin flies for a player who asked for less motion: the last stretch only, in the same time.</summary>
+    public const float ReducedFlight = 0.25f;
+
+    /// <summary>Where a coin's flight begins: the paying button, or close to the counter with reduced motion.</summary>
+    public static Vector3 FlightStart(Vector3 start, Vector3 end)
+        => GameRoot.ReducedMotion ? Vector3.Lerp(end, start, ReducedFlight) : start;
+
     /// <summary>
     /// A burst: <paramref name="num"/> coins pop up at once, scattered within <paramref name="radius"/>
     /// around <paramref name="startPos"/>, then fly to <paramref name="endPos"/>; <paramref name="cb"/>
@@ -118,6 +126,12 @@ public sealed class CoinFlight : Behaviour
             Engine.Log.Error($"resource not found: template '{PathDefine.Coin}'");
             if (num > 0) cb?.Invoke();
             return;
+        }
+        if (GameRoot.ReducedMotion)
+        {
+            // One short straight line for every coin, no scatter.
+            startPos = FlightStart(startPos, endPos);
+            radius = 0f;
         }
         for (int i = 0; i < num; i++)
         {

@@ -16,6 +16,8 @@ public sealed class KeyMgr : Behaviour
     /// <summary>Every shortcut of the game; the first binding of a chord that acts takes the key.</summary>
     public static readonly IReadOnlyList<KeyBinding> Bindings =
     [
+        // In a level Esc pauses instead of leaving: home and quit are one more choice away.
+        KeyBinding.Action("Escape", m => m.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false),
         KeyBinding.Button("Escape", m => m.FrontWind?.BackButton),
         KeyBinding.Button("Enter", m => m.FrontWind?.MainButton),
         KeyBinding.Button("KpEnter", m => m.FrontWind?.MainButton),

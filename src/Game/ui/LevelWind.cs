@@ -104,6 +104,29 @@ public sealed class LevelWind : WindowBase
     }
 
     /// <summary>The hint's price and the dead-end notice, as the board's help has them now.</summary>
+    /// <summary>
+    /// The screen rectangles of the HUD over the board (the buttons, the hint's price and the
+    /// level badge), in screen pixels from the top left: what the board's marks must stay clear of.
+    /// </summary>
+    public List<Rect> HudScreenRects()
+    {
+        var rects = new List<Rect>();
+        foreach (var part in new GameObject?[] { btnHome?.GameObject, btnRestart?.GameObject, btnRestore?.GameObject, btnAddTube?.GameObject,
+                     btnHint?.GameObject, txtHint?.Transform.Parent?.GameObject, txtLevel?.Transform.Parent?.GameObject })
+        {
+            if (part is null) continue;
+            Rect? r = null;
+            foreach (var rt in part.GetComponentsInChildren<RectTransform>(true))
+            {
+                var box = rt.GetScreenRect();
+                if (box.Width <= 0 || box.Height <= 0) continue;
+                r = r is { } a ? Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, box.Min), System.Numerics.Vector2.Max(a.Max, box.Max)) : box;
+            }
+            if (r is { } found) rects.Add(found);
+        }
+        return rects;
+    }
+
     public void UpdateHint()
     {
         var hint = Hint;
