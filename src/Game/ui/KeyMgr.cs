@@ -24,12 +24,14 @@ public sealed class KeyMgr : Behaviour
     [
         // In a level Esc pauses instead of leaving: home and quit are one more choice away. Only
         // with the HUD in front: under an advertisement card the card takes Esc.
+        ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind hud && hud.DismissKeyOffer()),
         ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
         ActionHandler.Button(GameActions.Back, t => t.Front?.BackButton),
         ActionHandler.Button(GameActions.Confirm, t => t.Front?.MainButton),
-        ActionHandler.Button(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>()?.btnRestore),
+        // A boost whose charges are used up offers its video first; the same key again takes it.
+        ActionHandler.Do(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, t.Key)),
         ActionHandler.Button(GameActions.Restart, t => t.Windows?.GetWind<LevelWind>()?.btnRestart),
-        ActionHandler.Button(GameActions.ExtraTube, t => t.Windows?.GetWind<LevelWind>()?.btnAddTube),
+        ActionHandler.Do(GameActions.ExtraTube, t => t.Windows?.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnAddTube, t.Key)),
         ActionHandler.Button(GameActions.PreviousTab, t => (t.Front as Skins.ShopWind)?.TabBeside(-1)),
         ActionHandler.Button(GameActions.NextTab, t => (t.Front as Skins.ShopWind)?.TabBeside(1)),
         ActionHandler.Button(GameActions.Hint, t => t.Windows?.GetWind<LevelWind>()?.btnHint),
@@ -73,9 +75,9 @@ public sealed class KeyMgr : Behaviour
         for (int i = 0; i < _actions.Length; i++)
         {
             var action = _actions[i];
-            if (!action.WasPressed || !HasFreshPress(action, input)) continue;
+            if (!action.WasPressed || FreshPress(action, input) is not { } key) continue;
             bool acted;
-            try { acted = Handlers[i].Run(Target()); }
+            try { acted = Handlers[i].Run(Target(key)); }
             catch (Exception e)
             {
                 Engine.Log.Exception(e);
@@ -88,19 +90,19 @@ public sealed class KeyMgr : Behaviour
         }
     }
 
-    /// <summary>Whether a node that pressed the action is not taken yet by an earlier handler in this frame.</summary>
-    private bool HasFreshPress(InputAction action, Input input)
+    /// <summary>A node that pressed the action and that no earlier handler took in this frame, or null.</summary>
+    private InputNode? FreshPress(InputAction action, Input input)
     {
         var nodes = action.Nodes;
         for (int n = 0; n < nodes.Count; n++)
-            if (nodes[n].WasPressed(input) && !_taken.Contains(nodes[n])) return true;
-        return false;
+            if (nodes[n].WasPressed(input) && !_taken.Contains(nodes[n])) return nodes[n];
+        return null;
     }
 
     /// <summary>Worked out for each handler, since the one before it may have closed the front panel.</summary>
-    private ActionTarget Target()
+    private ActionTarget Target(InputNode key)
     {
         var windows = GameRoot.WindMgr is { } m && ReferenceEquals(m.Engine, Engine) && !m.IsDestroyed ? m : null;
-        return new ActionTarget(Engine, FrontPanels.Front(Engine), windows);
+        return new ActionTarget(Engine, FrontPanels.Front(Engine), windows, key.ToString());
     }
 }

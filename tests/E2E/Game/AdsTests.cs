@@ -243,7 +243,7 @@ public sealed class AdsTests(GameLauncher launcher)
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
         const string Ads = "MAXAdsManager/AdCanvas";
-        // No extra tubes left, so T asks for the video; R restarts once the cooldown is over.
+        // No extra tubes left, so T offers the video and Enter takes it; R restarts once the cooldown is over.
         GameRun run = Run("""
             frames 10
             wait 1.5
@@ -259,6 +259,7 @@ public sealed class AdsTests(GameLauncher launcher)
             wait 1
             dump {work}/level.json
             key T
+            key Enter
             wait 0.5
             key Escape
             dump {work}/question.json
