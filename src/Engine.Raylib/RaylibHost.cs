@@ -56,7 +56,10 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         Engine = engine;
         _options = options;
         Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        // Always run: otherwise Raylib waits inside the frame's end for the next window event as
+        // long as the window is minimised, so the loop never sees the minimise, the game neither
+        // pauses nor saves, and the restore goes unnoticed. The loop slows itself down instead.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         _appliedVSync = options.VSync;

@@ -125,8 +125,8 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
     public void An_xdotool_click_on_a_tube_lifts_its_ball()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        Skip.If(!launcher.HasOwnDisplay, "clicks only on the harness's own Xvfb, never on a person's screen (unset DISPLAY)");
-        Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed (.ci/run installs it)");
+        Skip.If(!launcher.HasOwnDisplay, "clicks only on the harness's own Xvfb, never on a person's screen (unset TUBEWORKS_TEST_DISPLAY)");
+        Skip.If(!Harness.Xdotool.Installed, "xdotool is not installed (.ci/run installs it)");
 
         string work = WorkWithSave(launcher, Level);
         // The board is ready when ready.json appears; the click comes from outside meanwhile, and
@@ -160,26 +160,5 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         Screens.Keep(run, "clicked.png", "hover.png");
     }
 
-    private string Xdotool(string args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args.Split(' ')) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = launcher.DisplayName;
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool " + args + " did not finish");
-        Assert.True(p.ExitCode == 0, $"xdotool {args}: {error}");
-        return output;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private string Xdotool(string args) => Harness.Xdotool.Run(launcher.DisplayName!, args);
 }
