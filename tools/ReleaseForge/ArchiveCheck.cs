@@ -93,7 +93,10 @@ public static class ArchiveCheck
                     ?? throw new InvalidDataException($"{archive}: Tubeworks.exe carries no version information");
                 if (PeResources.VersionString(info.Data, "ProductVersion") != version || PeResources.VersionString(info.Data, "ProductName") != "Tubeworks")
                     throw new InvalidDataException($"{archive}: Tubeworks.exe's version information does not say Tubeworks {version}");
-                done.Add($"Tubeworks.exe is a PE image with its icon ({icons} sizes, each a PNG of its size) and version information Tubeworks {version}; raylib.dll beside it");
+                string bundle = BundleFiles(exe) is { } files
+                    ? $"its single-file bundle of {files} files still found where the host looks for it"
+                    : throw new InvalidDataException($"{archive}: Tubeworks.exe's single-file bundle is no longer where its host looks for it");
+                done.Add($"Tubeworks.exe is a PE image with its icon ({icons} sizes, each a PNG of its size) and version information Tubeworks {version}, {bundle}; raylib.dll beside it");
                 break;
 
             case TargetOs.MacOS:
@@ -110,14 +113,55 @@ public static class ArchiveCheck
                 int wanted = target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007;
                 if (cpu != wanted) throw new InvalidDataException($"{archive}: the bundle's executable is for another processor (0x{cpu:X})");
                 Executable(contents + "MacOS/Tubeworks");
-                Need(contents + "MacOS/libraylib.dylib");
+                // Apple silicon runs no code without at least an ad-hoc signature.
+                foreach (string code in new[] { "MacOS/Tubeworks", "MacOS/libraylib.dylib" })
+                    if (!HasCodeSignature(Need(contents + code).Data))
+                        throw new InvalidDataException($"{archive}: {code} carries no code signature");
                 byte[] icns = Need(contents + "Resources/" + Value("CFBundleIconFile")).Data;
                 if (!icns.AsSpan().StartsWith("icns"u8) || System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)) != icns.Length)
                     throw new InvalidDataException($"{archive}: the bundle's icon is not an icns file");
-                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, libraylib.dylib, Tubeworks.icns");
+                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, it and libraylib.dylib each with a code signature, Tubeworks.icns");
                 break;
         }
         return done;
+    }
+
+    /// <summary>
+    /// The .NET single-file host finds its bundle through an offset stored just before a fixed
+    /// 32-byte marker; the bundle's header there starts with its format version and file count.
+    /// Null when the marker or a sound header is not found.
+    /// </summary>
+    public static int? BundleFiles(byte[] exe)
+    {
+        int at = exe.AsSpan().IndexOf(BundleMarker);
+        if (at < 8) return null;
+        long offset = BitConverter.ToInt64(exe, at - 8);
+        if (offset <= 0 || offset + 12 > exe.Length) return null;
+        uint major = BitConverter.ToUInt32(exe, (int)offset);
+        int files = BitConverter.ToInt32(exe, (int)offset + 8);
+        return major is >= 1 and <= 16 && files > 0 ? files : null;
+    }
+
+    private static readonly byte[] BundleMarker =
+    [
+        0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
+        0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae,
+    ];
+
+    /// <summary>Whether a 64-bit Mach-O file has an LC_CODE_SIGNATURE load command.</summary>
+    public static bool HasCodeSignature(byte[] macho)
+    {
+        if (macho.Length < 32 || BitConverter.ToUInt32(macho, 0) != 0xFEEDFACF) return false;
+        int commands = BitConverter.ToInt32(macho, 16);
+        int at = 32;
+        for (int i = 0; i < commands && at + 8 <= macho.Length; i++)
+        {
+            if (BitConverter.ToUInt32(macho, at) == 0x1D) return true;
+            int size = BitConverter.ToInt32(macho, at + 4);
+            if (size < 8) return false;
+            at += size;
+        }
+        return false;
     }
 
     private static void Png(byte[] data, int size, string archive)

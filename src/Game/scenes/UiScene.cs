@@ -43,6 +43,7 @@ public static class UiScene
         SetupWindBuilder.Build,
         SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
+        BuyWindBuilder.Build,
         LevelMapWindBuilder.Build,
         CodeWindBuilder.Build,
         StatsWindBuilder.Build,

@@ -36,7 +36,9 @@ public sealed class ReleaseForgeTests : IDisposable
     [Theory]
     [InlineData("linux-x64", "Tubeworks", "not an ELF executable")]
     [InlineData("win-x64", "raylib.dll", "raylib.dll is missing")]
+    [InlineData("win-x64", "Tubeworks.exe", "bundle is no longer where its host looks for it")]
     [InlineData("osx-arm64", "Tubeworks", "another processor")]
+    [InlineData("osx-arm64", "libraylib.dylib", "libraylib.dylib carries no code signature")]
     public void A_broken_target_fails_its_checks_by_name(string rid, string file, string expected)
     {
         var target = ReleaseTarget.All.Single(t => t.Rid == rid);
@@ -44,6 +46,8 @@ public sealed class ReleaseForgeTests : IDisposable
         {
             string path = Path.Combine(published, file);
             if (file == "raylib.dll") File.Delete(path);
+            else if (file == "Tubeworks.exe") File.WriteAllBytes(path, SmallPe()); // a host without its bundle
+            else if (file == "libraylib.dylib") File.WriteAllBytes(path, MachO(0x0100000C, signed: false));
             else if (target.Os == TargetOs.MacOS) File.WriteAllBytes(path, MachO(0x01000007)); // an Intel binary in the arm64 bundle
             else File.WriteAllText(path, "#!/bin/sh\n"); // a script where the native executable belongs
         });
@@ -55,8 +59,8 @@ public sealed class ReleaseForgeTests : IDisposable
     public void The_icon_and_version_go_into_a_PE_image_and_nothing_already_in_the_file_moves()
     {
         // A bundle appended to the executable is found by absolute offsets: it must stay where it is.
-        byte[] bundle = [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 7))];
-        byte[] original = [.. SmallPe(), .. bundle];
+        byte[] original = BundledPe();
+        Assert.Equal(3, ArchiveCheck.BundleFiles(original));
         string exe = Path.Combine(_work, "Tubeworks.exe");
         Directory.CreateDirectory(_work);
         File.WriteAllBytes(exe, original);
@@ -71,6 +75,7 @@ public sealed class ReleaseForgeTests : IDisposable
         Assert.Equal(0x2000, layout.Sections[1].Rva);
         Assert.True(layout.Sections[1].RawOffset >= original.Length, "the new section lies after the bundle");
         Assert.Equal((0x2000, layout.Sections[1].VirtualSize), layout.Directory(2));
+        Assert.Equal(3, ArchiveCheck.BundleFiles(stamped));
 
         var resources = PeResources.Read(stamped);
         var group = Assert.Single(resources, r => r.Type is PeResources.RtGroupIcon);
@@ -99,6 +104,22 @@ public sealed class ReleaseForgeTests : IDisposable
             new PeResources.VersionFields(new Version(1, 0, 0), "Tubeworks", "d", "m", "c", "full.dll")));
         Assert.Contains("no room", e.Message, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(dll));
+    }
+
+    /// <summary>
+    /// <see cref="SmallPe"/> as a single-file host: the marker with the bundle's offset in its
+    /// code section, the bundle (a header of three files, then their bytes) after the image.
+    /// </summary>
+    private static byte[] BundledPe()
+    {
+        byte[] pe = SmallPe();
+        byte[] marker = [0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
+            0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae];
+        BitConverter.GetBytes((long)pe.Length).CopyTo(pe, 0x300);
+        marker.CopyTo(pe, 0x308);
+        byte[] header = [6, 0, 0, 0, 0, 0, 0, 0, 3, 0, 0, 0];
+        byte[] files = [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 7))];
+        return [.. pe, .. header, .. files];
     }
 
     /// <summary>A PE32+ image of one code section, 0x400 bytes: headers in the first 0x200, the section in the next.</summary>
@@ -149,12 +170,12 @@ public sealed class ReleaseForgeTests : IDisposable
                 File.WriteAllBytes(Path.Combine(published, "libraylib.so"), [1]);
                 break;
             case TargetOs.Windows:
-                File.WriteAllBytes(exe, SmallPe());
+                File.WriteAllBytes(exe, BundledPe());
                 File.WriteAllBytes(Path.Combine(published, "raylib.dll"), [1]);
                 break;
             case TargetOs.MacOS:
                 File.WriteAllBytes(exe, MachO(target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007));
-                File.WriteAllBytes(Path.Combine(published, "libraylib.dylib"), [1]);
+                File.WriteAllBytes(Path.Combine(published, "libraylib.dylib"), MachO(target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007));
                 break;
         }
         File.WriteAllBytes(Path.Combine(published, "Tubeworks.pdb"), [1]);
@@ -169,11 +190,15 @@ public sealed class ReleaseForgeTests : IDisposable
         return archive;
     }
 
-    private static byte[] MachO(int cpu)
+    /// <summary>A 64-bit Mach-O header for <paramref name="cpu"/> with one load command: a code signature unless told otherwise.</summary>
+    private static byte[] MachO(int cpu, bool signed = true)
     {
-        var b = new byte[32];
+        var b = new byte[48];
         BitConverter.GetBytes(0xFEEDFACF).CopyTo(b, 0);
         BitConverter.GetBytes(cpu).CopyTo(b, 4);
+        BitConverter.GetBytes(1).CopyTo(b, 16);
+        BitConverter.GetBytes(signed ? 0x1D : 0x19).CopyTo(b, 32);
+        BitConverter.GetBytes(16).CopyTo(b, 36);
         return b;
     }
 
