@@ -17,7 +17,9 @@ internal static class Program
     /// and the loop. The test fixture executables start their own scenes through it.
     /// </summary>
     /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
-    internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null)
+    /// <param name="drive">Runs the frames in place of the loop (the tour benchmark).</param>
+    internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null,
+        Action<RaylibHost>? drive = null)
     {
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
@@ -74,6 +76,6 @@ internal static class Program
         // The game's code compiles on threads of its own from here on, so the loading screen's
         // first frame and then the main scene's wait less for the JIT.
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-        return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? []);
+        return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }

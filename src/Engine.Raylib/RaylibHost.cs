@@ -194,39 +194,51 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     {
         try
         {
-            while (!_quit && !Engine.QuitRequested)
+            while (RunFrame(script))
             {
-                if (Raylib.WindowShouldClose()) break;
-                float dt = _options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                if (dt <= 0) dt = 1f / 60f;
-
-                UpdateScreen();
-                RememberSize();
-                ApplyTargetFrameRate();
-                script?.Tick(dt);
-                if (_quit) break;
-                ReadInput();
-                HandleWindowKeys();
-                UpdatePause();
-
-                if (!Engine.IsPaused) Engine.Step(dt);
-                ApplyCursor();
-                _audio.Update();
-                DrawFrame();
-                FrameDrawn?.Invoke();
-                PrefetchTextures();
-                if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
-
-                if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
-                FrameCount++;
-                if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) break;
-                if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
             }
         }
         finally
         {
             Engine.Quit();
         }
+    }
+
+    /// <summary>
+    /// One turn of the loop: the script's due commands, input, the engine's step, the drawing and
+    /// the read-ahead of pictures. False when the loop ends here (the window closed, the game or
+    /// the script quit, the frame limit reached). The tour benchmark drives frames one by one with it.
+    /// </summary>
+    /// <exception cref="ScriptException">The script could not go on.</exception>
+    internal bool RunFrame(AutomationRunner? script)
+    {
+        if (_quit || Engine.QuitRequested) return false;
+        if (Raylib.WindowShouldClose()) return false;
+        float dt = _options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        if (dt <= 0) dt = 1f / 60f;
+
+        UpdateScreen();
+        RememberSize();
+        ApplyTargetFrameRate();
+        script?.Tick(dt);
+        if (_quit) return false;
+        ReadInput();
+        HandleWindowKeys();
+        UpdatePause();
+
+        if (!Engine.IsPaused) Engine.Step(dt);
+        ApplyCursor();
+        _audio.Update();
+        DrawFrame();
+        FrameDrawn?.Invoke();
+        PrefetchTextures();
+        if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
+
+        if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
+        FrameCount++;
+        if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) return false;
+        if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
+        return true;
     }
 
     /// <summary>
