@@ -9,9 +9,9 @@ namespace Tubeworks.Bench;
 
 /// <summary>
 /// The game played in its real window through the executable's own start-up, scene by scene, as
-/// a player meets them: the loading screen, level 1's tutorial and its win, the level-complete
-/// window with a rewarded video and the coin flight, level 2's load, an interstitial, the start
-/// screen, the shop's three pages and a purchase, level 270 in a 1920 × 1080 window with a hint,
+/// a player meets them, in a 1920 × 1080 window: the loading screen, level 1's tutorial and its
+/// win, the level-complete window with a rewarded video and the coin flight, level 2's load, an
+/// interstitial, the start screen, the shop's three pages and a purchase, level 270 with a hint,
 /// and the settings window. Every frame's main-thread CPU time (the thread's own clock, so the
 /// other processes of a busy machine do not count) and managed bytes are recorded; a scene's
 /// steady frames are the ones held after it has settled, where nothing new opens or loads.
@@ -36,6 +36,7 @@ internal sealed class TourBench : IBench
     private readonly int[] _scene = new int[MaxFrames];
     private readonly bool[] _steady = new bool[MaxFrames];
     private readonly int[] _line = new int[MaxFrames];
+    private readonly (double, double, double, double)[] _parts = new (double, double, double, double)[MaxFrames];
     private int _frames;
     private double _submitRatio = double.NaN;
     private string _dataDir = "";
@@ -79,7 +80,7 @@ internal sealed class TourBench : IBench
 
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
         int code = Tubeworks.Desktop.Program.Run(
-            ["--data-dir", _dataDir, "--vsync", "off", "--size", "540x960", "--ads", "fill"],
+            ["--data-dir", _dataDir, "--vsync", "off", "--size", "1920x1080", "--ads", "fill"],
             BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites, drive: Drive);
         if (keep is null)
         {
@@ -115,11 +116,7 @@ internal sealed class TourBench : IBench
             Go("drag 900 1300 150 1280 0.25\nwait 0.8\nmove 540 1300\nwheel -8\nwait 0.6\n"), Hold(60),
             Go("tap-object UIParent/ShopWind/Column/Panel/scrollList/Content/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy\nwait 0.5\n"), Hold(60),
             Go("tap-object UIParent/ShopWind/Column/btnBack\nwait 0.6\n")),
-        new("level 270", () =>
-            {
-                GameRoot.SaveSvc!.CurrentLevelNum = 270;
-                Raylib_cs.Raylib.SetWindowSize(1920, 1080);
-            },
+        new("level 270", () => GameRoot.SaveSvc!.CurrentLevelNum = 270,
             Go("frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"), Hold(120),
             Go("key H\nwait 1\n"), Hold(120)),
         new("settings", () => _submitRatio = CompareWithBare(host),
@@ -164,6 +161,7 @@ internal sealed class TourBench : IBench
         _scene[i] = scene;
         _steady[i] = steady;
         _line[i] = runner.CurrentLine;
+        _parts[i] = host.LastFrameParts;
         _frames++;
         return more;
     }
@@ -239,7 +237,7 @@ internal sealed class TourBench : IBench
                 $"  {_names[s],-16} {sorted.Length,6} {Stats.Percentile(sorted, 0.5),8:0.00} {Stats.Percentile(sorted, 0.99),8:0.00} {(sorted.Length == 0 ? 0 : sorted[^1]),8:0.00}  {steadyText,14}"));
         }
         int[] heavy = [.. Enumerable.Range(1, Math.Max(0, _frames - 1)).OrderByDescending(i => _cpuMs[i]).Take(8)];
-        Console.WriteLine("  heaviest frames: " + string.Join(", ", heavy.Select(i => string.Create(c, $"#{i} {_cpuMs[i]:0.0} ms ({_names[_scene[i]]}, line {_line[i]}, {_bytes[i]} B)"))));
+        Console.WriteLine("  heaviest frames:\n    " + string.Join("\n    ", heavy.Select(i => string.Create(c, $"#{i} {_cpuMs[i]:0.0} ms ({_names[_scene[i]]}, line {_line[i]}, {_bytes[i]} B; step {_parts[i].Item1:0.0}, textures {_parts[i].Item2:0.0}, draw {_parts[i].Item3:0.0}, read-ahead {_parts[i].Item4:0.0} ms wall)"))));
         Console.WriteLine($"  first frame of the process: {_cpuMs[0].ToString("0.0", c)} ms (outside the budget)");
         bool within = worst <= FrameBudgetMs && steadyMax <= 0 && _submitRatio <= 1.1;
         Console.WriteLine($"  budgets: frame <= {FrameBudgetMs} ms, 0 B per steady frame, submission <= 1.10x: {(within ? "met" : "NOT met")} (worst frame #{worstFrame})");

@@ -60,8 +60,10 @@ public sealed class KeyMgr : Behaviour
         var input = Engine.Input;
         var held = KeyChord.Held(input);
         _taken.Clear();
-        foreach (var binding in Bindings)
+        // An index loop: foreach over the IReadOnlyList would box an enumerator every frame.
+        for (int i = 0; i < Bindings.Count; i++)
         {
+            var binding = Bindings[i];
             if (_taken.Contains(binding.Chord) || !binding.Chord.WasPressed(input, held)) continue;
             bool acted;
             try { acted = binding.Run(mgr); }
