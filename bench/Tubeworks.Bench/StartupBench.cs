@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Tubeworks.Engine;
 using Tubeworks.Engine.RaylibBackend;
@@ -11,18 +12,21 @@ namespace Tubeworks.Bench;
 /// Start-up, two ways. In a window: the game's executable from process start to its first drawn
 /// frame (whatever scene that is) and its peak memory by then, against a bare Raylib-cs program
 /// that opens the same window and draws one frame (bench/BareWindow), run in turns so both meet
-/// the same load; the budget is 2× the time and 1.5× the memory. Headless: the main scene built
-/// (save file read, catalogue and level maps loaded, windows laid out) and its first frame run,
-/// for a new and a returning player; the first run is cold, the median is over warm runs.
-/// Both programs are built first in this benchmark's configuration (skip it with --no-build).
-/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- startup [--runs N] [--no-build]
+/// the same load. The source build (both built in this benchmark's configuration) has a budget of
+/// 1.6× the time; with --published both are published as the release publishes the game for
+/// this machine (linux-x64: NativeAOT) and the budget is 1.3×; memory 1.5× either way. Headless:
+/// the main scene built (save file read, catalogue and level maps loaded, windows laid out) and
+/// its first frame run, for a new and a returning player; the first run is cold, the median is
+/// over warm runs. --no-build skips building or publishing.
+/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- startup [--published] [--runs N] [--no-build]
 /// </summary>
 internal sealed partial class StartupBench : IBench
 {
     private const string ReturningSave =
         """{"CurrentLevelNum":40,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":380,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""";
 
-    private const double TimeBudget = 2.0;
+    private const double SourceTimeBudget = 1.6;
+    private const double PublishedTimeBudget = 1.3;
     private const double MemoryBudget = 1.5;
 
     public string Name => "startup";
@@ -36,24 +40,37 @@ internal sealed partial class StartupBench : IBench
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--runs") runs = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
         bool build = !args.Contains("--no-build");
+        bool published = args.Contains("--published");
 
         int rc = 0;
         string? why = DisplayProbe.WhyNoWindow();
-        if (why is null) rc = InWindow(runs, build);
+        if (why is null) rc = InWindow(runs, build, published);
         else Console.WriteLine($"startup in a window: skipped ({why}; run it under xvfb-run -a)");
 
         Headless(Math.Max(runs, 30));
         return rc;
     }
 
-    private static int InWindow(int runs, bool build)
+    private static int InWindow(int runs, bool build, bool published)
     {
         string root = RepositoryRoot();
         string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
         string exe = OperatingSystem.IsWindows() ? ".exe" : "";
-        string game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "Tubeworks" + exe);
-        string bare = Path.Combine(root, "bench", "BareWindow", "bin", config, "net10.0", "BareWindow" + exe);
-        if (build && (!Build(root, "src/Desktop", config) || !Build(root, "bench/BareWindow", config))) return 1;
+        string game, bare;
+        if (published)
+        {
+            string output = Path.Combine(root, "artifacts", "bench-published");
+            game = Path.Combine(output, "game", "Tubeworks" + exe);
+            bare = Path.Combine(output, "bare", "BareWindow" + exe);
+            if (build && (!Publish(root, "src/Desktop", Path.GetDirectoryName(game)!) || !Publish(root, "bench/BareWindow", Path.GetDirectoryName(bare)!))) return 1;
+        }
+        else
+        {
+            game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "Tubeworks" + exe);
+            bare = Path.Combine(root, "bench", "BareWindow", "bin", config, "net10.0", "BareWindow" + exe);
+            if (build && (!Build(root, "src/Desktop", config) || !Build(root, "bench/BareWindow", config))) return 1;
+        }
+        double timeBudget = published ? PublishedTimeBudget : SourceTimeBudget;
 
         var gameMs = new List<double>();
         var gameMiB = new List<double>();
@@ -75,11 +92,12 @@ internal sealed partial class StartupBench : IBench
             if (!Once(bare, [], bareMs, bareMiB)) return 1;
         }
         double gt = Median(gameMs), bt = Median(bareMs), gm = Median(gameMiB), bm = Median(bareMiB);
-        Console.WriteLine(Invariant($"startup in a window, process start to first drawn frame ({runs} runs each, in turns; load average {LoadAverage()}):"));
+        string kind = published ? $"published {RuntimeInformation.RuntimeIdentifier} builds" : "source builds";
+        Console.WriteLine(Invariant($"startup in a window, {kind}, process start to first drawn frame ({runs} runs each, in turns; load average {LoadAverage()}):"));
         Console.WriteLine(Invariant($"  game         median {gt:0} ms (min {gameMs.Min():0}, max {gameMs.Max():0}), peak memory {gm:0.0} MiB"));
         Console.WriteLine(Invariant($"  bare window  median {bt:0} ms (min {bareMs.Min():0}, max {bareMs.Max():0}), peak memory {bm:0.0} MiB"));
-        bool within = gt / bt <= TimeBudget && gm / bm <= MemoryBudget;
-        Console.WriteLine(Invariant($"  ratio        {gt / bt:0.00}x the time (budget {TimeBudget:0.0}x), {gm / bm:0.00}x the memory (budget {MemoryBudget:0.0}x): {(within ? "within budget" : "OVER BUDGET")}"));
+        bool within = gt / bt <= timeBudget && gm / bm <= MemoryBudget;
+        Console.WriteLine(Invariant($"  ratio        {gt / bt:0.00}x the time (budget {timeBudget:0.0}x), {gm / bm:0.00}x the memory (budget {MemoryBudget:0.0}x): {(within ? "within budget" : "OVER BUDGET")}"));
         return within ? 0 : 1;
     }
 
@@ -122,6 +140,20 @@ internal sealed partial class StartupBench : IBench
         p.WaitForExit();
         if (p.ExitCode == 0) return true;
         Console.Error.WriteLine($"startup: building {project} failed:\n{output}");
+        return false;
+    }
+
+    /// <summary>Publishes as the release does for this machine: native-compiled where the release compiles native.</summary>
+    private static bool Publish(string root, string project, string output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishAot=true", "-o", output, "--nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        string log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode == 0) return true;
+        Console.Error.WriteLine($"startup: publishing {project} failed:\n{log}");
         return false;
     }
 

@@ -81,7 +81,7 @@ internal sealed class TourBench : IBench
         string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
         int code = Tubeworks.Desktop.Program.Run(
             ["--data-dir", _dataDir, "--vsync", "off", "--size", "1920x1080", "--ads", "fill"],
-            BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites, drive: Drive);
+            BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites, requiredAssets: Tubeworks.Desktop.AssetFolder.GameFiles, drive: Drive);
         if (keep is null)
         {
             try { Directory.Delete(_dataDir, recursive: true); }

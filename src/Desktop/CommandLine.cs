@@ -34,6 +34,7 @@ internal static class CommandLine
                              frame of the loading screen, LoadNext to the main scene's first frame
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill);
                              ads.json in the data folder adjusts it
+          --version          print the version and exit
           --help             print this text and exit
 
         Script commands: wait SECONDS, wait-scene NAME, frames N, tap X Y, tap-object PATH, key NAME
@@ -43,8 +44,11 @@ internal static class CommandLine
         FILEs are written next to the script.
 
         Exit codes: 0 done, 1 failed (see the log), 2 bad command line, 3 no window
-        (no display or OpenGL), 4 script error.
+        (no display or OpenGL), 4 script error, 5 the game's files missing or damaged.
         """;
+
+    /// <summary>The game's version as the build stamped it (major.minor.patch).</summary>
+    public static string VersionText => typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, string defaultDataDir, out string? error)
@@ -65,6 +69,9 @@ internal static class CommandLine
                 case "--help":
                 case "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--data-dir":
                 {
@@ -172,9 +179,17 @@ internal static class CommandLine
     }
 
     /// <summary>The per-user application data folder + Tubeworks, or "" where the platform has none.</summary>
+    /// <summary>
+    /// The per-user data folder: the application data folder on Linux (~/.config) and Windows
+    /// (%APPDATA%), and ~/Library/Application Support on macOS, where .NET's application data
+    /// folder would be ~/.config, which Mac players never look in.
+    /// </summary>
     public static string DefaultDataDir()
     {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        // Not verified: a new account may have no ~/.config yet, and the game makes its folder itself.
+        string root = OperatingSystem.IsMacOS()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)
+            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(root) ? "" : Path.Combine(root, "Tubeworks");
     }
 }

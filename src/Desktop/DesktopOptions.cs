@@ -9,7 +9,8 @@ internal sealed record DesktopOptions
     public string? WaitScene { get; init; }
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
-    public bool VSync { get; init; } = true;
+    /// <summary>From --vsync; null follows the player's setting (on until they change it).</summary>
+    public bool? VSync { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>From --size; null lets the window fit the screen (or take the size it had last time).</summary>
     public int? Width { get; init; }
@@ -21,4 +22,5 @@ internal sealed record DesktopOptions
     public bool Timings { get; init; }
     public string Ads { get; init; } = "fill";
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }

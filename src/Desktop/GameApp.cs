@@ -35,25 +35,40 @@ internal static class GameApp
             $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
     }
 
+    private static DisplayMode ToDisplayMode(string name) => name switch
+    {
+        "borderless" => DisplayMode.Borderless,
+        "fullscreen" => DisplayMode.Fullscreen,
+        _ => DisplayMode.Windowed,
+    };
+
+    /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
     /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
     /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
     /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
-    public static int Run(DesktopOptions options, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
+    public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
         Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
     {
-        var engine = new GameEngine(dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
+        var engine = new GameEngine(resourceRoot: assets, dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
         // by megabytes an evening. --dev logs everything and echoes it to the console.
         engine.Log.Enabled = options.Dev;
+        UnexpectedFailure.LogTo(engine.Log);
         // The game's switchable logger is process-wide; this process runs one engine, so its
         // messages belong in that engine's log (and so in the log file, not just on the console).
         LoggerW.INSTANCE.Output = engine.Log;
-        engine.Log.Info($"Tubeworks starting: data folder {options.DataDir}, ads {options.Ads}");
+        // Kept in a release log too: whoever reads a player's log first needs the version.
+        engine.Log.Heading($"Tubeworks {engine.Application.Version} starting: data folder {options.DataDir}, ads {options.Ads}");
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
 
+        // The window opens the way the player left their display settings; the command line goes first.
+        var settings = new GameSettings(engine.Prefs);
+        // The loading screen's hopping balls keep still too.
+        engine.Tweens.ReducedMotion = settings.ReducedMotion;
+        engine.Screen.FrameCap = settings.FrameCap;
         var hostOptions = new RaylibHostOptions
         {
             Width = options.Width,
@@ -63,7 +78,8 @@ internal static class GameApp
             IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
             FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
             FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
-            VSync = options.VSync,
+            VSync = options.VSync ?? settings.VSync,
+            DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
             FixedFrameTime = script is null && drive is null ? null : ScriptFrameTime,
             VerboseBackendLog = options.Dev,
@@ -88,7 +104,11 @@ internal static class GameApp
         }
         catch (InvalidOperationException e)
         {
+            // As when the check above found no window: the reason on the console and in the log.
             Console.Error.WriteLine($"Tubeworks: {e.Message}");
+            engine.Log.EchoToConsole = false;
+            engine.Log.Error($"Tubeworks cannot open its window: {e.Message}");
+            engine.Log.Flush();
             return ExitCode.NoWindow;
         }
 

@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Desktop;
 
@@ -32,15 +34,15 @@ internal static class JitWarmup
     }
 
     /// <summary>
-    /// The JSON serializer's first use costs tens of milliseconds whatever the type (its reflection
-    /// machinery); paid here, the ad settings read by the loading screen's first frame cost a few.
-    /// A private type and options: none of the game's own caches is touched.
+    /// The JSON serializer's first use costs tens of milliseconds under the JIT; paid here, the ad
+    /// settings read by the loading screen's first frame cost a few. Only the generated metadata's
+    /// cache is filled, which the game's own read would fill the same way.
     /// </summary>
     private static void WarmJson()
     {
         try
         {
-            _ = JsonSerializer.Deserialize<JsonSample>("""{"Text":"a","Number":1.5,"Flag":true,"Items":[1,2]}""", new JsonSerializerOptions { IncludeFields = true });
+            _ = JsonSerializer.Deserialize("""{"interstitialAdsCd":30,"bannerId":"a","noRewardAd":false}""", GameJsonContext.Default.AdsInfoSetting);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -48,13 +50,6 @@ internal static class JitWarmup
         }
     }
 
-    private sealed class JsonSample
-    {
-        public string? Text = null;
-        public float Number = 0;
-        public bool Flag = false;
-        public int[]? Items = null;
-    }
 
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
@@ -64,7 +59,17 @@ internal static class JitWarmup
     public static void Start(params Assembly[] assemblies)
     {
         StartThread("globalization", WarmGlobalization);
+        // A native-compiled build has no JIT to get ahead of.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         StartThread("json", WarmJson);
+        StartPrepare(assemblies);
+    }
+
+    // Only reached where a JIT compiles the code; a trimmed build that has one still finds every
+    // type it kept, and a method trimmed away needs no warming.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
+    private static void StartPrepare(Assembly[] assemblies)
+    {
         foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
     }
 
@@ -84,6 +89,7 @@ internal static class JitWarmup
         thread.Start();
     }
 
+    [RequiresUnreferencedCode("Walks every method of the assembly; only run where there is a JIT.")]
     private static void Prepare(Assembly assembly)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

@@ -9,7 +9,7 @@ namespace Tubeworks.Desktop;
 internal static class Program
 {
     // Every run starts on the loading screen, which lets the main scene in.
-    private static int Main(string[] args) => Run(args, BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites);
+    private static int Main(string[] args) => Run(args, BootScene.Register, firstFrameSprites: BootScene.FirstFrameSprites, requiredAssets: AssetFolder.GameFiles);
 
     /// <summary>
     /// The whole executable for the scenes <paramref name="firstScene"/> registers (it returns the
@@ -17,10 +17,12 @@ internal static class Program
     /// and the loop. The test fixture executables start their own scenes through it.
     /// </summary>
     /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
+    /// <param name="requiredAssets">Files under assets/ the scenes cannot start without (<see cref="AssetFolder.WhyNot"/>).</param>
     /// <param name="drive">Runs the frames in place of the loop (the tour benchmark).</param>
     internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null,
-        Action<RaylibHost>? drive = null)
+        IReadOnlyList<string>? requiredAssets = null, Action<RaylibHost>? drive = null)
     {
+        UnexpectedFailure.Install();
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
         if (options is null)
         {
@@ -31,6 +33,11 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitCode.Ok;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tubeworks {CommandLine.VersionText}");
             return ExitCode.Ok;
         }
 
@@ -58,6 +65,13 @@ internal static class Program
             }
         }
 
+        string assets = AssetFolder.Find(AppContext.BaseDirectory);
+        if (AssetFolder.WhyNot(assets, requiredAssets ?? []) is { } damage)
+        {
+            Console.Error.WriteLine($"Tubeworks: the game's files in {assets} are missing or damaged ({damage}); unpack or install the game again.");
+            return ExitCode.Assets;
+        }
+
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -76,6 +90,6 @@ internal static class Program
         // The game's code compiles on threads of its own from here on, so the loading screen's
         // first frame and then the main scene's wait less for the JIT.
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-        return GameApp.Run(options, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
+        return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }

@@ -64,6 +64,27 @@ public static class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Null when the X server takes one more connection now, else why not. The window layer does
+    /// not stop when its own connection is refused: it goes on to draw with no OpenGL and the
+    /// process dies of a segmentation fault. A server may refuse part way through start-up (it
+    /// went away, it is full), after <see cref="WhyNoWindow"/> was through, so the window opens
+    /// only right after this said yes.
+    /// </summary>
+    public static unsafe string? WhyDisplayRefuses()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+            return null; // WhyNoWindow said so already, or the window layer has no X11 to use either
+        IntPtr d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (d == IntPtr.Zero) return $"cannot open X display '{display}': the X server refused the connection";
+        _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
+        return null;
+    }
+
     private static unsafe string? WhyNoCoreContext(IntPtr x11, IntPtr gl, IntPtr d)
     {
         const string NoCore = "this display has no OpenGL 3.3 (the game draws with the OpenGL 3.3 core profile; update the graphics driver, or install Mesa: libgl1-mesa-dri libglx-mesa0)";

@@ -5,8 +5,9 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// <summary>
 /// Sound through Raylib's mixer. Each clip is decoded once (WAV or OGG, from the resource file);
 /// each audio source plays through its own alias of it, so sources that share a clip keep their own
-/// volume and stop independently. Looping sources are restarted when they end. Without an audio
-/// device every call does nothing.
+/// volume and stop independently. Looping sources are restarted when they end. The music is one
+/// stream read from its file a little at a time; Raylib wraps it to its first frame within the
+/// same buffer, so it loops without a gap. Without an audio device every call does nothing.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -28,6 +29,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool _paused;
     private bool _gamePaused;
     private bool _windowPaused;
+    private Music _music;
+    private bool _hasMusic;
 
     public RaylibAudioBackend(bool enabled, EngineLog log)
     {
@@ -101,6 +104,48 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out Voice? v)) Raylib.SetSoundVolume(v.Alias, volume);
     }
 
+    public bool TryPlayMusic(AudioClip clip, float volume, out string? why)
+    {
+        StopMusic();
+        why = null;
+        string? file = clip.FilePath;
+        if (file is null || !File.Exists(file))
+        {
+            why = "no such file";
+            return false;
+        }
+        // Like every other sound without a device: it "plays", silently; the missing device was said once.
+        if (!_enabled) return true;
+        Music music = Raylib.LoadMusicStream(file);
+        if (!Raylib.IsMusicValid(music))
+        {
+            // Raylib has already let go of what it opened.
+            why = "not a sound file Raylib can stream";
+            return false;
+        }
+        music.Looping = true;
+        _music = music;
+        _hasMusic = true;
+        Raylib.SetMusicVolume(_music, volume);
+        Raylib.PlayMusicStream(_music);
+        if (_paused) Raylib.PauseMusicStream(_music);
+        return true;
+    }
+
+    public void StopMusic()
+    {
+        if (!_hasMusic) return;
+        _hasMusic = false;
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        _music = default;
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (_hasMusic) Raylib.SetMusicVolume(_music, volume);
+    }
+
     /// <summary>The game's global sound pause (a full-screen advertisement sets it).</summary>
     public void SetPaused(bool paused)
     {
@@ -123,6 +168,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_paused == paused || !_enabled) return;
         _paused = paused;
+        if (_hasMusic)
+        {
+            if (paused) Raylib.PauseMusicStream(_music);
+            else Raylib.ResumeMusicStream(_music);
+        }
         foreach (Voice v in _voices.Values)
         {
             if (!v.Playing) continue;
@@ -140,6 +190,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update()
     {
         if (!_enabled || _paused) return;
+        if (_hasMusic) Raylib.UpdateMusicStream(_music);
         _scratch.Clear();
         foreach (var (source, v) in _voices)
         {
@@ -176,6 +227,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!_enabled) return;
+        StopMusic();
         foreach (Voice v in _voices.Values) Release(v);
         _voices.Clear();
         foreach (Sound s in _oneShots) Raylib.UnloadSoundAlias(s);

@@ -56,13 +56,19 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         Engine = engine;
         _options = options;
         Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        // Always run: otherwise Raylib waits inside the frame's end for the next window event as
+        // long as the window is minimised, so the loop never sees the minimise, the game neither
+        // pauses nor saves, and the restore goes unnoticed. The loop slows itself down instead.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        _appliedVSync = options.VSync;
+        engine.Screen.VSync = options.VSync;
         // What needs no window runs while the window opens: the font found and rasterised, and
         // its glyphs and the first frame's pictures laid into the atlas on the CPU.
         Action<string> warn = m => engine.Log.Warning(m);
         Task<OffWindowStart> preparing = Task.Run(() => PrepareOffWindow(options, warn));
+        if (DisplayProbe.WhyDisplayRefuses() is { } refused) throw new InvalidOperationException(refused);
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
@@ -72,6 +78,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         PlaceWindow(options);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) ToggleFullscreen();
+        else if (options.DisplayMode != DisplayMode.Windowed) ApplyDisplayMode(options.DisplayMode);
         SetIcon(options.IconFile);
 
         AudioAvailable = AudioDevice.TryOpen();
@@ -134,6 +141,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
 
     private void PlaceWindow(RaylibHostOptions options)
     {
+        Engine.Prefs.Declare(DesktopPrefs.All);
         int monitor = Raylib.GetCurrentMonitor();
         var (workW, workH) = WindowPlacement.WorkArea(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         (int W, int H) size;
@@ -144,8 +152,10 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         }
         else
         {
-            size = WindowPlacement.Remembered(Engine.Prefs.GetInt(WindowPlacement.WidthKey), Engine.Prefs.GetInt(WindowPlacement.HeightKey), workW, workH)
-                ?? WindowPlacement.FirstSize(workW, workH);
+            size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
+                ?? (_options.Landscape
+                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
+                    : WindowPlacement.FirstSize(workW, workH));
         }
         Raylib.SetWindowSize(size.W, size.H);
         var origin = Raylib.GetMonitorPosition(monitor);
@@ -180,9 +190,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (_notRemembered == (w, h)) return;
         _notRemembered = null;
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(WindowPlacement.WidthKey) == w && prefs.GetInt(WindowPlacement.HeightKey) == h) return;
-        prefs.SetInt(WindowPlacement.WidthKey, w);
-        prefs.SetInt(WindowPlacement.HeightKey, h);
+        if (prefs.Get(DesktopPrefs.WindowWidth) == w && prefs.Get(DesktopPrefs.WindowHeight) == h) return;
+        prefs.Set(DesktopPrefs.WindowWidth, Math.Max(0, w));
+        prefs.Set(DesktopPrefs.WindowHeight, Math.Max(0, h));
     }
 
     /// <summary>
@@ -253,11 +263,22 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     /// </summary>
     private void ApplyTargetFrameRate()
     {
-        int want = _options.FixedFrameTime is null ? Math.Max(0, Engine.TargetFrameRate) : 0;
+        bool vsync = Engine.Screen.VSync;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        // The player's frame cap counts with v-sync off; with it on, the screen paces the frames.
+        int wish = !vsync && Engine.Screen.FrameCap is int cap ? cap : Math.Max(0, Engine.TargetFrameRate);
+        int want = _options.FixedFrameTime is null ? wish : 0;
         if (want == _appliedFrameRate) return;
         _appliedFrameRate = want;
         Raylib.SetTargetFPS(want);
     }
+
+    private bool _appliedVSync;
 
     private void UpdateScreen()
     {
@@ -272,6 +293,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         s.NativeWidth = Math.Max(1, Raylib.GetMonitorWidth(monitor));
         s.NativeHeight = Math.Max(1, Raylib.GetMonitorHeight(monitor));
         s.FullScreen = IsFullscreen();
+        s.DisplayMode = CurrentMode();
     }
 
     private void ReadInput()
@@ -365,6 +387,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private void HandleWindowKeys()
     {
         if (Engine.Screen.TakeFullScreenRequest() is bool want && want != IsFullscreen()) ToggleFullscreen();
+        if (Engine.Screen.TakeDisplayModeRequest() is DisplayMode mode) ApplyDisplayMode(mode);
         bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
         foreach (string k in _pressedThisFrame)
         {
@@ -374,6 +397,29 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
                 break;
             }
         }
+    }
+
+    private static DisplayMode CurrentMode() =>
+        Raylib.IsWindowFullscreen() ? DisplayMode.Fullscreen
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless
+        : DisplayMode.Windowed;
+
+    /// <summary>Leaves the current mode for the window first: Raylib toggles each mode from a plain window.</summary>
+    private void ApplyDisplayMode(DisplayMode mode)
+    {
+        DisplayMode now = CurrentMode();
+        if (now == mode) return;
+        if (now == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (now == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (mode == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (mode == DisplayMode.Fullscreen)
+        {
+            // At the monitor's own resolution, so the desktop's video mode is what the game gets.
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        Engine.Log.Info($"display mode: {mode.ToString().ToLowerInvariant()}");
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

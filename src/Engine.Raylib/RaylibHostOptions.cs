@@ -7,6 +7,8 @@ public sealed record RaylibHostOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The display mode the player chose last time; <see cref="Fullscreen"/> (the command line's) goes before it.</summary>
+    public DisplayMode DisplayMode { get; init; }
     /// <summary>A landscape window is the game's screen whole (the game lays itself out for it); off, every window shows a 9:16 column.</summary>
     public bool Landscape { get; init; } = true;
     /// <summary>The TrueType font for the game's text; null (or a file that does not load) uses the system's.</summary>

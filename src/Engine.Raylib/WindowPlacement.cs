@@ -2,9 +2,11 @@ namespace Tubeworks.Engine.RaylibBackend;
 
 /// <summary>
 /// The size of the first window. A window the player sized before is opened at that size again
-/// (kept inside the screen's work area); otherwise it is the largest 9:16 window that fits the
-/// work area, at most 540 × 960. Raylib does not tell the work area, so it is the monitor less a
-/// tenth of its height (at least 80 pixels) for the task bar and the window's title bar.
+/// (kept inside the screen's work area). Otherwise a landscape screen gets a landscape window of
+/// the screen's own proportions, four fifths of the work area's width (the game lays itself out
+/// wide there), and a portrait screen the largest 9:16 window that fits the work area, at most
+/// 540 × 960. Raylib does not tell the work area, so it is the monitor less a tenth of its
+/// height (at least 80 pixels) for the task bar and the window's title bar.
 /// </summary>
 public static class WindowPlacement
 {
@@ -21,6 +23,22 @@ public static class WindowPlacement
     {
         int reserve = Math.Max(80, monitorHeight / 10);
         return (Math.Max(MinWidth, monitorWidth), Math.Max(MinHeight, monitorHeight - reserve));
+    }
+
+    /// <summary>The first window on a monitor of this size with this work area.</summary>
+    public static (int Width, int Height) FirstSize(int monitorWidth, int monitorHeight, int workWidth, int workHeight)
+    {
+        if (monitorWidth <= monitorHeight) return FirstSize(workWidth, workHeight);
+        int w = workWidth * 4 / 5;
+        int h = (int)((long)w * monitorHeight / monitorWidth);
+        // On a short screen the task bar's share of the height is larger: there the height decides.
+        int maxH = workHeight * 9 / 10;
+        if (h > maxH)
+        {
+            h = maxH;
+            w = (int)((long)h * monitorWidth / monitorHeight);
+        }
+        return (Math.Max(MinWidth, w), Math.Max(MinHeight, h));
     }
 
     /// <summary>The largest 9:16 size inside the work area, never more than 540 × 960.</summary>

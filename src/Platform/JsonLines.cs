@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tubeworks.Engine;
 
 namespace Tubeworks.Platform;
 
@@ -15,7 +16,11 @@ public static class JsonLines
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Writes the object <paramref name="body"/> fills as one line at the end of <paramref name="path"/>, creating its folder.</summary>
+    /// <summary>
+    /// Writes the object <paramref name="body"/> fills as one line at the end of <paramref name="path"/>,
+    /// creating its folder; a file past <see cref="OutsideFile.RecordsLimit"/> is kept as <c>path.1</c> and a new one starts.
+    /// </summary>
+    /// <exception cref="RefusedFileException">Something other than an ordinary file is at <paramref name="path"/>.</exception>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
     public static void Append(string path, Action<Utf8JsonWriter> body)
@@ -28,9 +33,7 @@ public static class JsonLines
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var file = OutsideFile.OpenAppend(path, OutsideFile.RecordsLimit);
         buffer.Position = 0;
         buffer.CopyTo(file);
     }

@@ -77,6 +77,27 @@ public sealed class Position
         return position;
     }
 
+    /// <summary>
+    /// The grid <see cref="FromGrid"/> reads, one row per tube with the top slot first: a tube of
+    /// another capacity than the level's takes a row as long as the others all the same.
+    /// </summary>
+    public int[,] ToGrid()
+    {
+        var grid = new int[tubeCount, WinBallNum];
+        for (int t = 0; t < tubeCount; t++)
+        {
+            int n = Math.Min(Count(t), WinBallNum);
+            for (int s = 0; s < n; s++)
+            {
+                grid[t, WinBallNum - 1 - s] = ColourAt(t, s);
+            }
+        }
+        return grid;
+    }
+
+    /// <summary>Whether <see cref="FromGrid"/> with <paramref name="covered"/> gives back exactly this position.</summary>
+    public bool IsGrid(bool covered) => tubeCount >= 1 && FromGrid(ToGrid(), covered).SameAs(this);
+
     /// <summary>Appends an empty tube (the board's extra tube starts with one slot).</summary>
     public int AddTube(int capacity)
     {

@@ -9,6 +9,10 @@ internal static class Program
     private static int Main(string[] args) => Desktop.Program.Run(args, engine =>
     {
         ShowcaseAssets art = ShowcaseAssets.Create(Path.Combine(engine.DataFolder ?? Path.GetTempPath(), "cache", "showcase"));
-        return engine.Scenes.Register(ShowcaseScene.Name, (e, _) => ShowcaseScene.Build(e, art));
+        return engine.Scenes.Register(ShowcaseScene.Name, (e, _) =>
+        {
+            ShowcaseScene.Build(e, art);
+            if (Environment.GetEnvironmentVariable(ShowcaseFault.Variable) == "thread") e.CreateObject("Fault").AddComponent<ShowcaseFault>();
+        });
     }, landscape: false);
 }

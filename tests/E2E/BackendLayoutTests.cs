@@ -44,6 +44,24 @@ public sealed class BackendLayoutTests
     }
 
     [Theory]
+    // monitor, then the first window of a game that lays itself out wide: four fifths of the work
+    // area's width at the screen's proportions on a landscape screen, 9:16 on a portrait one
+    [InlineData(1366, 768, 1092, 613)]
+    [InlineData(1920, 1080, 1536, 864)]
+    [InlineData(1280, 800, 1024, 640)]
+    [InlineData(2560, 1080, 2048, 864)]
+    [InlineData(1000, 700, 797, 558)]   // a short screen loses more to the task bar: the height decides
+    [InlineData(1080, 1920, 540, 960)]
+    [InlineData(1024, 1024, 513, 912)]  // square counts as portrait
+    public void The_first_window_on_a_landscape_screen_is_landscape(int monitorW, int monitorH, int w, int h)
+    {
+        var (workW, workH) = WindowPlacement.WorkArea(monitorW, monitorH);
+        var size = WindowPlacement.FirstSize(monitorW, monitorH, workW, workH);
+        Assert.Equal((w, h), size);
+        Assert.True(size.Width <= workW && size.Height <= workH);
+    }
+
+    [Theory]
     // remembered size, monitor, window opened
     [InlineData(800, 600, 1920, 1080, 800, 600)]     // a landscape window the player made stays
     [InlineData(2500, 1400, 1920, 1080, 1920, 972)]  // from a larger screen: shrunk into this one

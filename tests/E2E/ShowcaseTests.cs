@@ -152,8 +152,7 @@ public sealed class ShowcaseTests(GameLauncher launcher)
         else Assert.True(full.Width > 540 && full.Height >= 960, $"fullscreen shot is {full.Width}x{full.Height}");
         Assert.Equal((540, 960), (window.Width, window.Height));
         // Design rectangles do not depend on the window.
-        var title = SceneDumpFile.Load(Path.Combine(run.WorkDir, "full.json")).Rect("UIParent/txtTitle");
-        Assert.Equal((0.0, 100.0, 1080.0, 170.0), title);
+        SceneDumpFile.Load(Path.Combine(run.WorkDir, "full.json")).AssertRect("UIParent/txtTitle", (0, 100, 1080, 170));
     }
 
     [SkippableFact]

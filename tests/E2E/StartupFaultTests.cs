@@ -46,4 +46,35 @@ public sealed class StartupFaultTests(GameLauncher launcher)
         Assert.Single(Directory.GetFileSystemEntries(saveFolder, "GameData.unreadable-*.json"));
         Assert.StartsWith("{\"CurrentLevelNum\":1,", File.ReadAllText(Path.Combine(saveFolder, "GameData.json")), StringComparison.Ordinal);
     }
+
+    /// <summary>
+    /// The display lets the start-up check through and refuses the window's own connection: the
+    /// window layer would go on drawing without OpenGL and die of a segmentation fault.
+    /// </summary>
+    [SkippableFact]
+    public void ADisplayThatRefusesPartWayThroughStartUpEndsWithCode3AndSaysWhy()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        using RefusingDisplay? refusing = RefusingDisplay.Start(launcher.DisplayName!, allowed: 1);
+        Skip.If(refusing is null, $"the display {launcher.DisplayName} has no local socket to stand in front of");
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "2", "--vsync", "off"],
+            environment: new Dictionary<string, string> { ["DISPLAY"] = refusing.Display });
+        Assert.True(run.ExitCode == ExitCodes.NoWindow, run.Describe());
+        Assert.Contains("refused the connection", run.Stderr, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
+        Assert.Contains("cannot open its window: cannot open X display", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void AnErrorNothingCaughtOnAnotherThreadIsLoggedWithItsStackAndEndsWithCode1()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        GameRun run = launcher.Run(launcher.NewWorkDir(), ["--frames", "60", "--vsync", "off"], dll: launcher.ShowcaseDll,
+            environment: new Dictionary<string, string> { ["TUBEWORKS_SHOWCASE_FAULT"] = "thread" });
+        Assert.True(run.ExitCode == ExitCodes.Failure, run.Describe());
+        Assert.Contains("stopped by an unexpected error", run.Stderr, StringComparison.Ordinal);
+        string log = File.ReadAllText(Path.Combine(run.DataDir, "tubeworks.log"));
+        Assert.Contains("unexpected error on thread 'showcase fault': System.InvalidOperationException: the showcase's planted fault", log, StringComparison.Ordinal);
+        Assert.Contains("at Tubeworks.E2E.Showcase.ShowcaseFault", log, StringComparison.Ordinal);
+    }
 }

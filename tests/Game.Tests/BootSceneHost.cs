@@ -13,9 +13,10 @@ namespace Tubeworks.Game.Tests;
 public sealed class BootSceneHost : IDisposable
 {
     /// <param name="resourceRoot">Built-in resources other than the shipped ones (null: the shipped ones).</param>
-    public BootSceneHost(AdsInfoSetting? settings = null, string? resourceRoot = null)
+    /// <param name="dataFolder">A data folder the test prepared (null: a fresh one).</param>
+    public BootSceneHost(AdsInfoSetting? settings = null, string? resourceRoot = null, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tw-boot-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tw-boot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(resourceRoot: resourceRoot, dataFolder: DataFolder);
         BaseAdsManager.ResetClassSettings();

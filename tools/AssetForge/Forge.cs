@@ -6,7 +6,7 @@ namespace Tubeworks.AssetForge;
 public static class Forge
 {
     /// <summary>Folders whose every file comes from the forge; stale files there are removed.</summary>
-    public static readonly IReadOnlyList<string> OwnedFolders = ["assets/Sprites", "assets/ResAudios"];
+    public static readonly IReadOnlyList<string> OwnedFolders = ["assets/Sprites", "assets/ResAudios", PackageIcons.Folder];
 
     public static AssetSink Run(TextWriter log)
     {
@@ -48,9 +48,12 @@ public static class Forge
         UiArt.Render(sink, slices);
         BootArt.Render(sink, slices);
         FxArt.Render(sink, slices);
+        PackageIcons.Render(sink);
 
         foreach (var (name, make) in SoundSynth.Sounds)
             sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make()));
+        foreach (var (name, make) in MusicSynth.Loops)
+            sink.Add($"assets/ResAudios/{name}.wav", WavWriter.Encode(make(), MusicSynth.Rate));
 
         sink.AddText("assets/Sprites/slices.json", CatalogueWriter.Slices(slices));
         sink.AddText("assets/Sprites/sprites.json", CatalogueWriter.SpriteSettings(BoardSpriteSettings(sink)));

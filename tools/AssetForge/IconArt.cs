@@ -13,6 +13,7 @@ public static class IconArt
         "undo", "addtube", "restart", "home", "quit", "settings", "shop", "play",
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
         "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
+        "more", "music", "motion", "contrast", "controls", "frames",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -43,6 +44,66 @@ public static class IconArt
         using var fill = Gfx.Fill(ink);
         switch (name)
         {
+            case "more":
+            {
+                // Three sliders: the page of finer settings.
+                foreach (var (y, knob) in new[] { (36f, 84f), (64f, 46f), (92f, 70f) })
+                {
+                    c.DrawLine(24, y, 104, y, thin);
+                    c.DrawCircle(knob, y, 12, fill);
+                }
+                break;
+            }
+            case "music":
+            {
+                // Two beamed eighth notes.
+                c.DrawOval(new SKRect(22, 80, 56, 104), fill);
+                c.DrawOval(new SKRect(70, 70, 104, 94), fill);
+                c.DrawLine(50, 92, 50, 34, line);
+                c.DrawLine(98, 82, 98, 24, line);
+                using var beam = new SKPath();
+                beam.MoveTo(44, 26); beam.LineTo(104, 14); beam.LineTo(104, 34); beam.LineTo(44, 46); beam.Close();
+                c.DrawPath(beam, fill);
+                break;
+            }
+            case "motion":
+            {
+                // A ball and the lines it leaves behind.
+                c.DrawCircle(86, 64, 22, fill);
+                c.DrawLine(20, 44, 54, 44, thin);
+                c.DrawLine(12, 64, 52, 64, thin);
+                c.DrawLine(20, 84, 54, 84, thin);
+                break;
+            }
+            case "contrast":
+            {
+                c.DrawCircle(64, 64, 40, line);
+                using var half = new SKPath();
+                half.AddArc(new SKRect(24, 24, 104, 104), 90, 180);
+                half.Close();
+                c.DrawPath(half, fill);
+                break;
+            }
+            case "controls":
+            {
+                // A pad: a rounded body with a cross on the left and two buttons on the right.
+                using var body = new SKPath();
+                body.AddRoundRect(new SKRoundRect(new SKRect(14, 38, 114, 96), 28, 28));
+                c.DrawPath(body, line);
+                c.DrawLine(34, 67, 56, 67, thin);
+                c.DrawLine(45, 56, 45, 78, thin);
+                c.DrawCircle(82, 60, 7, fill);
+                c.DrawCircle(96, 74, 7, fill);
+                break;
+            }
+            case "frames":
+            {
+                // A gauge: a dial with its needle.
+                c.DrawArc(new SKRect(20, 28, 108, 116), 180, 180, false, line);
+                c.DrawLine(64, 72, 92, 44, line);
+                c.DrawCircle(64, 72, 10, fill);
+                break;
+            }
             case "undo":
             {
                 using var p = new SKPath();

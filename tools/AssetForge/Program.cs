@@ -21,7 +21,8 @@ internal static class Program
                 case "--help" or "-h":
                     Console.WriteLine("usage: AssetForge [--check] [--root REPO] [--preview FOLDER OUT.png] [--mock N OUT.png]");
                     Console.WriteLine("  writes assets/Sprites, assets/ResAudios, assets/config/Theme.txt,");
-                    Console.WriteLine("  assets/config/ThemeConfig.json and docs/skins.png under the repository root;");
+                    Console.WriteLine("  assets/config/ThemeConfig.json, docs/skins.png and the release icons in packaging/icons");
+                    Console.WriteLine("  under the repository root;");
                     Console.WriteLine("  --check compares instead of writing and exits 1 on any difference.");
                     return 0;
                 default:

@@ -52,6 +52,7 @@ public static class UiArt
         Png("UI/switch_off", 200, 104, c => Switch(c, 200, 104, false));
         Png("UI/item_frame", 200, 200, c => ItemFrame(c, 200, 200), [64, 64, 64, 64]);
         Png("UI/item_select", 200, 200, c => ItemSelect(c, 200, 200), [64, 64, 64, 64]);
+        Png("UI/focus_frame", 200, 200, c => FocusFrame(c, 200, 200), [72, 72, 72, 72]);
         Png("UI/item_lock", 200, 200, c => ItemLock(c, 200, 200), [64, 64, 64, 64]);
         Png("UI/price_tag", 260, 112, c => PriceTag(c, 260, 112), [70, 40, 40, 40]);
         Png("UI/badge_ad", 112, 72, c => AdBadge(c, 112, 72));
@@ -220,6 +221,32 @@ public static class UiArt
         using (var glow = Gfx.BlurredStroke(Gfx.Alpha(Gfx.Hex("3CCB5A"), 0.8f), 10, 5)) c.DrawRoundRect(r, 40, 40, glow);
         using (var e = Gfx.Stroke(Gfx.Hex("3CCB5A"), 9)) c.DrawRoundRect(r, 40, 40, e);
         using (var e2 = Gfx.Stroke(Gfx.Hex("B8F5C4"), 3)) c.DrawRoundRect(r, 40, 40, e2);
+    }
+
+    /// <summary>
+    /// Where the keyboard or the pad is: a dark rim with a gold line and gold corner brackets. Gold
+    /// and square-cornered, so it is never taken for the green ring of a chosen item or the hint's
+    /// soft glow.
+    /// </summary>
+    private static void FocusFrame(SKCanvas c, int w, int h)
+    {
+        var r = Inner(w, h, 10);
+        var gold = Gfx.Hex("FFC933");
+        using (var rim = Gfx.Stroke(Gfx.Hex("1E1846"), 12)) c.DrawRoundRect(r, 30, 30, rim);
+        using (var line = Gfx.Stroke(gold, 6)) c.DrawRoundRect(r, 30, 30, line);
+        const float arm = 46f, inset = 4f;
+        using var bracket = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = gold, StrokeCap = SKStrokeCap.Square };
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 18, Color = Gfx.Hex("1E1846"), StrokeCap = SKStrokeCap.Square };
+        float l = inset + 6, t = inset + 6, rr = w - inset - 6, b = h - inset - 6;
+        foreach (var paint in new[] { edge, bracket })
+        {
+            using var p = new SKPath();
+            p.MoveTo(l, t + arm); p.LineTo(l, t); p.LineTo(l + arm, t);
+            p.MoveTo(rr - arm, t); p.LineTo(rr, t); p.LineTo(rr, t + arm);
+            p.MoveTo(rr, b - arm); p.LineTo(rr, b); p.LineTo(rr - arm, b);
+            p.MoveTo(l + arm, b); p.LineTo(l, b); p.LineTo(l, b - arm);
+            c.DrawPath(p, paint);
+        }
     }
 
     private static void ItemLock(SKCanvas c, int w, int h)
@@ -449,7 +476,7 @@ public static class UiArt
     }
 
     /// <summary>The window's icon: the logo's middle tube on a rounded purple tile, readable at 16 px.</summary>
-    private static void AppIcon(SKCanvas c, int size)
+    internal static void AppIcon(SKCanvas c, int size)
     {
         var tile = new SKRect(8, 8, size - 8, size - 8);
         using (var shadow = Gfx.Blurred(Gfx.Alpha(Gfx.Hex("1C1440"), 0.45f), 5f))

@@ -6,7 +6,7 @@ public static class WavWriter
 {
     public const int SampleRate = 44100;
 
-    public static byte[] Encode(float[] samples)
+    public static byte[] Encode(float[] samples, int sampleRate = SampleRate)
     {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
@@ -18,8 +18,8 @@ public static class WavWriter
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);
+        w.Write(sampleRate);
+        w.Write(sampleRate * 2);
         w.Write((short)2);
         w.Write((short)16);
         w.Write("data"u8);

@@ -1,3 +1,5 @@
+using Tubeworks.Puzzle;
+
 namespace Tubeworks.LevelForge;
 
 /// <summary>

@@ -19,6 +19,15 @@ public static class ForgeCommands
           solve [GRID] [--covered] | --level N | --special K [--assets DIR]
                                                 solve a grid given as JSON rows (or a level object) on the
                                                 command line or standard input, or a shipped level
+          par [--assets DIR] [--budget N] [--threads N] [--minutes M]
+                                                prove each level's shortest solution into data/ParData.txt;
+                                                carries on from the last run, stops after M minutes
+          code --level N | --special K [--assets DIR]
+                                                print a shipped level's share code
+          decode CODE                           print the board a share code holds, as solve reads it
+          daily --date YYYY-MM-DD               print that date's daily board, its par and its code
+          endless --colours C --capacity K --seed S [--index I]
+                                                print board I (from 1) of an endless sequence
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error, TextReader input)
@@ -50,6 +59,11 @@ public static class ForgeCommands
                 "verify" => Verify(options, output, error),
                 "stats" => Stats(options, output, error),
                 "solve" => Solve(options, positional, output, error, input),
+                "par" => Par(options, output, error),
+                "code" => Code(options, output, error),
+                "decode" => Decode(positional, output, error),
+                "daily" => Daily(options, output, error),
+                "endless" => Endless(options, output),
                 _ => Unknown(args[0], error),
             };
         }
@@ -174,6 +188,24 @@ public static class ForgeCommands
         {
             report = Verifier.Run(normal, special, colours, include, bar);
         }
+        string parFile = ParRun.FilePath(assets);
+        bool hasPar = File.Exists(parFile);
+        if (hasPar)
+        {
+            ParTable par;
+            try
+            {
+                par = ParRun.Load(parFile);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"FAILED: par table {parFile}: {e.Message}");
+                return 1;
+            }
+            IEnumerable<ShippedLevel> checkedLevels = normal.Levels.Concat(special.Levels).Where(include ?? (_ => true));
+            List<string> parFaults = ParCheck.Faults(checkedLevels, every == 1 ? par : Only(par, checkedLevels), report.Checks);
+            report.Faults.AddRange(parFaults.Select(f => "par: " + f));
+        }
         double seconds = clock.Elapsed.TotalSeconds;
         if (!report.Passed)
         {
@@ -193,6 +225,167 @@ public static class ForgeCommands
             $"verified {report.Checks.Count} levels in {seconds:F1} s on {Environment.ProcessorCount} cores: all win from the start and replay their steps"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"solve per level: p50 {Percentile(times, 0.50):F2} ms, p99 {Percentile(times, 0.99):F2} ms, max {times[^1]:F2} ms; {report.Checks.Count(c => c.Optimal)} proven shortest"));
+        output.WriteLine(hasPar
+            ? $"par: every checked level's par replays to a win ({ParRun.Load(parFile).ProvenCount} levels proven shortest in {parFile})"
+            : $"no par table at {parFile} (run par)");
+        return 0;
+    }
+
+    /// <summary>The entries of <paramref name="levels"/> only, for a check of every N-th level.</summary>
+    private static ParTable Only(ParTable table, IEnumerable<ShippedLevel> levels)
+    {
+        var part = new ParTable();
+        foreach (ShippedLevel l in levels)
+        {
+            if (table.Find(l.Map, l.Number) is ParEntry e)
+            {
+                part.Set(e);
+            }
+        }
+        return part;
+    }
+
+    private static ShippedLevel? FindLevel(Dictionary<string, string?> options, TextWriter error, out bool covered)
+    {
+        bool isSpecial = options.ContainsKey("--special");
+        int number = Int(options, isSpecial ? "--special" : "--level", 1);
+        ShippedMap map = LevelStore.Read(AssetsDir(options), isSpecial ? LevelStore.SpecialMapPath : LevelStore.NormalMapPath, isSpecial ? LevelStore.SpecialName : LevelStore.NormalName);
+        ShippedLevel? level = map.Levels.FirstOrDefault(l => l.Number == number);
+        covered = !isSpecial && DifficultyCurve.IsCovered(number);
+        if (level?.Tubes is null)
+        {
+            error.WriteLine(level is null ? $"the {map.Name} map has no level {number}" : $"{level.Name}: {level.Problem}");
+            return null;
+        }
+        return level;
+    }
+
+    private static int Code(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        if (!options.ContainsKey("--level") && !options.ContainsKey("--special"))
+        {
+            error.WriteLine("code needs --level N or --special K");
+            return 2;
+        }
+        if (FindLevel(options, error, out bool covered) is not ShippedLevel level)
+        {
+            return 1;
+        }
+        output.WriteLine(BoardCode.Encode(Position.FromGrid(level.Tubes!, covered)));
+        return 0;
+    }
+
+    private static int Decode(List<string> positional, TextWriter output, TextWriter error)
+    {
+        if (positional.Count != 1)
+        {
+            error.WriteLine("decode takes one code");
+            return 2;
+        }
+        if (!BoardCode.TryDecode(positional[0], out Position? board, out string? problem))
+        {
+            error.WriteLine(problem);
+            return 1;
+        }
+        output.WriteLine(GridJson(board!.ToGrid()));
+        bool covered = board.IsGrid(covered: true) && !board.IsGrid(covered: false);
+        if (covered)
+        {
+            error.WriteLine("its hidden balls are covered: solve it with --covered");
+        }
+        else if (!board.IsGrid(covered: false))
+        {
+            error.WriteLine($"a board in mid-play: as a grid its covers and tube sizes are approximate ({board})");
+        }
+        SolveResult result = new Solver().SolveBest(board);
+        if (result.Status == SolveStatus.Unsolvable)
+        {
+            error.WriteLine("This board cannot be won");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static int Daily(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        if (!options.TryGetValue("--date", out string? text) || !DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly date))
+        {
+            error.WriteLine("daily needs --date YYYY-MM-DD");
+            return 2;
+        }
+        PrintBoard(SeededBoards.Daily(date), output);
+        return 0;
+    }
+
+    private static int Endless(Dictionary<string, string?> options, TextWriter output)
+    {
+        int colours = Int(options, "--colours", 0);
+        int capacity = Int(options, "--capacity", 4);
+        if (!options.TryGetValue("--seed", out string? s) || !ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+        {
+            throw new FormatException("endless needs --seed S, a whole number");
+        }
+        if (colours < SeededBoards.MinColours || colours > SeededBoards.MaxColours || capacity is not (4 or 5))
+        {
+            throw new FormatException($"endless boards have --colours {SeededBoards.MinColours} to {SeededBoards.MaxColours} and --capacity 4 or 5");
+        }
+        PrintBoard(SeededBoards.Endless(colours, capacity, seed, Int(options, "--index", 1)), output);
+        return 0;
+    }
+
+    private static void PrintBoard(ProvedBoard board, TextWriter output)
+    {
+        output.WriteLine($"{board.Label}: {board.Colours} colours, tubes of {board.Capacity}, {board.ParLabel}");
+        output.WriteLine(GridJson(board.Grid));
+        output.WriteLine("code: " + board.Code);
+    }
+
+    private static string GridJson(int[,] grid)
+    {
+        var rows = new List<string>();
+        for (int i = 0; i < grid.GetLength(0); i++)
+        {
+            var row = new List<string>();
+            for (int j = 0; j < grid.GetLength(1); j++)
+            {
+                row.Add(grid[i, j].ToString(CultureInfo.InvariantCulture));
+            }
+            rows.Add("[" + string.Join(",", row) + "]");
+        }
+        return "[" + string.Join(",", rows) + "]";
+    }
+
+    private static int Par(Dictionary<string, string?> options, TextWriter output, TextWriter error)
+    {
+        string assets = AssetsDir(options);
+        int budget = Int(options, "--budget", ParRun.DefaultBudget);
+        int threads = Int(options, "--threads", Math.Max(1, Environment.ProcessorCount / 2));
+        int minutes = Int(options, "--minutes", 30);
+        ShippedMap normal = LevelStore.Read(assets, LevelStore.NormalMapPath, LevelStore.NormalName);
+        ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
+        List<ShippedLevel> all = [.. normal.Levels, .. special.Levels];
+        string? unreadable = normal.Problems.Concat(special.Problems).Concat(all.Where(l => l.Problem is not null).Select(l => $"{l.Name}: {l.Problem}")).FirstOrDefault();
+        if (unreadable is not null)
+        {
+            error.WriteLine($"FAILED: {unreadable} (run verify)");
+            return 1;
+        }
+        string file = ParRun.FilePath(assets);
+        ParTable table = ParRun.Load(file);
+        int provenBefore = table.ProvenCount;
+        List<ShippedLevel> pending = ParRun.Pending(all, table, budget);
+        var clock = Stopwatch.StartNew();
+        int done;
+        using (var bar = new ProgressBar("par", pending.Count))
+        {
+            done = ParRun.Run(pending, table, budget, threads, TimeSpan.FromMinutes(minutes), file, TimeSpan.FromMinutes(1), bar);
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"par: {table.ProvenCount} of {all.Count} levels proven shortest ({table.ProvenCount - provenBefore} new), {done} of {pending.Count} pending levels worked at a budget of {budget} positions on {threads} threads in {clock.Elapsed.TotalMinutes:F1} min; {file}"));
+        if (done < pending.Count)
+        {
+            output.WriteLine($"stopped after {minutes} min with {pending.Count - done} levels left: run par again to carry on");
+        }
         return 0;
     }
 

@@ -11,12 +11,25 @@ public sealed class AudioSystem
     {
         _engine = engine;
         _backend = new RecordingAudioBackend(engine);
+        Music = new MusicChannel(this, engine.Log);
     }
+
+    /// <summary>The background music stream.</summary>
+    public MusicChannel Music { get; }
 
     public IAudioBackend Backend
     {
         get => _backend;
-        set => _backend = value ?? new RecordingAudioBackend(_engine);
+        set
+        {
+            _backend = value ?? new RecordingAudioBackend(_engine);
+            // Music asked for before the host set its backend starts again on the new one.
+            if (Music.Current is { } clip)
+            {
+                Music.Stop();
+                Music.Play(clip);
+            }
+        }
     }
 
     /// <summary>Pauses every sound (a full-screen advertisement does this).</summary>

@@ -9,6 +9,11 @@ public interface IAudioBackend
     bool IsPlaying(AudioSource source);
     /// <summary>Volume or mute of a playing source changed (effective volume, 0 when muted).</summary>
     void SetVolume(AudioSource source, float volume);
-    /// <summary>Global pause of all game sound.</summary>
+    /// <summary>Global pause of all game sound, the music included.</summary>
     void SetPaused(bool paused);
+    /// <summary>Streams <paramref name="clip"/> as the looping music, replacing any; false with the
+    /// reason when the file cannot be streamed.</summary>
+    bool TryPlayMusic(AudioClip clip, float volume, out string? why);
+    void StopMusic();
+    void SetMusicVolume(float volume);
 }

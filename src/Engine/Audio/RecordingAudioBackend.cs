@@ -27,4 +27,26 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public bool IsPlaying(AudioSource source) => _playing.Contains(source);
     public void SetVolume(AudioSource source, float volume) { }
     public void SetPaused(bool paused) => Paused = paused;
+
+    /// <summary>The music being streamed, null when none.</summary>
+    public AudioClip? Music { get; private set; }
+    public float MusicVolume { get; private set; }
+
+    /// <summary>Like a real stream, a clip without a file cannot play.</summary>
+    public bool TryPlayMusic(AudioClip clip, float volume, out string? why)
+    {
+        if (clip.FilePath is null || !File.Exists(clip.FilePath))
+        {
+            why = "no such file";
+            return false;
+        }
+        why = null;
+        Music = clip;
+        MusicVolume = volume;
+        _plays.Add(new AudioPlay("Music", clip.Path, volume, true, false, _engine?.Time.FrameCount ?? 0));
+        return true;
+    }
+
+    public void StopMusic() => Music = null;
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
 }

@@ -23,7 +23,7 @@ public sealed class EngineLog
     public bool Enabled { get; set; } = true;
 
     /// <summary>Size past which the log file is set aside for a fresh one.</summary>
-    public long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
+    public long MaxFileBytes { get; set; } = OutsideFile.LogLimit;
 
     /// <summary>Echo to standard output (the host may turn it off).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -36,6 +36,9 @@ public sealed class EngineLog
     public void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
     public void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
     public void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    /// <summary>A plain line written even when <see cref="Enabled"/> is off: what a report needs to be read (the version, the run's start).</summary>
+    public void Heading(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null", always: true);
 
     /// <summary>The lines kept in memory, oldest first (messages as given, without level marks).</summary>
     public IReadOnlyList<string> Lines
@@ -56,9 +59,9 @@ public sealed class EngineLog
         lock (_lock) _recent.Clear();
     }
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message, bool always = false)
     {
-        if (!Enabled && level == LogLevel.Info) return;
+        if (!Enabled && level == LogLevel.Info && !always) return;
         lock (_lock)
         {
             _recent.Enqueue(message);
@@ -104,7 +107,7 @@ public sealed class EngineLog
 
     private void Open(string path)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = OutsideFile.OpenAppend(path, MaxFileBytes);
         _fileBytes = stream.Length;
         _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
@@ -129,6 +132,7 @@ public sealed class EngineLog
     /// <summary>Starts writing to <paramref name="path"/> (appending); null stops writing a file.</summary>
     public void SetLogFile(string? path)
     {
+        string? refused = null;
         lock (_lock)
         {
             _file?.Dispose();
@@ -137,18 +141,18 @@ public sealed class EngineLog
             if (path is null) return;
             try
             {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // One previous log is kept beside the current one so the file cannot grow without end.
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
                 Open(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _filePath = null;
-                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
+                refused = $"cannot open log file {path}: {e.Message}";
             }
         }
+        if (refused is null) return;
+        // The console is the only place left to say so; the kept lines have it for the debug panel.
+        if (!(Enabled && EchoToConsole)) Console.Error.WriteLine("[error] " + refused);
+        Error(refused);
     }
 }

@@ -16,6 +16,9 @@ public static class AtomicFile
         // Say what is in the way rather than the system's bare "access denied".
         if (Directory.Exists(tmp)) throw new IOException($"a folder {tmp} is in the way of the temporary file; remove it");
         if (Directory.Exists(path)) throw new IOException($"a folder {path} is in the way of the file; remove it");
+        // The temporary name is the game's own: a named pipe or a device link there would hold or
+        // swallow the write, so it goes.
+        if (RegularFile.WhyNot(tmp) is not null) File.Delete(tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var w = new StreamWriter(fs, new UTF8Encoding(false)))
         {

@@ -6,7 +6,10 @@ namespace Tubeworks.Engine;
 /// <summary>
 /// The key-value preference store, kept as prefs.json in the data folder. Changes are written at
 /// the end of the frame they were made in (at most once a second; at once on pause and quit), atomically. Without a data
-/// folder it lives in memory only.
+/// folder it lives in memory only. The keys the game knows are rows of preferences tables
+/// (<see cref="PrefRow"/>) that each layer declares: a declared key read through its row gives its
+/// default when it is missing, stored as another kind or outside its row's rule, and such a stored
+/// value is removed with one log line at load, so the next write repairs the file.
 /// </summary>
 public sealed class Prefs
 {
@@ -49,6 +52,70 @@ public sealed class Prefs
         _dirty = true;
     }
 
+    /// <summary>The value stored under the row's key, or the row's default when there is none or it is bad.</summary>
+    public T Get<T>(PrefMember<T> row) where T : notnull
+        => TryGetRaw(row.Key, out T value) && row.Bad(value) is null ? value : row.Default;
+
+    /// <summary>Stores a value of the row's kind; a value the row calls bad is a caller's mistake.</summary>
+    public void Set<T>(PrefMember<T> row, T value) where T : notnull
+    {
+        if (row.Bad(value) is { } why) throw new ArgumentOutOfRangeException(nameof(value), $"{row.Key} {value} {why}");
+        switch (value)
+        {
+            case int i: SetInt(row.Key, i); break;
+            case float f: SetFloat(row.Key, f); break;
+            case string t: SetString(row.Key, t); break;
+        }
+    }
+
+    /// <summary>
+    /// Makes a table's rows known: their stored values are judged now and at every reload, and a
+    /// bad one is dropped so the row's default applies. Declaring a row again is harmless; a
+    /// second row for a key already declared is refused.
+    /// </summary>
+    public void Declare(IEnumerable<PrefRow> rows)
+    {
+        var added = new List<PrefRow>();
+        foreach (var row in rows)
+        {
+            if (_declared.TryGetValue(row.Key, out var known))
+            {
+                if (!ReferenceEquals(known, row)) throw new ArgumentException($"preference {row.Key} is declared twice", nameof(rows));
+                continue;
+            }
+            _declared.Add(row.Key, row);
+            added.Add(row);
+        }
+        Repair(added);
+    }
+
+    private readonly Dictionary<string, PrefRow> _declared = new(StringComparer.Ordinal);
+
+    private void Repair(IEnumerable<PrefRow> rows)
+    {
+        var problems = new List<string>();
+        foreach (var row in rows)
+        {
+            if (row.Judge(this) is not { } why) continue;
+            problems.Add(why);
+            DeleteKey(row.Key);
+        }
+        if (problems.Count > 0)
+            _engine.Log.Error($"preferences {FilePath ?? "in memory"} had values that were replaced by defaults: {string.Join("; ", problems)}");
+    }
+
+    internal bool TryGetRaw<T>(string key, out T value)
+    {
+        object? found = null;
+        if (typeof(T) == typeof(int)) { if (_ints.TryGetValue(key, out int i)) found = i; }
+        else if (typeof(T) == typeof(float)) { if (_floats.TryGetValue(key, out float f)) found = f; }
+        else if (typeof(T) == typeof(string)) { if (_strings.TryGetValue(key, out string? t)) found = t; }
+        value = found is T v ? v : default!;
+        return found is T;
+    }
+
+    internal string KindOf(string key) => _ints.ContainsKey(key) ? "a whole number" : _floats.ContainsKey(key) ? "a number" : "a text";
+
     public bool HasKey(string key) => _floats.ContainsKey(key) || _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -83,7 +150,7 @@ public sealed class Prefs
         var doc = new PrefsFile { floats = new(_floats), ints = new(_ints), strings = new(_strings) };
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, PrefsJson.Options));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(doc, EngineJsonContext.Default.PrefsFile));
             _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,32 +171,44 @@ public sealed class Prefs
         _floats.Clear(); _ints.Clear(); _strings.Clear();
         _dirty = false;
         var path = FilePath;
-        if (path is null || (!File.Exists(path) && !Directory.Exists(path))) return;
-        if (RegularFile.WhyNot(path) is { } what)
+        if (path is null) return;
+        string? text;
+        try
         {
-            // Reading a named pipe would wait for a writer for ever, and a folder would stop every
-            // write: start empty and put whatever it is aside, so the next write can take its place.
+            text = OutsideFile.ReadAllTextOrNull(path, OutsideFile.SettingsLimit);
+        }
+        catch (RefusedFileException e)
+        {
+            // A named pipe, a device, a folder or a giant would stop every read and write of the
+            // store: start empty and put whatever it is aside, so the next write can take its place.
             var aside = path + ".not-a-file-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
             {
                 if (Directory.Exists(path)) Directory.Move(path, aside);
                 else File.Move(path, aside);
-                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty, it was moved to {aside}");
+                _engine.Log.Error($"preferences {path} cannot be used ({e.Message}); starting empty, it was moved to {aside}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                _engine.Log.Error($"preferences {path} is {what}, not a file; starting empty ({e.Message})");
+                _engine.Log.Error($"preferences {path} cannot be used ({e.Message}); starting empty ({moveError.Message})");
             }
             return;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error($"preferences {path} cannot be read ({e.Message}); starting empty");
+            return;
+        }
+        if (text is null) return;
         try
         {
-            var doc = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(path), PrefsJson.Options);
+            var doc = JsonSerializer.Deserialize(text, EngineJsonContext.Default.PrefsFile);
             if (doc?.floats is { } f) foreach (var kv in f) _floats[kv.Key] = kv.Value;
             if (doc?.ints is { } i) foreach (var kv in i) _ints[kv.Key] = kv.Value;
             if (doc?.strings is { } s) foreach (var kv in s) _strings[kv.Key] = kv.Value;
+            Repair(_declared.Values);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             // Keep the unreadable file for a look later instead of overwriting it with defaults.
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
@@ -138,19 +217,10 @@ public sealed class Prefs
         }
     }
 
-    private sealed class PrefsFile
+    internal sealed class PrefsFile
     {
         public Dictionary<string, float>? floats { get; set; }
         public Dictionary<string, int>? ints { get; set; }
         public Dictionary<string, string>? strings { get; set; }
-    }
-
-    private static class PrefsJson
-    {
-        public static readonly JsonSerializerOptions Options = new()
-        {
-            WriteIndented = true,
-            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        };
     }
 }

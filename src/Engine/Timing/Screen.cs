@@ -37,6 +37,33 @@ public sealed class Screen
         return r;
     }
 
+    private DisplayMode? _modeRequest;
+
+    /// <summary>How the window covers the screen now, as the host reports it.</summary>
+    public DisplayMode DisplayMode { get; set; }
+
+    /// <summary>Asks the host for a display mode; <see cref="DisplayMode"/> shows the wish at once.</summary>
+    public void RequestDisplayMode(DisplayMode mode)
+    {
+        DisplayMode = mode;
+        FullScreen = mode != DisplayMode.Windowed;
+        _modeRequest = mode;
+    }
+
+    /// <summary>The host's side of <see cref="RequestDisplayMode"/>: the wish not yet carried out, once.</summary>
+    public DisplayMode? TakeDisplayModeRequest()
+    {
+        var r = _modeRequest;
+        _modeRequest = null;
+        return r;
+    }
+
+    /// <summary>Whether frames wait for the screen's refresh; the host follows changes before the next frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames a second the host may draw with <see cref="VSync"/> off (0: as many as it can); null leaves it to the game's target frame rate.</summary>
+    public int? FrameCap { get; set; }
+
     /// <summary>Wider than tall: the board takes the whole width instead of a 9:16 column.</summary>
     public bool IsLandscape => _width > _height;
 

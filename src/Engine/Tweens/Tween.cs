@@ -103,11 +103,40 @@ public abstract class Tween
     }
 
     internal float EaseValue(float t)
-        => Curve is not null ? Curve.Evaluate(t) : EaseFunctions.Evaluate(Ease, t, Overshoot, Period);
+    {
+        if (!Reduced) return Curve is not null ? Curve.Evaluate(t) : EaseFunctions.Evaluate(Ease, t, Overshoot, Period);
+        if (Curve is not null) return Math.Clamp(Curve.Evaluate(t), 0f, 1f);
+        // A flash is a wobble (a landing ball's bounce): it holds its start and ends where it would.
+        if (Ease is Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash)
+            return t >= 1f ? EaseFunctions.Evaluate(Ease, 1f, Overshoot, Period) : 0f;
+        return EaseFunctions.Evaluate(Calm(Ease), t, Overshoot, Period);
+    }
+
+    /// <summary>The ease without its overshoot or bounce, in the same direction.</summary>
+    internal static Ease Calm(Ease ease) => ease switch
+    {
+        Ease.InElastic or Ease.InBack or Ease.InBounce => Ease.InQuad,
+        Ease.OutElastic or Ease.OutBack or Ease.OutBounce => Ease.OutQuad,
+        Ease.InOutElastic or Ease.InOutBack or Ease.InOutBounce => Ease.InOutQuad,
+        _ => ease,
+    };
+
+    // A tween in a sequence is run by the sequence; the manager is the outermost one's.
+    private bool Reduced
+    {
+        get
+        {
+            for (Tween? t = this; t is not null; t = t.Parent)
+                if (t.Manager is { } m) return m.ReducedMotion;
+            return false;
+        }
+    }
 
     /// <summary>Shows the state at <paramref name="position"/> (delay excluded, loops included).</summary>
     internal void Render(float position)
     {
+        // An endless loop (a bob, a pulse, a turning light) holds still for a player who asked for less motion.
+        if (Loops < 0 && Reduced) position = 0f;
         if (Duration <= 0f || (Loops >= 0 && position >= LoopsDuration - Epsilon))
         {
             RenderAt(Math.Max(0, Loops - 1), Duration);

@@ -20,6 +20,14 @@ public sealed class TweenManager
 
     internal EngineLog Log => _engine.Log;
 
+    /// <summary>
+    /// The player asked for less motion: no ease overshoots or bounces (elastic, back and bounce
+    /// eases play as their plain quadratic kin, custom curves are kept between start and end),
+    /// and tweens that loop for ever hold their first frame. Durations, delays and callbacks
+    /// are untouched, so everything happens when it always did.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>The ease of tweens that name none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

@@ -15,6 +15,12 @@ public sealed class AdsInfoSetting
     /// <summary>Seconds between interstitials; becomes the cooldown when the ad manager is created.</summary>
     public float interstitialAdsCd = 30f;
 
+    /// <summary>
+    /// The PC edition: no interstitials, no banner (and no strip kept for one), no app-open card;
+    /// rewarded videos stay, shown only when the player asks for one. Read once, at start.
+    /// </summary>
+    public bool pcEdition;
+
     /// <summary>Seconds of the forced-interstitial period.</summary>
     public float forceAdsCd = 60f;
 

@@ -52,6 +52,11 @@ public class BaseAdsManager : Behaviour
     /// <summary>What the pending rewarded video pays; replaced by every request.</summary>
     public Action? rewardCallback;
 
+    private RewardRequest? _pendingRequest;
+
+    /// <summary>The latest ask for a rewarded video while it has not been paid; null when none is pending.</summary>
+    public RewardRequest? PendingRequest => _pendingRequest;
+
     /// <summary>The settings asset, taken when the manager is created.</summary>
     public AdsInfoSetting? AdsInfoSetting;
 
@@ -131,6 +136,12 @@ public class BaseAdsManager : Behaviour
 
     public virtual void StopForceInterstitial() { }
 
+    /// <summary>
+    /// True while an advertisement the player can close is on screen: whatever waits for it waits
+    /// for the player, not for a time limit. A manager that draws nothing has none.
+    /// </summary>
+    public virtual bool CardOnScreen => false;
+
     public virtual void HideBanner() { }
 
     public virtual void ShowBanner() { }
@@ -143,6 +154,7 @@ public class BaseAdsManager : Behaviour
     {
         rewardType = rType;
         rewardCallback = p;
+        _pendingRequest = new RewardRequest(rType, p);
         PlayerRewardAds();
     }
 
@@ -167,9 +179,26 @@ public class BaseAdsManager : Behaviour
     {
         if (rewardType != RewardType.Null)
         {
-            var callback = rewardCallback;
+            // The pending ask pays once, even when the video it was shown in has paid it already.
+            var request = _pendingRequest;
+            var callback = request is not null && ReferenceEquals(request.Callback, rewardCallback) ? request.TakePayment() : rewardCallback;
             if (callback is not null) Engine.MainThread.Post(callback);
         }
+        rewardType = RewardType.Null;
+        _pendingRequest = null;
+    }
+
+    /// <summary>
+    /// Pays <paramref name="request"/>, the ask a finished video was shown for, on the next frame;
+    /// a request already paid pays nothing. When it is the pending ask, nothing is pending any more;
+    /// a later ask that took the slot meanwhile stays pending.
+    /// </summary>
+    protected void PayReward(RewardRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (request.TakePayment() is { } callback && request.Type != RewardType.Null) Engine.MainThread.Post(callback);
+        if (!ReferenceEquals(request, _pendingRequest)) return;
+        _pendingRequest = null;
         rewardType = RewardType.Null;
     }
 

@@ -71,10 +71,20 @@ public class MAXAdsManager : BaseAdsManager
     private int _appOpenRetry;
     private int _adsOnScreen;
     private bool _pausedWhileAd;
-    private float _lastSceneLoadTime;
+    // When the scene the banner is for came in; none while only the loading screen is up.
+    private float? _lastSceneLoadTime;
+    private bool _bannerSetUp;
     private bool? _lastReadyLogged;
     private Routine? _bannerDelay;
     private readonly float[] _loadAskedAt = [-1f, -1f, -1f];
+
+    // The ask a video was shown for, from the show until the network says it is on screen; then
+    // the videos on screen or closed with their reward still to come, each with its own ask.
+    private RewardRequest? _videoAsked;
+    private readonly List<(AdInfo Video, RewardRequest Request)> _videoRequests = new();
+
+    /// <summary>Videos whose reward may still come, oldest first; more are not kept (a video closed early never pays).</summary>
+    public const int MaxVideosAwaitingReward = 8;
 
     /// <summary>The network this manager drives (null until initialisation has begun).</summary>
     public IAdNetwork? Network => _sdk;
@@ -87,6 +97,9 @@ public class MAXAdsManager : BaseAdsManager
 
     public override string GaSdkName() => "mediation";
 
+    /// <summary>The house canvas shows a card now; every card it draws has a close the player can press.</summary>
+    public override bool CardOnScreen => _presenter?.Showing is not null;
+
     protected override void Awake()
     {
         canOpenAd = true;
@@ -94,7 +107,7 @@ public class MAXAdsManager : BaseAdsManager
         SDK_KEY_STR = Environment.GetEnvironmentVariable(SdkKeyVariable) ?? "";
         base.Awake();
         if (!ReferenceEquals(INSTANCE, this)) return;
-        _lastSceneLoadTime = Engine.Time.GameTime;
+        _lastSceneLoadTime = IsLoadingScreen(Engine.Scenes.ActiveScene) ? null : Engine.Time.GameTime;
         Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -138,12 +151,19 @@ public class MAXAdsManager : BaseAdsManager
         if (_sdk is null) return;
         _sdk.OnSdkInitializedEvent -= OnSdkInitialized;
         Engine.Log.Info(GaSdkName() + " SDK Init Success!");
-        InitialOpenAppAds();
-        InitializeInterstitialAds();
-        StartLoopInterstitial();
+        // The PC edition sets up only what the player asks for: the rewarded videos.
+        if (!PcEdition)
+        {
+            InitialOpenAppAds();
+            InitializeInterstitialAds();
+            StartLoopInterstitial();
+        }
         if (!(AdsInfoSetting?.noRewardAd ?? false)) InitializeRewardedAds();
-        InitializeBannerAds();
+        if (!PcEdition) InitializeBannerAds();
     }
+
+    /// <summary>No advertisement the player did not ask for: nothing but rewarded videos is set up, and every other show is refused.</summary>
+    private static bool PcEdition => VaroAdsBase.IsPcEdition;
 
     protected override void Start()
     {
@@ -248,7 +268,10 @@ public class MAXAdsManager : BaseAdsManager
 
     public void LoadInterstitial() => Load(AdFormat.Interstitial, interstitialAdsAppId);
 
-    public override void ShowInterstitial() => _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    public override void ShowInterstitial()
+    {
+        if (!PcEdition) _sdk?.Show(AdFormat.Interstitial, interstitialAdsAppId);
+    }
 
     private bool InterstitialReady => _sdk?.IsReady(AdFormat.Interstitial, interstitialAdsAppId) ?? false;
 
@@ -319,7 +342,7 @@ public class MAXAdsManager : BaseAdsManager
     /// </summary>
     public override void ShowNormalInterstitial()
     {
-        if (!(_loopInterstitialTimer > LoopInterstitialCD)) return;
+        if (PcEdition || !(_loopInterstitialTimer > LoopInterstitialCD)) return;
         if (!InterstitialReady) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
@@ -328,6 +351,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowInterstitialDirectly()
     {
+        if (PcEdition) return;
         _loopInterstitialTimer = 0f;
         ShowInterstitial();
         DebugManager.instance?.setInterTime();
@@ -362,7 +386,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowForceInterstitial()
     {
-        if (crunning) return;
+        if (crunning || PcEdition) return;
         resetforce = true;
         forceInter = StartRoutine(ForceInterTimer());
     }
@@ -384,8 +408,10 @@ public class MAXAdsManager : BaseAdsManager
 
     /// <summary>
     /// Counts <see cref="BaseAdsManager.FORCE_ADS"/> seconds of game time, shows the countdown for
-    /// the last five, then an interstitial, and hands over to a fresh count. A period of zero or
-    /// less counts nothing and leaves the mode free to start again once the period is sound.
+    /// the last five, then an interstitial, and hands over to a fresh count. The period is read at
+    /// every step, so a remote change counts at once: a longer one moves the countdown on, a
+    /// shorter one already passed brings the interstitial now. A period of zero or less counts
+    /// nothing and leaves the mode free to start again once the period is sound.
     /// </summary>
     public IEnumerator ForceInterTimer()
     {
@@ -395,21 +421,29 @@ public class MAXAdsManager : BaseAdsManager
         float t = 0f;
         bool showCount = false;
         bool showAds = false;
-        float period = FORCE_ADS;
-        if (period <= 0f)
+        // Until this count has shown its interstitial it runs on even past a period lowered below it.
+        while (t < FORCE_ADS || !showAds)
         {
-            Engine.Log.Warning($"The forced-interstitial period is {period} s; nothing is forced until it is above 0");
-            crunning = false;
-            yield break;
-        }
-        while (t < period)
-        {
+            if (!showAds && FORCE_ADS <= 0f)
+            {
+                Engine.Log.Warning($"The forced-interstitial period is {FORCE_ADS.ToString(CultureInfo.InvariantCulture)} s; nothing is forced until it is above 0");
+                SetCountDown(false);
+                crunning = false;
+                yield break;
+            }
             t += Engine.Time.DeltaTime;
+            float period = FORCE_ADS;
             if (!showAds) DebugManager.instance?.UpdateForceTimeInterval(t);
             if (!showCount && t > period - ForceCountdownSeconds)
             {
                 showCount = true;
                 SetCountDown(true);
+            }
+            else if (showCount && !showAds && t <= period - ForceCountdownSeconds)
+            {
+                // A longer period came in during the countdown: the last five seconds are later now.
+                showCount = false;
+                SetCountDown(false);
             }
             if (t > period - ForceCountdownSeconds)
             {
@@ -418,7 +452,7 @@ public class MAXAdsManager : BaseAdsManager
                     yield return null;
                     continue;
                 }
-                float left = period - t;
+                float left = MathF.Max(0f, period - t);
                 SetCountDownValues(((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture), 1f - left / ForceCountdownSeconds);
             }
             if (!showAds && t > period - 0.1f)
@@ -481,7 +515,11 @@ public class MAXAdsManager : BaseAdsManager
         if (crunning) StopForceInterstitialByReward();
         if (resetforce) ShowForceInterstitial();
         bool ready = RewardedAdsIsReady();
-        if (ready) _sdk?.Show(AdFormat.Rewarded, rewardedAppId);
+        if (ready)
+        {
+            _videoAsked = PendingRequest;
+            _sdk?.Show(AdFormat.Rewarded, rewardedAppId);
+        }
         Engine.Log.Info("Reward is Loaded? :" + (ready ? "True" : "False") + " " + rewardType);
         if (ready) Engine.Log.Info("Show reward ads success!" + rewardType);
     }
@@ -508,12 +546,19 @@ public class MAXAdsManager : BaseAdsManager
 
     public void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
     {
+        if (_videoAsked is { } asked)
+        {
+            _videoAsked = null;
+            if (_videoRequests.Count == MaxVideosAwaitingReward) _videoRequests.RemoveAt(0);
+            _videoRequests.Add((adInfo, asked));
+        }
         AdOnScreen();
         VaroGA.AdEvent("show", "rewardedvideo", GaSdkName(), GetGAPlacementByRewardType());
     }
 
     public void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdErrorInfo errorInfo, AdInfo? adInfo)
     {
+        _videoAsked = null;
         VaroGA.AdEvent("failedshow", "rewardedvideo", GaSdkName(), GetGAPlacementByRewardType());
         LoadRewardedAd();
     }
@@ -527,7 +572,24 @@ public class MAXAdsManager : BaseAdsManager
         LoadRewardedAd();
     }
 
-    public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo) => ProcessGetReward(rewardType);
+    /// <summary>
+    /// A finished video's reward pays the ask that video was shown for, even when a later ask has
+    /// taken the pending slot since (a late reward arriving while the next video plays); a reward
+    /// from a video the manager did not see shown pays the pending ask.
+    /// </summary>
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        int i = _videoRequests.FindIndex(v => Equals(v.Video, adInfo));
+        if (i < 0)
+        {
+            ProcessGetReward(rewardType);
+            return;
+        }
+        var request = _videoRequests[i].Request;
+        _videoRequests.RemoveAt(i);
+        PayReward(request);
+        _loopInterstitialTimer = 0f;
+    }
 
     public void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) { }
 
@@ -547,17 +609,26 @@ public class MAXAdsManager : BaseAdsManager
         e.OnAdExpandedEvent += OnBannerAdExpandedEvent;
         e.OnAdCollapsedEvent += OnBannerAdCollapsedEvent;
         _sdk.HideBanner(bannerAppid);
+        _bannerSetUp = true;
         // The scene may have loaded before the network was ready: its banner is still due
-        // five seconds after the load, or at once when that moment has passed.
-        ScheduleBanner(MathF.Max(0f, BannerDelay - (Engine.Time.GameTime - _lastSceneLoadTime)));
+        // five seconds after the load, or at once when that moment has passed. The loading
+        // screen has none: its banner comes five seconds after the main scene has loaded.
+        if (_lastSceneLoadTime is { } loaded) ScheduleBanner(MathF.Max(0f, BannerDelay - (Engine.Time.GameTime - loaded)));
         Engine.Log.Info("InitializeBannerAds Success!");
     }
 
     private void OnSceneLoaded(Scene scene)
     {
+        if (IsLoadingScreen(scene))
+        {
+            _lastSceneLoadTime = null;
+            return;
+        }
         _lastSceneLoadTime = Engine.Time.GameTime;
-        if (_sdk is { IsInitialized: true } && _bannerDelay is not null) ScheduleBanner(BannerDelay);
+        if (_bannerSetUp) ScheduleBanner(BannerDelay);
     }
+
+    private static bool IsLoadingScreen(Scene scene) => scene.Name == BootScene.Name;
 
     private void ScheduleBanner(float seconds)
     {
@@ -572,6 +643,7 @@ public class MAXAdsManager : BaseAdsManager
 
     public override void ShowBanner()
     {
+        if (PcEdition) return;
         noBanner = true;
         _sdk?.ShowBanner(bannerAppid);
     }
@@ -616,7 +688,7 @@ public class MAXAdsManager : BaseAdsManager
     public void ShowAdIfReady()
     {
         Engine.Log.Info("App Open Show");
-        if (canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
+        if (!PcEdition && canOpenAd && _adsOnScreen == 0 && _sdk is not null && _sdk.IsReady(AdFormat.AppOpen, openScreenAppId))
         {
             _sdk.Show(AdFormat.AppOpen, openScreenAppId);
             VaroGA.AdEvent("show", "interstitial", GaSdkName(), "OpenApp");

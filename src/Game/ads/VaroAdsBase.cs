@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 
 namespace Tubeworks.Game.Ads;
 
@@ -13,10 +14,9 @@ public sealed class VaroAdsBase : Behaviour
 {
     public const string SettingPath = "Varo/AdsSetting";
 
-    private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
-
     private static GameEngine? _engine;
     private static AdsInfoSetting? _setting;
+    private static bool? _pcEdition;
 
     /// <summary>The settings asset, or none when it is absent or unreadable.</summary>
     public static AdsInfoSetting? Setting
@@ -26,8 +26,19 @@ public sealed class VaroAdsBase : Behaviour
             if (_setting is null) Init();
             return _setting;
         }
-        set => _setting = value;
+        set
+        {
+            _setting = value;
+            _pcEdition = null;
+        }
     }
+
+    /// <summary>
+    /// Whether this is the PC edition (<see cref="AdsInfoSetting.pcEdition"/>): taken from the
+    /// asset at the first question and kept, so the layout and the ad manager never disagree
+    /// within a run. Without the asset, the standard edition.
+    /// </summary>
+    public static bool IsPcEdition => _pcEdition ??= Setting?.pcEdition ?? false;
 
     /// <summary>Makes <paramref name="engine"/>'s resources the place the asset is loaded from.</summary>
     public static void Use(GameEngine engine)
@@ -35,6 +46,7 @@ public sealed class VaroAdsBase : Behaviour
         if (ReferenceEquals(_engine, engine)) return;
         _engine = engine;
         _setting = null;
+        _pcEdition = null;
     }
 
     /// <summary>Loads the settings asset and holds it; on a failure nothing is held.</summary>
@@ -45,7 +57,7 @@ public sealed class VaroAdsBase : Behaviour
         try
         {
             string? text = engine.Resources.LoadText(SettingPath);
-            _setting = text is null ? null : JsonSerializer.Deserialize<AdsInfoSetting>(text, ReadOptions);
+            _setting = text is null ? null : JsonSerializer.Deserialize(text, GameJsonContext.Default.AdsInfoSetting);
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {

@@ -92,7 +92,7 @@ public sealed class QorvGAManager : Behaviour
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Engine.Log.Error($"Qorv session reporting is off for this run: {e.GetType().Name}: {e.Message}");
+            Engine.Log.Error($"Qorv session reporting is off for this run: {Describe(e)}");
         }
     }
 
@@ -143,9 +143,12 @@ public sealed class QorvGAManager : Behaviour
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Engine.Log.Error($"Qorv game-quit message not sent: {e.GetType().Name}: {e.Message}");
+            Engine.Log.Error($"Qorv game-quit message not sent: {Describe(e)}");
         }
     }
+
+    private static string Describe(Exception e)
+        => e is RefusedFileException refused ? $"{refused.FilePath} cannot be used ({refused.Message})" : $"{e.GetType().Name}: {e.Message}";
 
     private void CommonFields(IQorvBridge bridge)
     {

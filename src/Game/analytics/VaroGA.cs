@@ -80,7 +80,7 @@ public static class VaroGA
         var engine = Engine();
         if (engine is null) return;
         _sdk!.ProgressionEvent(ProgressionStatus.Start, "Level" + level);
-        engine.Prefs.SetFloat(PlaytimeKey, engine.Time.GameTime);
+        engine.Prefs.Set(GamePrefs.Playtime, engine.Time.GameTime);
         engine.Log.Info("Level" + level + " Start");
     }
 
@@ -93,11 +93,11 @@ public static class VaroGA
         var engine = Engine();
         if (engine is null) return;
         float now = engine.Time.GameTime;
-        float since = now - engine.Prefs.GetFloat(PlaytimeKey, 0f);
+        float since = now - engine.Prefs.Get(GamePrefs.Playtime);
         // The stored time may come from an earlier run, whose clock started again at zero.
         int score = since > 0 ? (int)MathF.Floor(since) : 0;
         _sdk!.ProgressionEvent(status, "Level" + level, "Time", score);
-        engine.Prefs.SetFloat(PlaytimeKey, now);
+        engine.Prefs.Set(GamePrefs.Playtime, now);
         engine.Log.Info("Level" + level + logSuffix);
     }
 

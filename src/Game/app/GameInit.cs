@@ -13,8 +13,10 @@ namespace Tubeworks.Game.App;
 /// (both on the game clock, so an app-open advertisement that freezes time holds them) say when
 /// to go on, and the main scene comes in at the first frame after that in which it is ready.
 /// It promises that the boot always ends: missing or broken ad settings fall back to their
-/// defaults, no ad manager is needed, and an advertisement that never reports closing cannot
-/// hold the game for more than <see cref="AppOpenAdLimitSeconds"/> of real time beyond the bar.
+/// defaults, no ad manager is needed, and an advertisement that holds the clock without a card
+/// the player could close (one that never reports being shown or hidden) cannot hold the game for
+/// more than <see cref="AppOpenAdLimitSeconds"/> of real time beyond the bar. A card on screen is
+/// waited for: the game does not start under it.
 /// </summary>
 public sealed class GameInit : Behaviour
 {
@@ -27,13 +29,14 @@ public sealed class GameInit : Behaviour
     /// <summary>Longest protection time taken from the settings; a larger one would keep the player waiting for nothing.</summary>
     public const float MaxProtectionCd = 30f;
 
-    /// <summary>Real seconds, beyond the loading bar's own schedule, after which the game goes in whatever holds it.</summary>
+    /// <summary>Real seconds, beyond the loading bar's own schedule and not counting time under a closable card, after which the game goes in whatever holds it.</summary>
     public const float AppOpenAdLimitSeconds = 10f;
 
     public float ForceEnterGameCd = 5f;
     public bool isNext;
 
     private bool _needProtection;
+    private (float Cd, bool Need)? _settings;
     private float _startedAt;
     private float _limit;
     private bool _forcedByLimit;
@@ -59,7 +62,7 @@ public sealed class GameInit : Behaviour
 
     protected override void Start()
     {
-        var (cd, need) = AppOpenSettings(Engine);
+        var (cd, need) = Settings;
         ForceEnterGameCd = cd;
         _needProtection = need;
         Tools.WaitSecondsDoFunc(this, ForceEnterGameCd, DestroyAd);
@@ -83,7 +86,9 @@ public sealed class GameInit : Behaviour
         while (!_load.IsDone)
         {
             if (preload is not null && !preload.MoveNext()) preload = null;
-            if (!isNext && Engine.Time.UnscaledTime - _startedAt >= _limit) EnterAfterLimit();
+            // The player reading a launch card is not a stuck advertisement: that time does not count.
+            if (BaseAdsManager.INSTANCE?.CardOnScreen ?? false) _startedAt += Engine.Time.UnscaledDeltaTime;
+            else if (!isNext && Engine.Time.UnscaledTime - _startedAt >= _limit) EnterAfterLimit();
             if (_load.Progress >= 0.9f && isNext) _load.AllowSceneActivation = true;
             yield return null;
         }
@@ -111,6 +116,9 @@ public sealed class GameInit : Behaviour
         if (ads is null) Engine.Log.Warning("GameInit: no ad manager to stop the app-open advertisement");
         else ads.NotShowOpenAd();
     }
+
+    /// <summary>The app-open settings this boot runs on, read once for the loader and the bar alike, so a bad value is told once.</summary>
+    public (float Cd, bool Need) Settings => _settings ??= AppOpenSettings(Engine);
 
     /// <summary>The forced-entry timer's target.</summary>
     public void DestroyAd() => LoadNext();

@@ -30,6 +30,15 @@ public sealed class GameRoot : Behaviour
 
     public static SkinSys? SkinSys { get; private set; }
 
+    /// <summary>The player's statistics, fed from the board's events.</summary>
+    public static RecordsSvc? RecordsSvc { get; private set; }
+
+    /// <summary>The player's settings in prefs.json, read (and repaired) once the save is loaded.</summary>
+    public static GameSettings? Settings { get; private set; }
+
+    /// <summary>True while the player asked for less motion: no shake, no turning rays, short straight coin flights.</summary>
+    public static bool ReducedMotion => Settings?.ReducedMotion == true;
+
     /// <summary>The root object whose start-up filled the registry.</summary>
     private static GameRoot? _owner;
 
@@ -43,9 +52,13 @@ public sealed class GameRoot : Behaviour
     protected override void Start()
     {
         Engine.TargetFrameRate = 60;
+        Engine.Prefs.Declare(GamePrefs.All);
 
         if ((SaveSvc = Take<SaveSvc>()) is null) return;
         SaveSvc.InitSvc();
+
+        Settings = new GameSettings(Engine.Prefs);
+        Settings.CalmTweens(Engine.Tweens);
 
         if ((ResSvc = Take<ResSvc>()) is null) return;
         ResSvc.InitSvc();
@@ -64,6 +77,9 @@ public sealed class GameRoot : Behaviour
 
         if ((WindMgr = Take<WindMgr>()) is null) return;
         WindMgr.InitMgr();
+
+        if ((RecordsSvc = Take<RecordsSvc>()) is null) return;
+        RecordsSvc.InitSvc(LevelSys.level);
 
         StartSys.EnterStart();
     }
@@ -92,5 +108,7 @@ public sealed class GameRoot : Behaviour
         StartSys = null;
         LevelSys = null;
         SkinSys = null;
+        Settings = null;
+        RecordsSvc = null;
     }
 }

@@ -28,7 +28,8 @@ public sealed class LoadingProgress : Behaviour
         if (fill is null) return;
         fill.FillAmount = 0f;
 
-        var (cd, _) = GameInit.AppOpenSettings(Engine);
+        var loader = CommonTools.FindSceneRoot(Engine, GameInit.RootName)?.GetComponent<GameInit>();
+        var (cd, _) = loader?.Settings ?? GameInit.AppOpenSettings(Engine);
         _lastStepTime = GameInit.LastStepSeconds(cd);
         _fill = Engine.Tweens.Sequence()
             .Append(fill.TweenFillAmount(0.3f, 2f).SetEase(Ease.Linear))

@@ -8,6 +8,9 @@ public static class PathDefine
 {
     // Sounds.
     public const string BGMusic = "";
+    /// <summary>The music loop of the start screen, and the one behind every level.</summary>
+    public const string HomeMusic = "bgm_Drift";
+    public const string LevelMusic = "bgm_Tide";
     public const string ButClickMusic = "btnclk";
     public const string BallMusic = "ball";
     public const string WinMusic = "Show_Victory";

@@ -8,9 +8,11 @@ namespace Tubeworks.Game.Audio;
 /// Plays every sound of the game and gates vibration. Sounds are clips named after their file
 /// under "ResAudios/". User-interface sounds share one output (a new one cuts the last off);
 /// sounds of scene objects play on the object's own output, at most once per interval for each
-/// kind of sound. The three switches live for the run only: every start begins with all on.
-/// Each clip that starts playing writes one log line, "audio: play NAME on OBJECT", which the
-/// end-to-end tests read.
+/// kind of sound. The music is the engine's one looping stream; it ducks under the win sound. The
+/// three switches live for the run only: every start begins with all on, and sound off silences
+/// the music too. The music and effects volumes come from the player's settings and follow them
+/// at once. Each clip that starts playing writes one log line, "audio: play NAME on OBJECT",
+/// which the end-to-end tests read.
 /// </summary>
 public sealed class AudioSvc : Behaviour
 {
@@ -20,9 +22,16 @@ public sealed class AudioSvc : Behaviour
     private bool isOpenMusic = true;
     private bool isOpenShake = true;
 
-    /// <summary>Background music output; made as a child "BgAudio" on first use when the scene
-    /// gives none.</summary>
-    public AudioSource? BgAudio;
+    /// <summary>How long the music stays low under the win sound, and how low.</summary>
+    public const float DuckSeconds = 2.0f;
+    public const float DuckLevel = 0.3f;
+    private const float DuckRecovery = 0.6f;
+
+    private int musicVolume = 60;
+    private int effectsVolume = 100;
+    private float duckLeft;
+    private float duckFactor = 1f;
+    private GameSettings? settings;
 
     /// <summary>User-interface sound output; made as a child "UiAudio" on first use when the
     /// scene gives none.</summary>
@@ -49,43 +58,73 @@ public sealed class AudioSvc : Behaviour
         set => _haptics = value;
     }
 
-    public void InitSvc() { }
+    /// <summary>0–100, as set in the settings.</summary>
+    public int MusicVolume => musicVolume;
+
+    /// <summary>0–100, as set in the settings.</summary>
+    public int EffectsVolume => effectsVolume;
+
+    /// <summary>Takes the volumes from the player's settings (when the game has them) and follows their changes.</summary>
+    public void InitSvc() => UseSettings(GameRoot.Settings);
+
+    public void UseSettings(GameSettings? s)
+    {
+        if (settings is not null) settings.Changed -= SettingChanged;
+        settings = s;
+        if (s is null) return;
+        s.Changed += SettingChanged;
+        SettingChanged(GameSettings.MusicVolumeKey);
+        SettingChanged(GameSettings.EffectsVolumeKey);
+    }
+
+    private void SettingChanged(string key)
+    {
+        if (settings is not { } s) return;
+        if (key == GameSettings.MusicVolumeKey) SetMusicVolume(s.MusicVolume);
+        else if (key == GameSettings.EffectsVolumeKey) SetEffectsVolume(s.EffectsVolume);
+    }
+
+    public void SetMusicVolume(int volume)
+    {
+        musicVolume = Math.Clamp(volume, 0, 100);
+        PushMusicVolume();
+    }
+
+    public void SetEffectsVolume(int volume)
+    {
+        effectsVolume = Math.Clamp(volume, 0, 100);
+        UiOutput.Volume = effectsVolume / 100f;
+    }
 
     public void SetAudio(bool open)
     {
         isOpenAudio = open;
         UiOutput.Mute = !open;
+        PushMusicVolume();
     }
 
     public void SetMusic(bool open)
     {
         isOpenMusic = open;
-        var bg = BgOutput;
-        if (!open)
-        {
-            bg.Mute = true;
-            return;
-        }
-        bg.Mute = false;
-        if (bg.Clip is not null)
-        {
-            bg.Play();
-            Played(bg, bg.Clip);
-        }
+        PushMusicVolume();
     }
+
+    private void PushMusicVolume()
+        => Engine.Audio.Music.Volume = isOpenAudio && isOpenMusic ? musicVolume / 100f * duckFactor : 0f;
 
     public void SetShake(bool open) => isOpenShake = open;
 
+    // The desktop's vibration is a screen shake: none for a player who asked for less motion.
     public void ShakeLow()
     {
-        if (!isOpenShake) return;
+        if (!isOpenShake || GameRoot.ReducedMotion) return;
         Haptics.ImpactUltraLight();
         Engine.Log.Info("haptics: light");
     }
 
     public void ShakeMedium()
     {
-        if (!isOpenShake) return;
+        if (!isOpenShake || GameRoot.ReducedMotion) return;
         Haptics.ImpactMedium();
         Engine.Log.Info("haptics: medium");
     }
@@ -106,20 +145,33 @@ public sealed class AudioSvc : Behaviour
         if (clip is null) return;
         ui.Play();
         Played(ui, clip);
+        if (clip.Path == AudioFolder + PathDefine.WinMusic) Duck();
     }
 
-    /// <summary>Starts the music <paramref name="name"/> unless it is already the music set.</summary>
+    /// <summary>Lowers the music for the length of the win sound; it comes back up gently after.</summary>
+    private void Duck()
+    {
+        duckLeft = DuckSeconds;
+        duckFactor = DuckLevel;
+        PushMusicVolume();
+    }
+
+    /// <summary>
+    /// Streams the music <paramref name="name"/> in a loop unless it already plays. It starts even
+    /// with the music or all sound switched off (silently), so switching back on needs no restart.
+    /// </summary>
     public void PlayBgAudio(string name)
     {
-        if (!isOpenMusic) return;
-        var bg = BgOutput;
-        if (bg.Clip is not null && bg.Clip.Path == AudioFolder + name) return;
-        bg.Stop();
-        bg.Loop = true;
-        bg.Clip = LoadClip(name);
-        if (bg.Clip is null) return;
-        bg.Play();
-        Played(bg, bg.Clip);
+        var music = Engine.Audio.Music;
+        if (music.Current is { } now && now.Path == AudioFolder + name) return;
+        var clip = LoadClip(name);
+        if (clip is null)
+        {
+            music.Stop();
+            return;
+        }
+        PushMusicVolume();
+        if (music.Play(clip)) Engine.Log.Info($"audio: play {name} on Music");
     }
 
     /// <summary>
@@ -150,6 +202,7 @@ public sealed class AudioSvc : Behaviour
         }
         source.Clip = LoadClip(name);
         if (source.Clip is null) return;
+        source.Volume = effectsVolume / 100f;
         source.Play();
         Played(source, source.Clip);
     }
@@ -159,6 +212,7 @@ public sealed class AudioSvc : Behaviour
 
     protected override void Update()
     {
+        TickDuck();
         if (intervalDict.Count == 0) return;
         _cooling.Clear();
         foreach (var (type, left) in intervalDict)
@@ -171,9 +225,19 @@ public sealed class AudioSvc : Behaviour
         }
     }
 
-    private AudioSource UiOutput => UiAudio ??= MakeOutput("UiAudio");
+    // On the unscaled clock: the win window may stop game time, the win sound plays on regardless.
+    private void TickDuck()
+    {
+        if (duckFactor >= 1f) return;
+        var dt = Engine.Time.UnscaledDeltaTime;
+        if (duckLeft > 0f) duckLeft -= dt;
+        else duckFactor = Math.Min(1f, duckFactor + dt * (1f - DuckLevel) / DuckRecovery);
+        PushMusicVolume();
+    }
 
-    private AudioSource BgOutput => BgAudio ??= MakeOutput("BgAudio");
+    protected override void OnDestroy() => UseSettings(null);
+
+    private AudioSource UiOutput => UiAudio ??= MakeOutput("UiAudio");
 
     private AudioSource MakeOutput(string name)
     {

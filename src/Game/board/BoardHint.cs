@@ -38,6 +38,9 @@ public sealed class BoardHint : Behaviour
     private Move? _shown;
     private readonly List<GameObject> _marks = new();
     private readonly List<(Transform Arrow, float Y, float Way)> _arrows = new();
+    private readonly List<(Tube Tube, bool Lift)> _arrowTubes = new();
+    private (int W, int H) _arrowScreen;
+    private const float ArrowHalf = 0.45f;
     private const float BobHeight = 0.25f;
     private const float BobHalfPeriod = 0.45f;
     private int _levelNum = -1;
@@ -190,6 +193,8 @@ public sealed class BoardHint : Behaviour
         HideMarks();
         _shown = r.Moves[0];
         ShowMarks(r.Moves[0]);
+        if (_level?.Tubes is { } tubes && _shown is { } m && m.From < tubes.Count && m.To < tubes.Count)
+            _level.Events.RaiseHintShown(new BoardMove(m.From, m.To, tubes[m.From].RunOnto(tubes[m.To])));
     }
 
     /// <summary>A new level (not a restart of the same one) brings a new free hint.</summary>
@@ -241,6 +246,22 @@ public sealed class BoardHint : Behaviour
         if (tubes is null || move.From >= tubes.Count || move.To >= tubes.Count) return;
         Mark(tubes[move.From], lift: true);
         Mark(tubes[move.To], lift: false);
+        LevelArrows();
+    }
+
+    /// <summary>One arrow lowered out of the HUD's way takes the other down as far, so the pair still reads as one move.</summary>
+    private void LevelArrows()
+    {
+        float drop = 0f;
+        for (int i = 0; i < _arrows.Count && i < _arrowTubes.Count; i++)
+            drop = MathF.Max(drop, PreferredHeight(_arrowTubes[i].Tube) - _arrows[i].Y);
+        if (drop <= 0f) return;
+        for (int i = 0; i < _arrows.Count && i < _arrowTubes.Count; i++)
+        {
+            var (tube, lift) = _arrowTubes[i];
+            _arrows[i] = (_arrows[i].Arrow, MathF.Max(PreferredHeight(tube) - drop, LowestHeight(tube, lift)), _arrows[i].Way);
+        }
+        Bob();
     }
 
     /// <summary>
@@ -263,13 +284,14 @@ public sealed class BoardHint : Behaviour
         var a = arrow.AddComponent<SpriteRenderer>();
         a.Sprite = resources.LoadSprite(ArrowSprite);
         a.SortingOrder = ArrowOrder;
-        a.Size = new Vector2(0.9f, 0.9f);
+        a.Size = new Vector2(ArrowHalf * 2f, ArrowHalf * 2f);
         // Turned over the tube to lift from: it points up, out of the tube.
         if (lift) arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
-        // Above the place a lifted ball hovers, so the arrow never hides it.
-        float y = tube.top + 0.95f - tube.Height * 0.5f;
+        float y = ArrowHeight(tube, lift, Engine.MainCamera, HudRects());
         arrow.Transform.LocalPosition = new Vector3(0f, y, 0f);
         _arrows.Add((arrow.Transform, y, lift ? 1f : -1f));
+        _arrowTubes.Add((tube, lift));
+        _arrowScreen = (Engine.Screen.Width, Engine.Screen.Height);
         _marks.Add(mark);
         Bob();
     }
@@ -280,9 +302,70 @@ public sealed class BoardHint : Behaviour
     /// </summary>
     private void Bob()
     {
+        if ((Engine.Screen.Width, Engine.Screen.Height) != _arrowScreen) PlaceArrowsAgain();
         float phase = 0.5f - 0.5f * MathF.Cos(Engine.Time.GameTime * MathF.PI / BobHalfPeriod);
         foreach (var (tf, y, way) in _arrows)
             if (!tf.GameObject.IsDestroying) tf.LocalPosition = new Vector3(0f, y + way * BobHeight * phase, 0f);
+    }
+
+    /// <summary>The window changed shape: the board and the HUD moved, and the arrows find their places again.</summary>
+    private void PlaceArrowsAgain()
+    {
+        _arrowScreen = (Engine.Screen.Width, Engine.Screen.Height);
+        var hud = HudRects();
+        for (int i = 0; i < _arrows.Count && i < _arrowTubes.Count; i++)
+        {
+            var (tube, lift) = _arrowTubes[i];
+            _arrows[i] = (_arrows[i].Arrow, ArrowHeight(tube, lift, Engine.MainCamera, hud), _arrows[i].Way);
+        }
+        LevelArrows();
+    }
+
+    private static List<Rect> HudRects() => GameRoot.WindMgr?.GetWind<UI.LevelWind>()?.HudScreenRects() ?? [];
+
+    /// <summary>
+    /// The height of the arrow over <paramref name="tube"/> in its mark (a child at half the
+    /// tube's height), before it bobs: above the place a lifted ball hovers, so the arrow never
+    /// hides it, unless its bob would take it off the top of the screen or under the HUD (a wide
+    /// board reaches up to the level badge); then as much lower as that takes, at most down to
+    /// where it sweeps no higher than a lifted ball.
+    /// </summary>
+    public static float ArrowHeight(Tube tube, bool lift, Camera? camera, IReadOnlyList<Rect> hud)
+    {
+        float preferred = PreferredHeight(tube);
+        if (camera is null) return preferred;
+        float lowest = LowestHeight(tube, lift);
+        for (float y = preferred; y > lowest; y -= ArrowStep)
+            if (Clear(ArrowSweep(tube, lift, y, camera), hud)) return y;
+        return lowest;
+    }
+
+    private const float ArrowStep = 0.05f;
+
+    private static float PreferredHeight(Tube tube) => tube.top + 0.95f - tube.Height * 0.5f;
+
+    // At the lowest it sweeps no higher than a lifted ball does: the board's layout keeps that
+    // clear of the HUD and on the screen, and the arrow, drawn over the balls, still stands at
+    // the mouth of the tube it points at.
+    private static float LowestHeight(Tube tube, bool lift)
+        => tube.top + Scenes.LevelTemplates.BallSize * 0.5f - ArrowHalf - (lift ? BobHeight : 0f) - tube.Height * 0.5f;
+
+    private static bool Clear(Rect sweep, IReadOnlyList<Rect> hud)
+    {
+        if (sweep.Y < 0f) return false;
+        foreach (var r in hud)
+            if (sweep.X < r.XMax && r.X < sweep.XMax && sweep.Y < r.YMax && r.Y < sweep.YMax) return false;
+        return true;
+    }
+
+    /// <summary>The screen rectangle the arrow over <paramref name="tube"/> at <paramref name="height"/> sweeps as it bobs.</summary>
+    public static Rect ArrowSweep(Tube tube, bool lift, float height, Camera camera)
+    {
+        float centre = tube.Height * 0.5f + height;
+        float up = ArrowHalf + (lift ? BobHeight : 0f), down = ArrowHalf + (lift ? 0f : BobHeight);
+        var a = camera.WorldToScreenPoint(tube.Transform.TransformPoint(new Vector3(-ArrowHalf, centre - down, 0f)));
+        var b = camera.WorldToScreenPoint(tube.Transform.TransformPoint(new Vector3(ArrowHalf, centre + up, 0f)));
+        return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
     }
 
     protected override void LateUpdate()
@@ -302,6 +385,7 @@ public sealed class BoardHint : Behaviour
         }
         _marks.Clear();
         _arrows.Clear();
+        _arrowTubes.Clear();
         bool had = _shown is not null;
         _shown = null;
         if (had) Changed?.Invoke();

@@ -10,6 +10,23 @@ namespace Tubeworks.Game.Board;
 /// over the tubes and balls the generator built, keeps the selection, the extra tube and the undo
 /// recorder, applies skins and layout, runs the first level's tutorial and stages the end of a
 /// level once every tube is complete.
+/// <para>
+/// Its <see cref="Events"/> tell anyone what happens on it, on the main thread, each after the
+/// game's own handling (analytics and log lines first). A level raises them in this order:
+/// <list type="number">
+/// <item><c>LevelStarted</c> (kind, number): the board is built and skinned and the start is reported;</item>
+/// <item>then, as the player does them: <c>MoveMade</c> (from, to, balls) once the undo snapshot is
+/// taken and before the balls fly; <c>Undone</c> once the tubes are put back; <c>ExtraTubeAdded</c>
+/// (its slots now) when the extra tube is added or grows; <c>HintShown</c> (the suggested move)
+/// once the hint is paid for and marked; <c>WentHome</c> when the player goes to the start screen,
+/// after which the same level goes on when the player comes back, without a new start;</item>
+/// <item>and to end it, one of: <c>LevelWon</c> (moves, undos, hints, extra tubes, seconds on the
+/// game clock) when the last tube completes, two seconds before the level-complete window and the
+/// next level's <c>LevelStarted</c>; <c>Restarted</c>, followed by the same level's
+/// <c>LevelStarted</c>; <c>Quit</c> from a special level, followed by the normal level's
+/// <c>LevelStarted</c>.</item>
+/// </list>
+/// </para>
 /// </summary>
 public sealed class Level : Behaviour
 {
@@ -36,7 +53,11 @@ public sealed class Level : Behaviour
     public Level()
     {
         levelRecorder = new LevelRecorder(this);
+        Events = new BoardEvents(() => Engine.Time.GameTime);
     }
+
+    /// <summary>What happens on this board, for anyone to subscribe to; see the class comment for the order.</summary>
+    public BoardEvents Events { get; }
 
     public LevelRecorder LevelRecorder => levelRecorder;
     public ObjGripLayout? objGripLayout { get => _objGripLayout; set => _objGripLayout = value; }
@@ -172,6 +193,7 @@ public sealed class Level : Behaviour
         {
             _addedTube.AddCapacity();
             skinSys?.SetTubeSkin(_addedTube);
+            Events.RaiseExtraTubeAdded(_addedTube.capacity);
             return;
         }
         var tube = Prefabs.Spawn(Engine, PathDefine.Tube, TubeParent)?.GetComponent<Tube>();
@@ -181,6 +203,7 @@ public sealed class Level : Behaviour
         tube.PlaceOn(this);
         skinSys?.SetTubeSkin(tube);
         tubes.Add(tube);
+        Events.RaiseExtraTubeAdded(tube.capacity);
     }
 
     public void TubeWin()
@@ -191,6 +214,7 @@ public sealed class Level : Behaviour
         _isEnd = true;
         _winPending = true;
         Tools.WaitSecondsDoFunc(this, WinDelay, Win);
+        Events.RaiseLevelWon();
     }
 
     public void Win()

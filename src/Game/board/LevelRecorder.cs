@@ -77,6 +77,7 @@ public sealed class LevelRecorder
         slotBalls.Clear();
         for (int i = covered; i < tubes.Count; i++) tubes[i].ChangeBalls(slotBalls);
         level.ActiveTube = null;
+        level.Events.RaiseUndone();
     }
 
     private int IndexInPool(int colour)

@@ -62,11 +62,18 @@ public sealed class LevelSys : SystemBase
         SetSpecial(false);
         windMgr?.OpenWind<LevelWind>(false);
         var data = resSvc?.LoadNormalLevelData(levelNum);
-        if (LevelCheck.Problem(data) is { } why && !SkipUnplayable(levelNum, why, out data, out levelNum)) return;
+        if (LevelCheck.Problem(data) is { } why)
+        {
+            if (!SkipUnplayable(levelNum, why, out data, out levelNum)) return;
+            // The HUD was opened on the level passed over.
+            LevelWind?.UpdateWind();
+        }
         if (data is null) return;
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart(levelNum.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Normal, levelNum));
     }
 
     public void LoadSpecialLevel()
@@ -89,11 +96,14 @@ public sealed class LevelSys : SystemBase
         }
         if (data is null) return;
         Build(board, data, false);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
         VaroGA.ProgressStart("Special " + k.ToString(CultureInfo.InvariantCulture));
+        board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Special, k));
     }
 
     public void RestartLevel()
     {
+        _level?.Events.RaiseRestarted();
         if (IsSpecial) LoadSpecialLevel();
         else LoadLevel(CurrentLevelNum);
     }

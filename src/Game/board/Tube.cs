@@ -269,10 +269,34 @@ public sealed class Tube : Behaviour
         isWin = false;
         tube.isEnterBall = true;
         level?.LevelRecorder.Record();
+        if (level is { Tubes: { } order } board) board.Events.RaiseMoveMade(new BoardMove(IndexIn(order), tube.IndexIn(order), RunOnto(tube)));
         var b = Pop();
         if (b is null) { tube.isEnterBall = false; return; }
         EnterOtherTube(b, tube);
         BallEnterLoop(b, tube);
+    }
+
+    /// <summary>
+    /// How many balls a move from this tube onto <paramref name="target"/> carries: the top ball
+    /// and the uncovered balls of its colour under it, as far as the target has room, or the top
+    /// ball alone while this tube is still being filled by another move.
+    /// </summary>
+    internal int RunOnto(Tube target)
+    {
+        int n = balls.Count;
+        if (n == 0) return 0;
+        int run = 1;
+        int colour = balls[n - 1].index;
+        if (!isEnterBall)
+            for (int i = n - 2; i >= 0 && balls[i].index == colour && !balls[i].IsQuestion; i--) run++;
+        return Math.Clamp(target.capacity - target.BallCount, 0, run);
+    }
+
+    private int IndexIn(IReadOnlyList<Tube> order)
+    {
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] == this) return i;
+        return -1;
     }
 
     public void EnterOtherTube(Ball beforeBall, Tube tube)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization.Metadata;
 using Tubeworks.Engine;
 using Tubeworks.Game.App;
 
@@ -248,10 +249,10 @@ public sealed class ResSvc : Behaviour
     public AudioClip? LoadAudioClip(string path, bool cache) => Cached(audioCache, path, cache, p => Engine.Resources.LoadAudioClip(p));
 
     /// <summary>The data asset at <paramref name="path"/>, read afresh at every call; null (logged) when missing or malformed.</summary>
-    public T? LoadConfig<T>(string path) where T : class
+    public T? LoadConfig<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         string? text = Engine.Resources.LoadText(path);
-        return text is null ? null : Engine.Resources.FromJson<T>(text, path);
+        return text is null ? null : Engine.Resources.FromJson(text, type, path);
     }
 
     /// <summary>Replaces the current scene by the named one.</summary>

@@ -1,6 +1,9 @@
 namespace Tubeworks.Game.Progress;
 
-/// <summary>The player's progress: one record, kept whole in the save file.</summary>
+/// <summary>
+/// The player's progress: one record, kept whole in the save file. The members' defaults and rules
+/// are rows of <see cref="SaveDataFormat.Table"/>; a new record holds those defaults.
+/// </summary>
 public sealed class SaveData
 {
     public const string DefaultBallId = "BALL_1";
@@ -8,13 +11,13 @@ public sealed class SaveData
     public const string DefaultBgId = "THEME_1";
 
     /// <summary>The level the player is on: the next one to play, counting from 1.</summary>
-    public int CurrentLevelNum = 1;
+    public int CurrentLevelNum;
 
-    public string CurrentBallId = DefaultBallId;
+    public string CurrentBallId = "";
 
-    public string CurrentTubeId = DefaultTubeId;
+    public string CurrentTubeId = "";
 
-    public string CurrentBgId = DefaultBgId;
+    public string CurrentBgId = "";
 
     public int Coin;
 
@@ -22,21 +25,22 @@ public sealed class SaveData
     public List<string> HaveSkinIDs = new();
 
     /// <summary>Undo charges left.</summary>
-    public int Restore = 5;
+    public int Restore;
 
     /// <summary>Extra-tube charges left.</summary>
-    public int Tube = 2;
+    public int Tube;
 
     /// <summary>1 once the level screen has shown its one-time hint about undo by advertisement.</summary>
     public int isShowRestoreAdsGuid;
 
-    /// <summary>The record of a first start: defaults, with the three default skins owned.</summary>
-    public static SaveData FirstRun()
+    /// <summary>A record of the table's defaults.</summary>
+    public SaveData() : this(defaults: true) { }
+
+    internal SaveData(bool defaults)
     {
-        var data = new SaveData();
-        data.HaveSkinIDs.Add(data.CurrentBgId);
-        data.HaveSkinIDs.Add(data.CurrentBallId);
-        data.HaveSkinIDs.Add(data.CurrentTubeId);
-        return data;
+        if (defaults) SaveDataFormat.Table.SetDefaults(this);
     }
+
+    /// <summary>The record of a first start: the defaults, which own the three skins every player starts with.</summary>
+    public static SaveData FirstRun() => new();
 }

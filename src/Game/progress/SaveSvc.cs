@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Tubeworks.Engine;
 using Tubeworks.Game.App;
 using Record = Tubeworks.Game.Progress.SaveData;
@@ -41,6 +38,11 @@ public sealed class SaveSvc : Behaviour
     /// where progress cannot be kept; the log has every failure.
     /// </summary>
     public event Action<string>? SaveFailed;
+
+    private StoredFile<Record>? _file;
+
+    /// <summary>The save file's table on disk, with its log lines.</summary>
+    private StoredFile<Record> SaveFile => _file ??= new StoredFile<Record>(SaveDataFormat.Table, "The save file", Engine.Log);
 
     private bool _toldSaveFailed;
     private bool _repairCopyKept;
@@ -133,6 +135,8 @@ public sealed class SaveSvc : Behaviour
     /// <summary>Writes the record now, replacing the previous file only once the new one is complete.</summary>
     public void SaveData()
     {
+        // The whole record goes out: whatever was asked for until now is in this write.
+        _needSave = false;
         // Development builds trace every write; a release log keeps to what went wrong.
         if (Engine.IsDevelopmentBuild) Engine.Log.Info(Engine.DataFolder);
         if (SavePath is not { } path)
@@ -143,7 +147,7 @@ public sealed class SaveSvc : Behaviour
         }
         try
         {
-            AtomicFile.WriteAllText(path, SaveDataFormat.Write(_data));
+            SaveFile.Write(path, _data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,42 +193,7 @@ public sealed class SaveSvc : Behaviour
     /// </summary>
     public void LoadData()
     {
-        if (SavePath is not { } path || (!File.Exists(path) && !Directory.Exists(path)))
-        {
-            _data = Record.FirstRun();
-            return;
-        }
-        if (RegularFile.WhyNot(path) is { } what)
-        {
-            // A named pipe would hold start-up for ever, a device read without end.
-            SetAside(path, $"is {what}, not a file", keepOriginal: false);
-            _data = Record.FirstRun();
-            return;
-        }
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, $"could not be read ({e.Message})", keepOriginal: false);
-            _data = Record.FirstRun();
-            return;
-        }
-        var problems = new List<string>();
-        try
-        {
-            _data = SaveDataFormat.Read(text, problems);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            SetAside(path, $"is not a save record ({e.Message})", keepOriginal: false);
-            _data = Record.FirstRun();
-            return;
-        }
-        if (problems.Count > 0)
-            SetAside(path, "has values that were replaced by defaults: " + string.Join("; ", problems), keepOriginal: true);
+        _data = SavePath is { } path ? SaveFile.Load(path) : Record.FirstRun();
     }
 
     /// <summary>Deletes the save file of the registered service's data folder and empties the preference store.</summary>
@@ -275,27 +244,7 @@ public sealed class SaveSvc : Behaviour
 
     protected override void OnApplicationQuit() => SaveData();
 
-    private void SetAside(string path, string why, bool keepOriginal)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string folder = Path.GetDirectoryName(path)!;
-        string stem = Path.GetFileNameWithoutExtension(path) + (keepOriginal ? ".repaired-" : ".unreadable-") + stamp;
-        string aside = Path.Combine(folder, stem + ".json");
-        for (int n = 2; File.Exists(aside); n++) aside = Path.Combine(folder, $"{stem}-{n}.json");
-        try
-        {
-            if (keepOriginal) File.Copy(path, aside);
-            else if (Directory.Exists(path)) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            Engine.Log.Error(keepOriginal
-                ? $"The save file {path} {why}; the original is kept as {aside}"
-                : $"The save file {path} {why}; it was moved to {aside} and a new record was started");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Error($"The save file {path} {why}, and it could not be set aside as {aside}: {e.Message}");
-        }
-    }
+    private void SetAside(string path, string why, bool keepOriginal) => SaveFile.SetAside(path, why, keepOriginal);
 
     private static void TryDelete(string path)
     {

@@ -14,7 +14,7 @@ namespace Tubeworks.Game.Scenes;
 
 /// <summary>
 /// The main scene (build index 1, after the boot scene), built in code: the camera, the long-lived objects, the
-/// background behind the board, the board, the windows, and last the root object with the four services, the three systems and
+/// background behind the board, the board, the windows, and last the root object with the services (the records among them), the three systems and
 /// <see cref="GameRoot"/>. The root object comes last so that every other object exists (and has
 /// woken) before start-up runs.
 /// </summary>
@@ -54,7 +54,7 @@ public static class MainScene
             }
         }
         _ = res.LoadText(PathDefine.ThemeData);
-        ThemeConfig? config = res.LoadText(PathDefine.ThemeConfig) is { } catalogue ? res.FromJson<ThemeConfig>(catalogue, PathDefine.ThemeConfig) : null;
+        ThemeConfig? config = res.LoadText(PathDefine.ThemeConfig) is { } catalogue ? res.FromJson(catalogue, GameJsonContext.Default.ThemeConfig, PathDefine.ThemeConfig) : null;
         config?.BindSprites(res.LoadSprite);
         yield return null;
 
@@ -86,22 +86,20 @@ public static class MainScene
     /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
     private static (string Bg, string Tube, string Ball) CurrentSkins(GameEngine engine)
     {
-        (string Bg, string Tube, string Ball) skins = ("THEME_1", "TUBE_1", "BALL_1");
-        if (engine.DataFolder is null) return skins;
-        string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
-        try
+        var skins = SaveData.FirstRun();
+        if (engine.DataFolder is not null)
         {
-            // Only a plain file is read: a pipe or a device put where the save goes must not hold the loading screen.
-            if (!File.Exists(path) || RegularFile.WhyNot(path) is not null) return skins;
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
-            string? Read(string key) => doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String ? v.GetString() : null;
-            return (Read("CurrentBgId") ?? skins.Bg, Read("CurrentTubeId") ?? skins.Tube, Read("CurrentBallId") ?? skins.Ball);
+            string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
+            try
+            {
+                if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is { } text) skins = SaveDataFormat.Read(text, new List<string>());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            {
+                // The save service says what is wrong with the file when it reads it; a hint needs no second line.
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            return skins;
-        }
+        return (skins.CurrentBgId, skins.CurrentTubeId, skins.CurrentBallId);
     }
 
     public static void Build(GameEngine engine, Scene scene)
@@ -121,6 +119,7 @@ public static class MainScene
 
         var root = engine.CreateObject("GameRoot");
         root.AddComponent<SaveSvc>();
+        root.AddComponent<RecordsSvc>();
         root.AddComponent<ResSvc>();
         root.AddComponent<AudioSvc>();
         var windMgr = root.AddComponent<WindMgr>();

@@ -1,5 +1,6 @@
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.UI;
 
@@ -22,9 +23,12 @@ public static class UiScene
     /// <summary>
     /// Design pixels along the bottom edge kept for the banner, on every screen shape, whether a
     /// banner shows or not (the board never jumps when one arrives). Nothing of the board or the
-    /// HUD is laid out in it.
+    /// HUD is laid out in it. The PC edition shows no banner and keeps no strip.
     /// </summary>
-    public const float BannerStrip = 170f;
+    public static float BannerStrip => VaroAdsBase.IsPcEdition ? 0f : StandardBannerStrip;
+
+    /// <summary>The banner strip of the standard edition.</summary>
+    public const float StandardBannerStrip = 170f;
 
     /// <summary>Every window's builder, back to front: the HUD at the back, the tips in front of everything.</summary>
     public static readonly IReadOnlyList<Action<GameEngine, Transform>> WindBuilders =
@@ -34,8 +38,11 @@ public static class UiScene
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
         SkinRewardWindBuilder.Build,
+        PauseWindBuilder.Build,
         SetupWindBuilder.Build,
+        SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
+        BuyWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

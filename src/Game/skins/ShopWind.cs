@@ -73,7 +73,7 @@ public sealed class ShopWind : WindowBase
     public override void UpdateWind()
     {
         base.UpdateWind();
-        if (saveSvc is { } save) SetText(txtCoin, save.Coin);
+        if (saveSvc is { } save) SetText(txtCoin, save.Coin - CoinFlight.HeldBack);
     }
 
     /// <summary>An item per theme row, on the page of its kind, in table order.</summary>
@@ -170,7 +170,7 @@ public sealed class ShopWind : WindowBase
         CloseWind(false);
     }
 
-    /// <summary>A video pays 50 coins: they fly from the button to the balance and are credited, and written, as the last one lands.</summary>
+    /// <summary>A video pays 50 coins: credited and written as it pays, then flown from the button to the counter, which shows them as the last one lands.</summary>
     public void ClickBtnAddCoin()
     {
         PlayUIClickAudio();
@@ -184,12 +184,8 @@ public sealed class ShopWind : WindowBase
         {
             var from = btnAddCoin?.Transform.Position ?? Vector3.Zero;
             var to = txtCoin?.Transform.Position ?? Vector3.Zero;
-            CoinFlight.CoinClaimFX(from, to, AddCoinFlyNum, AddCoinInterval, () =>
-            {
-                if (saveSvc is not { } save) return;
-                save.GainCoin(AddCoinNum);
-                save.RequestSave();
-            });
+            CoinFlight.Earn(AddCoinNum);
+            CoinFlight.CoinClaimFX(from, to, AddCoinFlyNum, AddCoinInterval, UpdateWind, AddCoinNum);
         });
     }
 }

@@ -139,7 +139,8 @@ public sealed class SkinRewardWind : WindowBase
     {
         SetActive(QuestionGo, false);
         SetSkinImg();
-        SetActive(FX, true);
+        // The glow and its stars sparkle: a player who asked for less motion sees the skin alone.
+        SetActive(FX, !GameRoot.ReducedMotion);
         if (FX is not null)
         {
             // The glow and stars burst out from behind the card as it shows its face.
@@ -149,7 +150,7 @@ public sealed class SkinRewardWind : WindowBase
         }
         if (LightTF is not null)
         {
-            SetActive(LightTF, true);
+            SetActive(LightTF, !GameRoot.ReducedMotion);
             LightTF.TweenLocalRotate(new Vector3(0f, 0f, 360f), LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
     }

@@ -30,7 +30,7 @@ public sealed class SkinSys : SystemBase
     {
         base.InitSys();
         var res = resSvc;
-        _themeConfig = res?.LoadConfig<ThemeConfig>(PathDefine.ThemeConfig);
+        _themeConfig = res?.LoadConfig(PathDefine.ThemeConfig, GameJsonContext.Default.ThemeConfig);
         // A damaged catalogue must not leave a blank board: the starting skins stand in, and the
         // player is told the game's data wants reinstalling.
         string? damage = null;
@@ -99,11 +99,11 @@ public sealed class SkinSys : SystemBase
     public const string SymbolBallSet = "BALL_2";
 
     /// <summary>The settings switch "Symbols on balls": each colour's symbol on the balls of any ball set.</summary>
-    public bool ShowSymbols => Engine.Prefs.GetInt(SymbolsPref) != 0;
+    public bool ShowSymbols => Engine.Prefs.Get(GamePrefs.SymbolsOnBalls) != 0;
 
     public void SetShowSymbols(bool show)
     {
-        Engine.Prefs.SetInt(SymbolsPref, show ? 1 : 0);
+        Engine.Prefs.Set(GamePrefs.SymbolsOnBalls, show ? 1 : 0);
         SetBallSkin();
     }
 

@@ -9,7 +9,7 @@ namespace Tubeworks.Game.Skins;
 /// pictures. Load it as a data asset, then call <see cref="BindSprites"/> once so the entries
 /// carry sprites rather than paths:
 /// <code>
-/// var config = resSvc.LoadConfig&lt;ThemeConfig&gt;(PathDefine.ThemeConfig);
+/// var config = resSvc.LoadConfig(PathDefine.ThemeConfig, GameJsonContext.Default.ThemeConfig);
 /// config?.BindSprites(path =&gt; engine.Resources.LoadSprite(path));
 /// </code>
 /// Ids are compared exactly (case-sensitive). The current-skin properties follow the save

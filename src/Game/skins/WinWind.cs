@@ -14,7 +14,8 @@ namespace Tubeworks.Game.Skins;
 /// The level-complete window. It pays the level's coins (five times as many after a rewarded
 /// video, all of it three times as much after a special level), shows how close the next skins
 /// are, and lines up a skin reward window for every skin reached on this win. While it is shown
-/// the save's level number is already the next level's.
+/// the save's level number is already the next level's, and the plain coins are already in the
+/// balance and on disk with it: the claim only flies them to the counter, and the video adds the rest.
 /// </summary>
 public sealed class WinWind : WindowBase
 {
@@ -88,6 +89,7 @@ public sealed class WinWind : WindowBase
         {
             LightTF.KillTweens();
             LightTF.LocalEulerAngles = Vector3.Zero;
+            SetActive(LightTF, !GameRoot.ReducedMotion);
             LightTF.TweenLocalRotate(new Vector3(0f, 0f, 360f), LightTurnTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
 
@@ -134,12 +136,16 @@ public sealed class WinWind : WindowBase
 
         SetText(txtRewardCoin, multi * BaseCoin * AdsCoinFactor);
         SetText(txtConCoin, multi * BaseCoin);
+        // The win earns the plain coins whichever button is taken; they go to disk with the new
+        // level number, so a crash before the claim cannot keep the level and lose its coins.
+        CoinFlight.Earn(multi * BaseCoin);
+        UpdateWind();
     }
 
     public override void UpdateWind()
     {
         base.UpdateWind();
-        if (saveSvc is { } save) SetText(txtCoin, save.Coin);
+        if (saveSvc is { } save) SetText(txtCoin, save.Coin - CoinFlight.HeldBack);
     }
 
     public override void CloseWind(bool doShow)
@@ -156,10 +162,10 @@ public sealed class WinWind : WindowBase
         if (isAccount) return;
         isAccount = true;
         PlayUIClickAudio();
-        CoinFlight.CoinClaimFX(PositionOf(btnCon), PositionOf(txtCoin), ConCoinNum, CoinInterval, () => Credit(multi * BaseCoin));
+        CoinFlight.CoinClaimFX(PositionOf(btnCon), PositionOf(txtCoin), ConCoinNum, CoinInterval, Landed, multi * BaseCoin);
     }
 
-    /// <summary>Asks for a rewarded video; only when it pays do the five-fold coins fly.</summary>
+    /// <summary>Asks for a rewarded video; only when it pays is the rest of the five-fold amount earned and do its coins fly.</summary>
     public void ClickBtnReward()
     {
         if (isAccount) return;
@@ -171,7 +177,9 @@ public sealed class WinWind : WindowBase
             // The continue button may have been taken while the video played.
             if (isAccount || !GameObject.ActiveSelf) return;
             isAccount = true;
-            CoinFlight.CoinClaimFX(PositionOf(btnReward), PositionOf(txtCoin), RewardCoinNum, CoinInterval, () => Credit(multi * BaseCoin * AdsCoinFactor));
+            int all = multi * BaseCoin * AdsCoinFactor;
+            CoinFlight.Earn(all - multi * BaseCoin);
+            CoinFlight.CoinClaimFX(PositionOf(btnReward), PositionOf(txtCoin), RewardCoinNum, CoinInterval, Landed, all);
         });
     }
 
@@ -251,15 +259,8 @@ public sealed class WinWind : WindowBase
         }
     }
 
-    private void Credit(int coins)
+    private void Landed()
     {
-        var save = saveSvc;
-        if (save is not null)
-        {
-            save.GainCoin(coins);
-            // Written at the next frame rather than at the next pause: a crash must not take the coins.
-            save.RequestSave();
-        }
         UpdateWind();
         Tools.WaitSecondsDoFunc(this, LeaveDelay, Leave);
     }

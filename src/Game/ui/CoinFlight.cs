@@ -11,9 +11,10 @@ namespace Tubeworks.Game.UI;
 /// <summary>
 /// The coins a window pays, flying from the paying button to the coin counter. It sits on the
 /// window's own object, so its coins are drawn with the window and hide with it. What it promises:
-/// a claim's callback (the credit) runs exactly once when its last coin lands, and a claim never
-/// lands after the credit could be lost: hiding the window, minimising or quitting the game lands
-/// every claim still in the air at once, and the last two write the save again with them.
+/// coins are in the balance and on disk from the moment they are earned (<see cref="Earn"/>), while
+/// the window's counter holds them back (<see cref="HeldBack"/>) until the coins that carry them
+/// land; a claim's callback runs exactly once when its last coin lands; hiding the window,
+/// minimising or quitting the game lands every claim still in the air at once.
 /// </summary>
 public sealed class CoinFlight : Behaviour
 {
@@ -21,11 +22,31 @@ public sealed class CoinFlight : Behaviour
     public const float CoinFlyTime = 0.5f;
 
     private readonly List<CoinClaim> _coinClaims = new();
+    private int _heldBack;
 
     private sealed class CoinClaim
     {
         public Action? done;
+        public int lands;
         public readonly List<GameObject> coins = new();
+    }
+
+    /// <summary>Coins already in the balance that the window's counter does not show yet: they are still on their way to it.</summary>
+    public int HeldBack => _heldBack;
+
+    /// <summary>
+    /// Credits <paramref name="amount"/> coins earned now and writes the save at once, so no crash
+    /// or kill from here on can take them; the counter holds them back until a claim that lands
+    /// them (<see cref="CoinClaimFX"/>'s <c>lands</c>) arrives.
+    /// </summary>
+    public void Earn(int amount)
+    {
+        if (amount <= 0 || saveSvc is not { } save) return;
+        int gained = SaveSvc.SaturatingAdd(save.Coin, amount) - save.Coin;
+        // Held back before the balance moves: a counter that listens to the balance must not jump ahead of the flight.
+        _heldBack += gained;
+        save.GainCoin(amount);
+        save.SaveData();
     }
 
     private static ResSvc? resSvc => GameRoot.ResSvc;
@@ -34,33 +55,34 @@ public sealed class CoinFlight : Behaviour
 
     /// <summary>
     /// Coins fly one after another from <paramref name="start"/> to <paramref name="end"/> (world
-    /// positions); <paramref name="done"/> runs once the last one has arrived, which is when the
-    /// caller credits them. With no coin to fly, <paramref name="done"/> never runs.
+    /// positions); once the last one has arrived the counter shows <paramref name="lands"/> of the
+    /// held-back coins and <paramref name="done"/> runs. With no coin to fly, neither happens.
     /// </summary>
-    public void CoinClaimFX(Vector3 start, Vector3 end, int num, float interval, Action? done)
+    public void CoinClaimFX(Vector3 start, Vector3 end, int num, float interval, Action? done, int lands = 0)
     {
         var prefab = resSvc?.LoadPrefab(PathDefine.Coin, true);
         audioSvc?.PlayUiAudio(PathDefine.CoinMove);
+        if (num <= 0) return;
+        var claim = new CoinClaim { done = done, lands = lands };
         if (prefab is null)
         {
             Engine.Log.Error($"resource not found: template '{PathDefine.Coin}'; the coins are paid without their flight");
-            if (num > 0) done?.Invoke();
+            Land(claim);
             return;
         }
         if (!GameObject.ActiveInHierarchy)
         {
-            if (num > 0) done?.Invoke();
+            Land(claim);
             return;
         }
-        StartRoutine(GenerateCoin(prefab, start, end, num, interval, done));
+        _coinClaims.Add(claim);
+        StartRoutine(GenerateCoin(prefab, start, end, num, interval, claim));
     }
 
     /// <summary>The routine behind <see cref="CoinClaimFX"/>: one coin every <paramref name="interval"/> seconds.</summary>
-    public IEnumerator GenerateCoin(string prefab, Vector3 start, Vector3 end, int num, float interval, Action? done)
+    private IEnumerator GenerateCoin(string prefab, Vector3 start, Vector3 end, int num, float interval, CoinClaim claim)
     {
-        if (num <= 0) yield break;
-        var claim = new CoinClaim { done = done };
-        _coinClaims.Add(claim);
+        start = FlightStart(start, end);
         for (int i = 0; i < num; i++)
         {
             var coin = SpawnCoin(prefab, start);
@@ -83,6 +105,13 @@ public sealed class CoinFlight : Behaviour
         }
     }
 
+    /// <summary>The share of the way a coin flies for a player who asked for less motion: the last stretch only, in the same time.</summary>
+    public const float ReducedFlight = 0.25f;
+
+    /// <summary>Where a coin's flight begins: the paying button, or close to the counter with reduced motion.</summary>
+    public static Vector3 FlightStart(Vector3 start, Vector3 end)
+        => GameRoot.ReducedMotion ? Vector3.Lerp(end, start, ReducedFlight) : start;
+
     /// <summary>
     /// A burst: <paramref name="num"/> coins pop up at once, scattered within <paramref name="radius"/>
     /// around <paramref name="startPos"/>, then fly to <paramref name="endPos"/>; <paramref name="cb"/>
@@ -97,6 +126,12 @@ public sealed class CoinFlight : Behaviour
             Engine.Log.Error($"resource not found: template '{PathDefine.Coin}'");
             if (num > 0) cb?.Invoke();
             return;
+        }
+        if (GameRoot.ReducedMotion)
+        {
+            // One short straight line for every coin, no scatter.
+            startPos = FlightStart(startPos, endPos);
+            radius = 0f;
         }
         for (int i = 0; i < num; i++)
         {
@@ -131,6 +166,13 @@ public sealed class CoinFlight : Behaviour
     private void FinishClaim(CoinClaim claim)
     {
         if (!_coinClaims.Remove(claim)) return;
+        Land(claim);
+    }
+
+    private void Land(CoinClaim claim)
+    {
+        _heldBack = Math.Max(0, _heldBack - claim.lands);
+        claim.lands = 0;
         var done = claim.done;
         claim.done = null;
         done?.Invoke();
@@ -153,32 +195,26 @@ public sealed class CoinFlight : Behaviour
     }
 
     // A window hidden while coins are in the air (a shop closed at once after a paid video) would
-    // otherwise drop the routine and with it the credit: those claims land at the hide instead.
+    // otherwise drop the routine and with it what waits for the landing: those claims land at the
+    // hide instead, and a hidden window's counter owes nothing to the next showing.
     protected override void OnDisable()
     {
         base.OnDisable();
         LandCoinClaims();
+        _heldBack = 0;
     }
 
-    // A minimised or closed window writes the save now, and the coins still in the air would miss
-    // it: a quit never comes back for them, and a crash after a pause loses them. They land first
-    // and the record is written again with them, whichever of this and the save service is told first.
+    // The coins are on disk already; landing them at a minimise or a quit keeps what waits for
+    // them (the level-complete window's way on) from hanging on a flight that may never finish.
     protected override void OnApplicationPause(bool paused)
     {
         base.OnApplicationPause(paused);
-        if (paused) CreditClaimsAndSave();
+        if (paused) LandCoinClaims();
     }
 
     protected override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
-        CreditClaimsAndSave();
-    }
-
-    private void CreditClaimsAndSave()
-    {
-        if (_coinClaims.Count == 0) return;
         LandCoinClaims();
-        saveSvc?.SaveData();
     }
 }

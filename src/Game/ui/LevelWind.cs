@@ -20,6 +20,10 @@ public sealed class LevelWind : WindowBase
     public const string DeadEndTips = "No moves can win from here.\nUndo, restart or add a tube.";
     public const string DeadEndNoTubeTips = "No moves can win from here.\nUndo or restart.";
     public const string FreeHint = "FREE";
+    public const string RestoreVideoOffer = "Out of undos! Watch a video for 5 more?";
+    public const string TubeVideoOffer = "Out of tubes! Watch a video for one more?";
+    /// <summary>How to take or leave the offer, after the name of the key that made it.</summary>
+    public const string VideoOfferKeys = " again or Enter: watch     Esc: not now";
 
     /// <summary>The board holds a special level; set by the level flow before it opens the HUD.</summary>
     public bool IsSpecial;
@@ -46,12 +50,22 @@ public sealed class LevelWind : WindowBase
     /// <summary>The dead-end notice, shown while a search has proved the board cannot be won.</summary>
     public GameObject? DeadEnd;
     public Text? txtDeadEnd;
+    /// <summary>The offer a key makes where its button would start a video: a key never starts one by itself.</summary>
+    public GameObject? VideoOffer;
+    public Text? txtVideoOffer;
+
+    /// <summary>The boost button whose video a key has offered; the same key again or Enter presses it.</summary>
+    public Button? KeyOffer { get; private set; }
+    private Level? _offerBoard;
 
     private BoardHint? _hint;
     private bool _pointing;
 
     /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
     public override Button? BackButton => IsSpecial ? btnQuit : btnHome;
+
+    /// <summary>Enter takes a video a key has offered; otherwise it is the board cursor's.</summary>
+    public override Button? MainButton => KeyOffer;
 
     private static Level? Board => GameRoot.LevelSys?.level;
 
@@ -80,6 +94,7 @@ public sealed class LevelWind : WindowBase
         if (Video(btnAddTube) is { } tubeVideo) tubeVideo.Blocked = !canAdd;
         else if (btnAddTube is not null) btnAddTube.Interactable = canAdd;
         HideGuid();
+        DismissKeyOffer();
         if (levelNum == 1)
         {
             SetActive(btnAddTube, false);
@@ -104,6 +119,29 @@ public sealed class LevelWind : WindowBase
     }
 
     /// <summary>The hint's price and the dead-end notice, as the board's help has them now.</summary>
+    /// <summary>
+    /// The screen rectangles of the HUD over the board (the buttons, the hint's price and the
+    /// level badge), in screen pixels from the top left: what the board's marks must stay clear of.
+    /// </summary>
+    public List<Rect> HudScreenRects()
+    {
+        var rects = new List<Rect>();
+        foreach (var part in new GameObject?[] { btnHome?.GameObject, btnRestart?.GameObject, btnRestore?.GameObject, btnAddTube?.GameObject,
+                     btnHint?.GameObject, txtHint?.Transform.Parent?.GameObject, txtLevel?.Transform.Parent?.GameObject })
+        {
+            if (part is null) continue;
+            Rect? r = null;
+            foreach (var rt in part.GetComponentsInChildren<RectTransform>(true))
+            {
+                var box = rt.GetScreenRect();
+                if (box.Width <= 0 || box.Height <= 0) continue;
+                r = r is { } a ? Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, box.Min), System.Numerics.Vector2.Max(a.Max, box.Max)) : box;
+            }
+            if (r is { } found) rects.Add(found);
+        }
+        return rects;
+    }
+
     public void UpdateHint()
     {
         var hint = Hint;
@@ -155,6 +193,46 @@ public sealed class LevelWind : WindowBase
         }
     }
 
+    /// <summary>
+    /// A boost key (<paramref name="key"/> names it on the offer): where the button would pay
+    /// without a video it is pressed as a tap would press it; where it would start a video the
+    /// first press only shows the offer, and a second press of the key (or Enter) takes it. A
+    /// button a tap could not reach (a window over it, greyed for want of a video, a full-size
+    /// tube) does neither. True when the key did something.
+    /// </summary>
+    public bool PressByKey(Button? button, string key)
+    {
+        if (windMgr is not { } mgr || button is null) return false;
+        if (KeyOffer == button || Video(button) is not { PaysWithoutVideo: false }) return mgr.PressButton(button);
+        if (!mgr.CanPress(button)) return false;
+        ShowKeyOffer(button, key);
+        return true;
+    }
+
+    private void ShowKeyOffer(Button button, string key)
+    {
+        KeyOffer = button;
+        string offer = button == btnRestore ? RestoreVideoOffer : TubeVideoOffer;
+        SetText(txtVideoOffer, offer + "\n" + key + VideoOfferKeys);
+        SetActive(RestoreAds, false);
+        SetActive(VideoOffer, true);
+        // A move on the board is the player's answer too: the offer goes.
+        if (Board is { } board && _offerBoard != board)
+        {
+            _offerBoard = board;
+            board.Events.MoveMade += _ => DismissKeyOffer();
+        }
+    }
+
+    /// <summary>Takes the key's video offer down; true when one was up (Esc does this before it pauses).</summary>
+    public bool DismissKeyOffer()
+    {
+        bool was = KeyOffer is not null;
+        KeyOffer = null;
+        SetActive(VideoOffer, false);
+        return was;
+    }
+
     /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
     private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();
 
@@ -178,6 +256,7 @@ public sealed class LevelWind : WindowBase
         if (windMgr is not { } mgr) return;
         mgr.CloseWind<LevelWind>(false);
         Board?.PutBallsBack();
+        Board?.Events.RaiseWentHome();
         var tubeParent = Board?.TubeParent;
         if (tubeParent is not null)
         {
@@ -212,6 +291,7 @@ public sealed class LevelWind : WindowBase
         if (Ended) return;
         BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
         PlayUIClickAudio();
+        Board?.Events.RaiseQuit();
         GameRoot.LevelSys?.LoadCurrentLevel();
     }
 
@@ -225,6 +305,7 @@ public sealed class LevelWind : WindowBase
 
     public void ClickBtnAddTube()
     {
+        DismissKeyOffer();
         var board = Board;
         if (board is null || board.IsEnd) return;
         PlayUIClickAudio();
@@ -260,6 +341,7 @@ public sealed class LevelWind : WindowBase
 
     public void ClickBtnRestore()
     {
+        DismissKeyOffer();
         var board = Board;
         if (board is null || board.IsEnd) return;
         PlayUIClickAudio();
@@ -281,6 +363,7 @@ public sealed class LevelWind : WindowBase
         BaseAdsManager.INSTANCE?.ShowRewardAds(BaseAdsManager.RewardType.AddRestore, () =>
         {
             save.Restore = SaveSvc.SaturatingAdd(save.Restore, 5);
+            save.RequestSave();
             UpdateWind();
         });
     }

@@ -8,7 +8,8 @@ namespace Tubeworks.Game.UI;
 /// <summary>
 /// The settings window: the sound and vibration switches of the audio service (they last for the
 /// run only), the "Symbols on balls" switch of the skin system (kept in prefs.json) and the
-/// fullscreen switch, each shown as an on/off picture, and a close button.
+/// fullscreen switch, each shown as an on/off picture, a close button, and "MORE" for the second
+/// page of settings.
 /// </summary>
 public sealed class SetupWind : WindowBase
 {
@@ -19,6 +20,8 @@ public sealed class SetupWind : WindowBase
     public Image? imgSound;
     public Image? imgVibrate;
     public Button? btnClose;
+    /// <summary>Opens the second page (<see cref="SetupMoreWind"/>) over this one.</summary>
+    public Button? btnMore;
 
     public override Button? BackButton => btnClose;
     public Image? imgSymbols;
@@ -81,6 +84,12 @@ public sealed class SetupWind : WindowBase
         PlayUIClickAudio();
         if (audioSvc is { } audio) audio.SetShake(!audio.IsOpenShake);
         UpdateWind();
+    }
+
+    public void ClickBtnMore()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<SetupMoreWind>(true);
     }
 
     public void ClickBtnClose()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.UI;
@@ -21,6 +22,7 @@ public sealed class StartWind : WindowBase
         // A button appears only when the game has its window: one that does nothing looks broken.
         SetActive(btnSetup, windMgr?.GetWind<SetupWind>() is not null);
         SetActive(btnShop, windMgr?.GetWind<ShopWind>() is not null);
+        audioSvc?.PlayBgAudio(PathDefine.HomeMusic);
     }
 
     /// <summary>Closing runs whatever waits for it: the first level load, or the HUD's return.</summary>

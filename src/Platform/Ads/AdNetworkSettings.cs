@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tubeworks.Engine;
 
 namespace Tubeworks.Platform.Ads;
 
@@ -82,10 +83,9 @@ public sealed class AdNetworkSettings
         var s = ForMode(mode);
         if (dataFolder is null) return s;
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return s;
         try
         {
-            s.Apply(File.ReadAllText(path), warn);
+            if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SettingsLimit) is { } text) s.Apply(text, warn);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -115,7 +115,7 @@ public sealed class AdNetworkSettings
                 warn($"{FileName} must hold one JSON object; the ad mode's defaults stay");
                 return;
             }
-            foreach (var p in root.EnumerateObject())
+            foreach (var p in JsonText.Members(root))
             {
                 switch (p.Name)
                 {
@@ -134,20 +134,20 @@ public sealed class AdNetworkSettings
             }
             for (int f = 0; f < 4; f++)
             {
-                if (!root.TryGetProperty(FormatKeys[f], out var section)) continue;
+                if (!JsonText.TryGet(root, FormatKeys[f], out var section)) continue;
                 if (section.ValueKind != JsonValueKind.Object)
                 {
                     warn($"{FileName}: {FormatKeys[f]} must be an object");
                     continue;
                 }
-                foreach (var p in section.EnumerateObject()) _formats[f] = ApplyKey(_formats[f], p, warn, FormatKeys[f] + ".");
+                foreach (var p in JsonText.Members(section)) _formats[f] = ApplyKey(_formats[f], p, warn, FormatKeys[f] + ".");
             }
         }
     }
 
     private void Set(AdFormat format, AdBehaviour b) => _formats[(int)format] = b;
 
-    private static AdBehaviour ApplyKey(AdBehaviour b, JsonProperty p, Action<string> warn, string prefix = "")
+    private static AdBehaviour ApplyKey(AdBehaviour b, (string Name, JsonElement Value) p, Action<string> warn, string prefix = "")
     {
         var named = new NamedProperty(prefix + p.Name, p.Value);
         switch (p.Name)
@@ -163,7 +163,7 @@ public sealed class AdNetworkSettings
             case "videoSeconds": return Seconds(named, warn) is { } v ? b with { VideoSeconds = MathF.Max(0.5f, v) } : b;
             case "lateRewardSeconds": return Seconds(named, warn) is { } lr ? b with { LateRewardSeconds = lr } : b;
             case "rewardOrder":
-                switch (p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null)
+                switch (JsonText.Read(p.Value))
                 {
                     case "before-hidden": return b with { RewardOrder = RewardOrder.BeforeHidden };
                     case "after-hidden": return b with { RewardOrder = RewardOrder.AfterHidden };
@@ -174,8 +174,8 @@ public sealed class AdNetworkSettings
                 }
             case "loadFailures":
                 if (p.Value.ValueKind == JsonValueKind.Array && p.Value.GetArrayLength() > 0
-                    && p.Value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String && e.GetString()!.Length > 0))
-                    return b with { LoadFailures = p.Value.EnumerateArray().Select(e => e.GetString()!).ToArray() };
+                    && p.Value.EnumerateArray().All(e => JsonText.Read(e) is { Length: > 0 }))
+                    return b with { LoadFailures = p.Value.EnumerateArray().Select(e => JsonText.Read(e)!).ToArray() };
                 warn($"{FileName}: {named.Name} must be a non-empty list of messages");
                 return b;
             default:
@@ -186,7 +186,7 @@ public sealed class AdNetworkSettings
 
     private readonly record struct NamedProperty(string Name, JsonElement Value);
 
-    private static float? Seconds(JsonProperty p, Action<string> warn) => Seconds(new NamedProperty(p.Name, p.Value), warn);
+    private static float? Seconds((string Name, JsonElement Value) p, Action<string> warn) => Seconds(new NamedProperty(p.Name, p.Value), warn);
 
     private static float? Seconds(NamedProperty p, Action<string> warn)
     {

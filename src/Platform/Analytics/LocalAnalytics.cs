@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tubeworks.Engine;
 
 namespace Tubeworks.Platform.Analytics;
 
@@ -186,33 +187,29 @@ public sealed class LocalAnalytics : IAnalyticsService
     {
         _remoteStamp = StampRemoteConfig();
         var fresh = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (_remoteStamp.exists && Tubeworks.Engine.RegularFile.WhyNot(RemoteConfigPath) is { } what)
-        {
-            // Reading a named pipe would wait for a writer for ever. Said once: the stamp only
-            // changes when something else is put there.
-            _log($"Remote config {RemoteConfigPath} is {what}, not a file; ignored");
-            return false;
-        }
         if (_remoteStamp.exists)
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(RemoteConfigPath, Encoding.UTF8));
+                // Said once for a file that is refused: the stamp only changes when something else is put there.
+                string text = OutsideFile.ReadAllTextOrNull(RemoteConfigPath, OutsideFile.SettingsLimit) ?? "{}";
+                using var doc = JsonDocument.Parse(text);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
                     _log($"Remote config {RemoteConfigPath} is not a JSON object; ignored");
                 }
                 else
                 {
-                    foreach (var member in doc.RootElement.EnumerateObject())
+                    foreach (var (name, value) in JsonText.Members(doc.RootElement))
                     {
-                        switch (member.Value.ValueKind)
+                        switch (value.ValueKind)
                         {
-                            case JsonValueKind.String: fresh[member.Name] = member.Value.GetString() ?? ""; break;
-                            case JsonValueKind.Number: fresh[member.Name] = member.Value.GetRawText(); break;
-                            case JsonValueKind.True: fresh[member.Name] = "true"; break;
-                            case JsonValueKind.False: fresh[member.Name] = "false"; break;
-                            default: _log($"Remote config value of {member.Name} is neither text nor a number; ignored"); break;
+                            case JsonValueKind.String when JsonText.Read(value) is { } str: fresh[name] = str; break;
+                            case JsonValueKind.String: _log($"Remote config {RemoteConfigPath}: the value of {name} is not valid text; ignored"); break;
+                            case JsonValueKind.Number: fresh[name] = value.GetRawText(); break;
+                            case JsonValueKind.True: fresh[name] = "true"; break;
+                            case JsonValueKind.False: fresh[name] = "false"; break;
+                            default: _log($"Remote config value of {name} is neither text nor a number; ignored"); break;
                         }
                     }
                 }

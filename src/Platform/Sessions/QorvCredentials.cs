@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tubeworks.Engine;
 
 namespace Tubeworks.Platform.Sessions;
 
@@ -40,20 +41,27 @@ public sealed class QorvCredentials
             string path = Path.Combine(dataFolder, FileName);
             try
             {
-                if (File.Exists(path))
+                if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SettingsLimit) is { } text)
                 {
-                    using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                    using var doc = JsonDocument.Parse(text);
                     var root = doc.RootElement;
                     if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
-                    if (root.TryGetProperty("appId", out var v))
+                    if (JsonText.TryGet(root, "appId", out var v))
                     {
                         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n)) id = n;
-                        else if (v.ValueKind == JsonValueKind.String && long.TryParse(v.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) id = n;
+                        else if (long.TryParse(JsonText.Read(v), NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) id = n;
                         else problem = $"{FileName}: appId is not a whole number";
                     }
-                    if (root.TryGetProperty("appKey", out v) && v.ValueKind == JsonValueKind.String) key = v.GetString() ?? "";
-                    if (root.TryGetProperty("appSecret", out v) && v.ValueKind == JsonValueKind.String) secret = v.GetString() ?? "";
+                    if (JsonText.TryGet(root, "appKey", out v) && JsonText.Read(v) is { } k) key = k;
+                    if (JsonText.TryGet(root, "appSecret", out v) && JsonText.Read(v) is { } sec) secret = sec;
                 }
+            }
+            catch (RefusedFileException e)
+            {
+                // Only the file's kind or size: nothing of what it holds.
+                problem = $"{FileName} in the data folder cannot be used ({e.Message}); its credentials are not used";
+                id = 0;
+                key = secret = "";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {

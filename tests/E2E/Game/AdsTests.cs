@@ -238,6 +238,65 @@ public sealed class AdsTests(GameLauncher launcher)
         Keep(run, "appopen.png", "ad-app-open.png");
     }
 
+    [SkippableFact]
+    public void The_PC_edition_shows_no_card_interstitial_or_banner_and_a_video_only_when_asked()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        // The game as the PC edition's archive carries it: the same build, its ad settings switched.
+        string dll = launcher.CopyOfGame();
+        string setting = Path.Combine(Path.GetDirectoryName(dll)!, "assets", "Varo", "AdsSetting.json");
+        var asset = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(setting))!.AsObject();
+        asset["pcEdition"] = true;
+        File.WriteAllText(setting, asset.ToJsonString());
+
+        string work = launcher.NewWorkDir();
+        string data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        // Everything fills at once and the cooldown is a second: the standard edition would show each kind here.
+        File.WriteAllText(Path.Combine(data, "ads.json"), """{ "seed": 5, "loadLatency": [0.1, 0.1], "rewarded": { "videoSeconds": 2, "rewardOrder": "before-hidden" } }""");
+        File.WriteAllText(Path.Combine(data, "remote-config.json"), """{ "INTER_ADS": 1 }""");
+        File.WriteAllText(Path.Combine(work, "script.txt"), ("""
+            frames 10
+            wait 1.5
+            dump {work}/launch.json
+            wait-scene Main
+
+            """ + WinLevel1 + """
+            dump {work}/win.json
+            tap-object UIParent/WinWind/btnReward
+            wait 1
+            dump {work}/video.json
+            wait 1.5
+            tap-object MAXAdsManager/AdCanvas/Rewarded/btnClose
+            wait 4
+            dump {work}/level2.json
+            shot {work}/level2.png
+            tap-object UIParent/LevelWind/btnRestart
+            wait 1.5
+            dump {work}/restart.json
+            quit
+            """).Replace("{work}", work, StringComparison.Ordinal));
+        GameRun run = launcher.Run(work, ["--script", Path.Combine(work, "script.txt"), "--vsync", "off", "--ads", "fill"], dll: dll, startOnBoot: true);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        Assert.False(Dump(run, "launch.json").IsActive("MAXAdsManager/AdCanvas/AppOpen"), "no app-open card at launch");
+        var win = Dump(run, "win.json");
+        Assert.True(win.IsActive("UIParent/WinWind"));
+        Assert.False(win.IsActive("MAXAdsManager/AdCanvas/Interstitial"), "no interstitial after a win");
+        Assert.True(Interactable(win, "UIParent/WinWind/btnReward"), "the video is offered");
+        Assert.True(Dump(run, "video.json").IsActive("MAXAdsManager/AdCanvas/Rewarded"), "asked for, the video plays");
+
+        var level2 = Dump(run, "level2.json");
+        Assert.Equal("2", level2.Text("UIParent/LevelWind/Caption/txtLevel"));
+        Assert.False(level2.IsActive("MAXAdsManager/AdCanvas/BannerArea"), "no banner");
+        // No strip is kept for one: the buttons stand where the banner would have been.
+        Assert.True(Rect(level2, "UIParent/LevelWind/btnRestore").Bottom > 1920f - 170f, "the buttons keep a strip free for a banner");
+        Assert.False(Dump(run, "restart.json").IsActive("MAXAdsManager/AdCanvas/Interstitial"), "no interstitial after a restart");
+        string save = File.ReadAllText(Path.Combine(data, "SaveData", "GameData.json"));
+        Assert.Contains("\"Coin\":50,", save, StringComparison.Ordinal);
+        Keep(run, "level2.png", "pc-edition-level2.png");
+    }
+
     private static bool Interactable(SceneDump dump, string path)
     {
         var o = dump.Find(path) ?? throw new Xunit.Sdk.XunitException($"no object {path} in the dump");

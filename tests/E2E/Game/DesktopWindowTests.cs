@@ -126,15 +126,15 @@ public sealed class DesktopWindowTests(GameLauncher launcher)
     }
 
     [SkippableFact]
-    public void The_first_window_fits_the_screen_and_the_next_run_opens_at_the_size_kept_in_the_preferences()
+    public void The_first_window_on_a_landscape_screen_is_landscape_and_the_next_run_opens_at_the_size_kept_in_the_preferences()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
         string work = launcher.NewWorkDir();
-        GameRun first = Run(work, 3, "frames 5\nshot {work}/first.png\nquit\n");
+        GameRun first = Run(work, 3, "frames 5\nshot {work}/first.png\nquit\n", GameLauncher.OwnFirstWindow);
         Assert.True(first.ExitCode == ExitCodes.Ok, first.Describe());
         PngImage shot = PngImage.Load(Path.Combine(work, "first.png"));
-        if (launcher.HasOwnDisplay) Assert.Equal((540, 960), (shot.Width, shot.Height));
-        Assert.Equal(9.0 / 16, (double)shot.Width / shot.Height, 2);
+        // The harness's screen is 1920 x 1200, landscape: four fifths of its work area's width at its proportions.
+        if (launcher.HasOwnDisplay) Assert.Equal((1536, 960), (shot.Width, shot.Height));
         var (w, h) = WindowSize(first.DataDir);
         Assert.Equal((shot.Width, shot.Height), (w, h));
 
@@ -142,13 +142,14 @@ public sealed class DesktopWindowTests(GameLauncher launcher)
         string prefs = Path.Combine(first.DataDir, "prefs.json");
         File.WriteAllText(prefs, File.ReadAllText(prefs).Replace($"\"window.width\": {w}", "\"window.width\": 800", StringComparison.Ordinal)
             .Replace($"\"window.height\": {h}", "\"window.height\": 450", StringComparison.Ordinal));
-        GameRun second = Run(work, null, "frames 5\nshot {work}/second.png\nquit\n");
+        GameRun second = Run(work, null, "frames 5\nshot {work}/second.png\nquit\n", GameLauncher.OwnFirstWindow);
         Assert.True(second.ExitCode == ExitCodes.Ok, second.Describe());
         PngImage again = PngImage.Load(Path.Combine(work, "second.png"));
         Assert.Equal((800, 450), (again.Width, again.Height));
 
         // A size from the command line is a one-off: it is not kept.
         GameRun third = Run(work, null, "frames 5\nquit\n", "--size", "600x600");
+
         Assert.True(third.ExitCode == ExitCodes.Ok, third.Describe());
         Assert.Equal((800, 450), WindowSize(third.DataDir));
     }

@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -16,9 +17,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
 {
     private const int Level = 3;
 
-    private static string Save(int levelNum) => "{\"CurrentLevelNum\":" + levelNum.ToString(CultureInfo.InvariantCulture)
-        + ",\"CurrentBallId\":\"BALL_1\",\"CurrentTubeId\":\"TUBE_1\",\"CurrentBgId\":\"THEME_1\",\"Coin\":0"
-        + ",\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\"],\"Restore\":5,\"Tube\":2,\"isShowRestoreAdsGuid\":0}";
+    private static string Save(int levelNum) => SaveLines.Line(("CurrentLevelNum", levelNum));
 
     private static string WorkWithSave(GameLauncher launcher, int levelNum)
     {
@@ -92,11 +91,42 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
     }
 
     [SkippableFact]
+    public void Esc_in_a_level_pauses_it_the_settings_open_from_there_and_home_is_one_choice_further()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+
+        string work = WorkWithSave(launcher, Level);
+        string script = "frames 10\nkey Enter\nwait 0.6\nkey Escape\nwait 0.5\ndump {work}/paused.json\nshot {work}/paused.png\n"
+            + "tap-object UIParent/PauseWind/Panel/Rows/btnSetup\nwait 0.5\ndump {work}/setup.json\nkey Escape\nframes 2\n"
+            + "tap-object UIParent/PauseWind/Panel/Rows/btnHome\nwait 0.5\ndump {work}/home.json\nquit\n";
+        string scriptPath = Path.Combine(work, "script.txt");
+        File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
+
+        GameRun run = launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        var paused = SceneDump.Load(Path.Combine(work, "paused.json"));
+        Assert.True(paused.IsActive("UIParent/PauseWind"), "Esc opened the pause menu");
+        Assert.False(paused.IsActive("UIParent/StartWind"), "Esc no longer goes straight home");
+        foreach (string row in new[] { "btnResume", "btnSetup", "btnHome", "btnQuit" })
+            Assert.True(paused.IsActive("UIParent/PauseWind/Panel/Rows/" + row), row + " is on the menu");
+        Screens.AssertDrawn(Path.Combine(work, "paused.png"));
+        Screens.Keep(run, "paused.png", "pause-menu.png");
+
+        var setup = SceneDump.Load(Path.Combine(work, "setup.json"));
+        Assert.True(setup.IsActive("UIParent/SetupWind"), "the settings opened from the menu");
+        Assert.True(setup.IsActive("UIParent/LevelWind"), "the level stayed under them");
+        var home = SceneDump.Load(Path.Combine(work, "home.json"));
+        Assert.True(home.IsActive("UIParent/StartWind"), "home from the menu reached the start screen");
+        Assert.False(home.IsActive("UIParent/PauseWind"));
+    }
+
+    [SkippableFact]
     public void An_xdotool_click_on_a_tube_lifts_its_ball()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        Skip.If(!launcher.HasOwnDisplay, "clicks only on the harness's own Xvfb, never on a person's screen (unset DISPLAY)");
-        Skip.If(FindOnPath("xdotool") is null, "xdotool is not installed (.ci/run installs it)");
+        Skip.If(!launcher.HasOwnDisplay, "clicks only on the harness's own Xvfb, never on a person's screen (unset TUBEWORKS_TEST_DISPLAY)");
+        Skip.If(!Harness.Xdotool.Installed, "xdotool is not installed (.ci/run installs it)");
 
         string work = WorkWithSave(launcher, Level);
         // The board is ready when ready.json appears; the click comes from outside meanwhile, and
@@ -130,26 +160,5 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         Screens.Keep(run, "clicked.png", "hover.png");
     }
 
-    private string Xdotool(string args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args.Split(' ')) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = launcher.DisplayName;
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), "xdotool " + args + " did not finish");
-        Assert.True(p.ExitCode == 0, $"xdotool {args}: {error}");
-        return output;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private string Xdotool(string args) => Harness.Xdotool.Run(launcher.DisplayName!, args);
 }

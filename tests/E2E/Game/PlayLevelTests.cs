@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using Tubeworks.E2E.Harness;
 
 namespace Tubeworks.E2E.Game;
@@ -69,8 +70,7 @@ public sealed class PlayLevelTests(GameLauncher launcher)
         string work = launcher.NewWorkDir();
         string saveFolder = Path.Combine(work, "data", "SaveData");
         Directory.CreateDirectory(saveFolder);
-        File.WriteAllText(Path.Combine(saveFolder, "GameData.json"),
-            """{"CurrentLevelNum":7,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":60,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""");
+        File.WriteAllText(Path.Combine(saveFolder, "GameData.json"), SaveLines.Line(("CurrentLevelNum", 7), ("Coin", 60)));
         string script = Path.Combine(work, "script.txt");
         File.WriteAllText(script, $"frames 10\ndump {work}/start.json\nshot {work}/start.png\nquit\n");
 

@@ -37,8 +37,14 @@ public static class ReferenceScreens
         new("level-complete", null, "UIParent/WinWind/btnCon",
             _ => "frames 10\ntap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 7.2\n"),
         new("skin-reward", SaveFiles.AtLevel(9, 80), "UIParent/SkinRewardWind/Stage/btnSkip", WinLevel9ThenClaim),
+        // The same moment with reduced motion: no turning rays, no sparkling glow behind the card.
+        new("skin-reward-reduced-motion", SaveFiles.AtLevel(9, 80), "UIParent/SkinRewardWind/Stage/btnSkip",
+            levels => SwitchOnFromStart("ReducedMotion/imgReducedMotion") + WinLevel9ThenClaim(levels)[FirstFrames.Length..]),
         new("settings", SaveFiles.AtLevel(7, 60), "UIParent/SetupWind",
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"),
+        // The second page, its focus frame moved to the effects row by the keyboard.
+        new("settings-more", SaveFiles.AtLevel(7, 60), "UIParent/SetupMoreWind",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/btnMore\nwait 0.6\nkey Down\nkey Left\nframes 3\n"),
         new("special-offer", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/Panel/btnPlay",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.8\n"),
         // The shop's three pages: the tabs lit in turn, every locked state, the ball list scrolled by the wheel.
@@ -60,9 +66,17 @@ public static class ReferenceScreens
     public static string FullScript(ReferenceScreen screen, ShippedLevels levels) =>
         screen.Script(levels) + "dump {work}/screen.json\nshot {work}/screen.png\nquit\n";
 
+    private const string FirstFrames = "frames 10\n";
+
+    /// <summary>From the start screen: a switch of the settings' second page turned on, both pages closed again.</summary>
+    private static string SwitchOnFromStart(string row) =>
+        FirstFrames + "tap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/btnMore\nwait 0.6\n"
+        + $"tap-object UIParent/SetupMoreWind/Panel/{row}\nframes 3\ntap-object UIParent/SetupMoreWind/Panel/btnClose\nframes 3\n"
+        + "tap-object UIParent/SetupWind/Panel/btnClose\nframes 3\n";
+
     private static string WinLevel9ThenClaim(ShippedLevels levels)
     {
-        var script = new StringBuilder("frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.3\n");
+        var script = new StringBuilder(FirstFrames + "tap-object UIParent/StartWind/btnPlay\nwait 0.3\n");
         foreach (var move in levels.Moves(9))
         {
             script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.From}]\nwait 0.15\n");

@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using System.Text.RegularExpressions;
 using Tubeworks.E2E.Harness;
 using static Tubeworks.E2E.Game.Screens;
@@ -14,10 +15,8 @@ public sealed partial class ShopTests(GameLauncher launcher)
     private const string Pages = "UIParent/ShopWind/Column/Panel/scrollList/Content";
 
     /// <summary>Level 40 with 1000 coins; the wooden tube is owned but not worn.</summary>
-    private const string Save = """
-        {"CurrentLevelNum":40,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":1000,
-         "HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","TUBE_2"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}
-        """;
+    private static readonly string Save = SaveLines.Line(
+        ("CurrentLevelNum", 40), ("Coin", 1000), ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "TUBE_2" }));
 
     [SkippableFact]
     public void A_skin_bought_in_the_shop_survives_a_kill_right_after_and_the_next_game_wears_it_with_an_owned_tube_put_on()
@@ -48,6 +47,10 @@ public sealed partial class ShopTests(GameLauncher launcher)
             wait 0.6
             shot {work}/balls.png
             tap-object {pages}/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy
+            wait 0.4
+            shot {work}/buy.png
+            dump {work}/asked.json
+            key Enter
             frames 3
             dump {work}/bought.json
             dump {work}/killnow.json
@@ -63,6 +66,10 @@ public sealed partial class ShopTests(GameLauncher launcher)
         Assert.False(tubes.IsActive($"{Pages}/TubePage/TubeParent/btnTubeItem[1]/Select"));
         Assert.Equal("LEVEL 80", tubes.Text($"{Pages}/TubePage/TubeParent/btnTubeItem[2]/LockLevel/LevelBar/txtLevel"));
         Assert.Equal("THEME", SceneDump.Load(Path.Combine(work, "themes.json")).Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
+
+        var asked = SceneDump.Load(Path.Combine(work, "asked.json"));
+        Assert.Equal("Buy it for 300 coins?", asked.Text("UIParent/BuyWind/Panel/txtQuestion"));
+        Assert.Equal("1000", asked.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
 
         var bought = SceneDump.Load(Path.Combine(work, "bought.json"));
         Assert.Equal("BALL", bought.Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
@@ -111,6 +118,7 @@ public sealed partial class ShopTests(GameLauncher launcher)
         Keep(first, "tubes.png", "shop-tubes.png");
         Keep(first, "themes.png", "shop-themes.png");
         Keep(first, "balls.png", "shop-balls.png");
+        Keep(first, "buy.png", "shop-buy.png");
         AssertDrawn(Path.Combine(work, "balls.png"));
     }
 

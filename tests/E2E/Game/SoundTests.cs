@@ -33,7 +33,7 @@ public sealed class SoundTests(GameLauncher launcher)
         List<string> played = log.Select(l => l.IndexOf("audio: play ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..] : null)
             .OfType<string>().ToList();
         Assert.Equal(
-            ["ball on Ball", "Confetti on UiAudio", "Show_Victory on UiAudio", "btnclk on UiAudio", "Player_Coin_mix_Sound on UiAudio"],
+            ["bgm_Tide on Music", "ball on Ball", "Confetti on UiAudio", "Show_Victory on UiAudio", "btnclk on UiAudio", "Player_Coin_mix_Sound on UiAudio"],
             played);
         // The completed tube and the won level each knock once.
         Assert.Equal(2, log.Count(l => l.EndsWith("haptics: medium", StringComparison.Ordinal)));
@@ -49,9 +49,10 @@ public sealed class SoundTests(GameLauncher launcher)
 
         Assert.Contains("\"CurrentLevelNum\":2,", File.ReadAllText(Path.Combine(run.DataDir, "SaveData", "GameData.json")), StringComparison.Ordinal);
         string logFile = Path.Combine(run.DataDir, "tubeworks.log");
-        string[] log = File.Exists(logFile) ? File.ReadAllLines(logFile) : [];
-        // Warnings and errors only: a machine without sound says so once.
-        Assert.All(log, l => Assert.Matches(@"^\S+ \S+ \[(warn|error)\] ", l));
+        string[] log = File.ReadAllLines(logFile);
+        // The run's heading with the version, then warnings and errors only: a machine without sound says so once.
+        Assert.Matches(@"^\S+ \S+ Tubeworks \d+\.\d+\.\d+ starting: ", log[0]);
+        Assert.All(log[1..], l => Assert.Matches(@"^\S+ \S+ \[(warn|error)\] ", l));
         Assert.DoesNotContain(log, l => l.Contains("audio: play", StringComparison.Ordinal) || l.EndsWith(run.DataDir, StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
     }

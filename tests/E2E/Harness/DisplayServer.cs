@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Tubeworks.E2E.Harness;
 
 /// <summary>
-/// The X display the game's window opens on: the caller's own when DISPLAY is set, else a private
-/// Xvfb started for this test run and stopped with it. When neither can be had, <see cref="SkipReason"/>
-/// says why, and the tests that need a window are reported skipped rather than passed.
+/// The X display the game's windows open on: a private Xvfb started for this test run and stopped
+/// with it, whatever DISPLAY says (a developer's desktop is not covered in test windows), unless
+/// <see cref="Variable"/> names a display to use instead. When no display can be had,
+/// <see cref="SkipReason"/> says why, and the tests that need a window are reported skipped rather than passed.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
@@ -17,23 +18,27 @@ public sealed class DisplayServer : IDisposable
     public bool IsOwn => _xvfb is not null && SkipReason is null;
     public string? SkipReason { get; }
 
-    public DisplayServer()
+    /// <summary>The variable that names a display for the tests to use instead of their own Xvfb (":0", say).</summary>
+    public const string Variable = "TUBEWORKS_TEST_DISPLAY";
+
+    /// <param name="own">Always start an Xvfb, whatever <see cref="Variable"/> says (a display of one test's own).</param>
+    public DisplayServer(bool own = false)
     {
-        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        string? chosen = own ? null : Environment.GetEnvironmentVariable(Variable);
+        if (!string.IsNullOrEmpty(chosen))
         {
-            Display = existing;
+            Display = chosen;
             return;
         }
         if (!OperatingSystem.IsLinux())
         {
-            SkipReason = "no DISPLAY and no virtual display server on this platform";
+            SkipReason = $"no virtual display server on this platform (name a display in {Variable})";
             return;
         }
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            SkipReason = "no DISPLAY and Xvfb is not installed (Debian: xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0)";
+            SkipReason = $"Xvfb is not installed (Debian: xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0), and {Variable} names no display";
             return;
         }
         var psi = new ProcessStartInfo(xvfb)

@@ -8,4 +8,5 @@ public static class ExitCodes
     public const int Usage = 2;
     public const int NoWindow = 3;
     public const int ScriptError = 4;
+    public const int Assets = 5;
 }

@@ -33,6 +33,9 @@ public sealed class GameLauncher : IDisposable
         _windowSkip = new Lazy<string?>(ProbeWindow);
     }
 
+    /// <summary>Put in a run's arguments to have the game open the first window it would open for a player.</summary>
+    public const string OwnFirstWindow = "(own first window)";
+
     /// <summary>True when the tests run on the harness's own Xvfb (1920 × 1200) rather than the caller's display.</summary>
     public bool HasOwnDisplay => _display.IsOwn;
 
@@ -48,6 +51,25 @@ public sealed class GameLauncher : IDisposable
         string dir = Path.Combine(_root, Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    /// <summary>
+    /// A copy of the built game's folder in a fresh work folder, as an unpacked install would be,
+    /// leaving out the files <paramref name="skip"/> names (paths relative to the folder); returns
+    /// the copy's Tubeworks.dll.
+    /// </summary>
+    public string CopyOfGame(Func<string, bool>? skip = null)
+    {
+        string install = Path.Combine(NewWorkDir(), "install");
+        string built = Path.GetDirectoryName(GameDll)!;
+        foreach (string file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(built, file);
+            if (skip?.Invoke(relative) == true) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(install, relative))!);
+            File.Copy(file, Path.Combine(install, relative));
+        }
+        return Path.Combine(install, Path.GetFileName(GameDll));
     }
 
     /// <summary>The scene a script's first command waits for: every run starts on the loading screen.</summary>
@@ -115,6 +137,10 @@ public sealed class GameLauncher : IDisposable
         IReadOnlyDictionary<string, string>? environment = null, string? dll = null, bool startOnBoot = false)
     {
         List<string> argList = args.ToList();
+        // The tests were written for the portrait window; only a test of the first window itself
+        // lets the game choose (the marker is the harness's own, never passed on).
+        if ((dll ?? GameDll) == GameDll && !argList.Remove(OwnFirstWindow) && !argList.Contains("--size") && argList.Contains("--script"))
+            argList.AddRange(["--size", "540x960"]);
         if ((dll ?? GameDll) == GameDll && !startOnBoot && argList.Contains("--script") && !argList.Contains("--wait-scene"))
             argList.AddRange(["--wait-scene", MainSceneName]);
         string dataDir = Path.Combine(workDir, "data");

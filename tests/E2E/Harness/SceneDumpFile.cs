@@ -35,6 +35,18 @@ public sealed class SceneDumpFile
         return (r[0].GetDouble(), r[1].GetDouble(), r[2].GetDouble(), r[3].GetDouble());
     }
 
+    /// <summary>
+    /// Asserts the rectangle of <paramref name="path"/> is <paramref name="expected"/> to within a
+    /// pixel: layout passes through floats (a window's scale, a canvas's), so 100 may come back as 100.04.
+    /// </summary>
+    public void AssertRect(string path, (double X, double Y, double W, double H) expected)
+    {
+        var actual = Rect(path);
+        bool near = Math.Abs(actual.X - expected.X) <= 1 && Math.Abs(actual.Y - expected.Y) <= 1
+            && Math.Abs(actual.W - expected.W) <= 1 && Math.Abs(actual.H - expected.H) <= 1;
+        Assert.True(near, $"{path} is at {actual}, not within a pixel of {expected}");
+    }
+
     public IEnumerable<string> ChildrenOf(string path, string name) =>
         Paths.Where(p => p.StartsWith(path + "/" + name, StringComparison.Ordinal) && p.IndexOf('/', path.Length + 1) < 0);
 }

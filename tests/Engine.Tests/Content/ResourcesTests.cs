@@ -14,7 +14,7 @@ public sealed class ResourcesTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "Sprites", "UI"));
         Directory.CreateDirectory(Path.Combine(_root, "ResAudios"));
         File.WriteAllText(Path.Combine(_root, "data", "note.txt"), "hello");
-        File.WriteAllText(Path.Combine(_root, "data", "Setting.json"), "{\"INTER_ADS\": 30, \"Name\": \"x\", \"list\": [1,2]}");
+        File.WriteAllText(Path.Combine(_root, "data", "Setting.json"), "{\"INTER_ADS\": 30, /* edited by hand */ \"Name\": \"x\", \"list\": [1,2],}");
         File.WriteAllBytes(Path.Combine(_root, "Sprites", "UI", "panel.png"), Png(64, 48));
         File.WriteAllText(Path.Combine(_root, "Sprites", "slices.json"), "{\"Sprites/UI/panel\": [8, 6, 8, 10]}");
         File.WriteAllBytes(Path.Combine(_root, "ResAudios", "ball.wav"), [1, 2, 3]);
@@ -49,11 +49,11 @@ public sealed class ResourcesTests : IDisposable
     {
         var r = _host.Engine.Resources;
         Assert.Equal("hello", r.LoadText("data/note"));
-        var s = r.Load<Setting>("data/Setting")!;
+        var s = r.Load("data/Setting", ResourcesTestJsonContext.Default.Setting)!;
         Assert.Equal(30, s.INTER_ADS);
         Assert.Equal("x", s.Name);
         Assert.Equal([1, 2], s.list);
-        Assert.Same(s, r.Load<Setting>("data/Setting"));
+        Assert.Same(s, r.Load("data/Setting", ResourcesTestJsonContext.Default.Setting));
         var sprite = r.LoadSprite("Sprites/UI/panel")!;
         Assert.Equal((64, 48), (sprite.Width, sprite.Height));
         Assert.Equal(new Vector4(8, 6, 8, 10), sprite.Border);
@@ -77,7 +77,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Single(_host.LogLines);
         Assert.Null(r.LoadSprite(path));
         Assert.Null(r.LoadAudioClip(path));
-        Assert.Null(r.Load<Setting>(path));
+        Assert.Null(r.Load(path, ResourcesTestJsonContext.Default.Setting));
         Assert.Null(r.Instantiate(path));
         Assert.Equal(5, _host.LogLines.Count);
     }
@@ -88,7 +88,7 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "data", "bad.json"), "{ \"INTER_ADS\": ");
         File.WriteAllText(Path.Combine(_root, "Sprites", "fake.png"), "not a png");
         var r = _host.Engine.Resources;
-        Assert.Null(r.Load<Setting>("data/bad"));
+        Assert.Null(r.Load("data/bad", ResourcesTestJsonContext.Default.Setting));
         Assert.Null(r.LoadSprite("Sprites/fake"));
         Assert.Equal(2, _host.LogLines.Count);
     }

@@ -139,10 +139,11 @@ public sealed class MAXAdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Load_failures_back_off_2_4_8_seconds_of_game_time_and_a_success_of_either_kind_starts_again_at_2()
+    public void Load_failures_back_off_doubling_from_2_seconds_of_game_time_up_to_64_and_a_success_of_either_kind_starts_again_at_2()
     {
         Start();
-        float[] waits = [2f, 4f, 8f];
+        // The 7th and 8th retries wait no longer than the 6th: the back-off has a ceiling.
+        float[] waits = [2f, 4f, 8f, 16f, 32f, 64f, 64f, 64f];
         foreach (float wait in waits)
         {
             int loads = _net.Count("load Interstitial");
@@ -211,6 +212,39 @@ public sealed class MAXAdsManagerTests : IDisposable
         Assert.False(ads.crunning);
     }
 
+    [Theory]
+    // period counting, seconds counted, period from remote configuration, seconds from the change to the interstitial
+    [InlineData(60, 10, 20, 9.9f)]   // shorter and still ahead: the same count ends sooner
+    [InlineData(60, 30, 20, 0f)]     // shorter and passed already: the interstitial is due now
+    [InlineData(20, 16, 60, 43.9f)]  // longer, with the countdown up: it goes away and the count runs on
+    public void A_remote_change_of_FORCE_ADS_counts_in_the_cycle_already_running(int period, float counted, int remote, float showsAfter)
+    {
+        var ads = Start();
+        FORCE_ADS = period;
+        ads.ShowForceInterstitial();
+        Seconds(counted);
+        Assert.Equal(0, _net.Count("show Interstitial"));
+        Assert.Equal(counted > period - MAXAdsManager.ForceCountdownSeconds, ads.countDown!.ActiveSelf);
+
+        _ga.Remote["FORCE_ADS"] = remote.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ga.RaiseRemoteConfigsUpdated();
+        Assert.Equal(remote, FORCE_ADS);
+        int frames = 0;
+        while (_net.Count("show Interstitial") == 0 && frames < 100 * 60)
+        {
+            _host.Step();
+            frames++;
+            if (frames == 1) Assert.Equal(remote - counted <= MAXAdsManager.ForceCountdownSeconds && showsAfter > 0, ads.countDown.ActiveSelf);
+        }
+        Assert.InRange(frames / 60f, showsAfter - 0.05f, showsAfter + 0.05f);
+        // The next count runs the new period from 0.
+        Assert.True(ads.crunning);
+        Seconds(remote - 5.5f);
+        Assert.False(ads.countDown.ActiveSelf);
+        Seconds(1f);
+        Assert.True(ads.countDown.ActiveSelf);
+    }
+
     [Fact]
     public void A_period_of_zero_does_not_jam_the_forced_mode()
     {
@@ -270,6 +304,37 @@ public sealed class MAXAdsManagerTests : IDisposable
         _net.Reward();
         Frames(1);
         Assert.Equal(["second"], paid);
+        Assert.Equal(RewardType.Null, rewardType);
+    }
+
+    [Theory]
+    // The first video's reward comes late, while the second plays, then the second's; or the other way round.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_videos_close_together_each_pay_their_own_request_once_whichever_reward_comes_first(bool firstRewardFirst)
+    {
+        var ads = Start();
+        var paid = new List<string>();
+        _net.Loaded(AdFormat.Rewarded);
+        ads.ShowRewardAds(RewardType.AddCoin, () => paid.Add("coins"));
+        _net.Displayed(AdFormat.Rewarded, creative: 1);
+        _net.Hidden(AdFormat.Rewarded, creative: 1);
+        _net.Loaded(AdFormat.Rewarded);
+        ads.ShowRewardAds(RewardType.AddRestore, () => paid.Add("undos"));
+        _net.Displayed(AdFormat.Rewarded, creative: 2);
+        Frames(2);
+
+        _net.Reward(firstRewardFirst ? 1 : 2);
+        Frames(1);
+        Assert.Equal([firstRewardFirst ? "coins" : "undos"], paid);
+        // The second request is still pending exactly while its own reward has not come.
+        Assert.Equal(firstRewardFirst ? RewardType.AddRestore : RewardType.Null, rewardType);
+        _net.Reward(firstRewardFirst ? 2 : 1);
+        _net.Reward(1);
+        _net.Reward(2);
+        _net.Hidden(AdFormat.Rewarded, creative: 2);
+        Frames(2);
+        Assert.Equal(["coins", "undos"], paid.Order());
         Assert.Equal(RewardType.Null, rewardType);
     }
 

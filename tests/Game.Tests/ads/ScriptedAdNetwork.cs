@@ -89,7 +89,8 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     private string Unit(AdFormat f) => _units.GetValueOrDefault(f, "");
 
-    private AdInfo Info(AdFormat f) => new(Unit(f), f, "scripted", 0, 0.01);
+    /// <summary>The advertisement the network tells of; <paramref name="creative"/> tells one showing from another.</summary>
+    private AdInfo Info(AdFormat f, int creative = 0) => new(Unit(f), f, "scripted", creative, 0.01);
 
     public void Loaded(AdFormat f)
     {
@@ -100,11 +101,11 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public void LoadFailed(AdFormat f, string message = "No fill")
         => Events(f).RaiseLoadFailed(Unit(f), new AdErrorInfo(AdErrorCode.NoFill, message));
 
-    public void Displayed(AdFormat f)
+    public void Displayed(AdFormat f, int creative = 0)
     {
         _ready.Remove(f);
-        Events(f).RaiseDisplayed(Unit(f), Info(f));
-        OnAdRevenuePaidEvent?.Invoke(Info(f));
+        Events(f).RaiseDisplayed(Unit(f), Info(f, creative));
+        OnAdRevenuePaidEvent?.Invoke(Info(f, creative));
     }
 
     public void DisplayFailed(AdFormat f)
@@ -113,9 +114,9 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         Events(f).RaiseDisplayFailed(Unit(f), new AdErrorInfo(AdErrorCode.DisplayFailed, "could not show"), Info(f));
     }
 
-    public void Hidden(AdFormat f) => Events(f).RaiseHidden(Unit(f), Info(f));
+    public void Hidden(AdFormat f, int creative = 0) => Events(f).RaiseHidden(Unit(f), Info(f, creative));
 
-    public void Reward() => Events(AdFormat.Rewarded).RaiseReceivedReward(Unit(AdFormat.Rewarded), new AdReward("coins", 1), Info(AdFormat.Rewarded));
+    public void Reward(int creative = 0) => Events(AdFormat.Rewarded).RaiseReceivedReward(Unit(AdFormat.Rewarded), new AdReward("coins", 1), Info(AdFormat.Rewarded, creative));
 
     public int Count(string call) => Calls.Count(c => c == call);
 }

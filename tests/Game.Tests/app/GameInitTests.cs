@@ -127,7 +127,50 @@ public sealed class GameInitTests
         float? at = boot.StepUntilMainScene(40f);
         Assert.Equal(used, boot.Engine.Time.UnscaledTime, 0);
         Assert.NotNull(at);
-        Assert.Contains(boot.Host.LogLines, l => l.Contains("appOpenAdsProtectionCd", StringComparison.Ordinal));
+        // The loader and the bar both go by it; it is told once.
+        Assert.Single(boot.Host.LogLines, l => l.Contains("appOpenAdsProtectionCd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_closable_launch_card_holds_the_loading_screen_until_the_player_closes_it_however_long_that_takes()
+    {
+        using var boot = new BootSceneHost(new AdsInfoSetting { appOpenAdsProtectionCd = 5f, needAppOpenAdsProtection = true, appOpenId = "launch" });
+        AdSdk.Attach(boot.Engine, new Tubeworks.Platform.Ads.LocalAdNetwork(Tubeworks.Platform.Ads.AdNetworkSettings.ForMode("fill"), boot.Engine.MainThread.Post));
+        boot.Start();
+        boot.Host.StepSeconds(2f);
+        var ads = (MAXAdsManager)BaseAdsManager.INSTANCE!;
+        Assert.Equal(Tubeworks.Platform.Ads.AdFormat.AppOpen, ads.Presenter!.Showing);
+
+        // Far past the bar and the real-time limit: the player has not pressed anything yet.
+        Assert.Null(boot.StepUntilMainScene(5f + GameInit.AppOpenAdLimitSeconds + 10f));
+        Assert.False(boot.GameInit!.isNext);
+        Assert.Equal(0f, boot.Engine.Time.TimeScale);
+
+        ads.Presenter.ClickBtnClose();
+        float closedAt = boot.Engine.Time.UnscaledTime;
+        float? at = boot.StepUntilMainScene();
+        Assert.NotNull(at);
+        // The bar runs out the time it had left when the card came up, after the close.
+        Assert.InRange(at!.Value - closedAt, 3f, 4.5f);
+        Assert.False(boot.GameInit?.ForcedByLimit ?? false);
+        Assert.DoesNotContain(boot.Host.LogLines, l => l.Contains("still on the loading screen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_banner_comes_five_seconds_after_the_main_scene_has_loaded_and_never_over_the_loading_screen()
+    {
+        using var boot = new BootSceneHost(new AdsInfoSetting { appOpenAdsProtectionCd = 8f });
+        var net = new Ads.ScriptedAdNetwork(videosReady: true);
+        AdSdk.Attach(boot.Engine, net);
+        boot.Start();
+        Assert.NotNull(boot.StepUntilMainScene());
+        Assert.Equal(0, net.Count("banner show"));
+        boot.Host.StepSeconds(4.9f);
+        Assert.Equal(0, net.Count("banner show"));
+        boot.Host.StepSeconds(0.2f);
+        Assert.Equal(1, net.Count("banner show"));
+        boot.Host.StepSeconds(10f);
+        Assert.Equal(1, net.Count("banner show"));
     }
 
     [Fact]

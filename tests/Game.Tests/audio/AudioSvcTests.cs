@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Audio;
 using Tubeworks.Platform.Haptics;
 
@@ -108,17 +109,64 @@ public sealed class AudioSvcTests : IDisposable
     }
 
     [Fact]
-    public void MusicIsNotRestartedWhenTheSameClipIsAlreadySet()
+    public void MusicStreamsInALoopAndIsNotRestartedWhenTheSameLoopIsAskedForAgain()
     {
-        _svc.PlayBgAudio("Show_Victory");
-        _svc.PlayBgAudio("Show_Victory");
-        var play = Assert.Single(Plays("Show_Victory"));
-        Assert.Equal("BgAudio", play.ObjectName);
-        Assert.True(play.Loop);
+        _svc.PlayBgAudio("bgm_Tide");
+        _svc.PlayBgAudio("bgm_Tide");
+        var play = Assert.Single(Plays("bgm_Tide"));
+        Assert.Equal(("Music", true), (play.ObjectName, play.Loop));
+        Assert.Equal("ResAudios/bgm_Tide", _host.Audio.Music?.Path);
+        _svc.PlayBgAudio("bgm_Drift");
+        Assert.Equal("ResAudios/bgm_Drift", _host.Audio.Music?.Path);
+        Assert.Single(Plays("bgm_Drift"));
+    }
+
+    // The volume reaching the stream: settings at once, the switches, and the duck under the win sound.
+    [Fact]
+    public void MusicFollowsItsVolumeTheSwitchesAndDucksUnderTheWinSound()
+    {
+        var settings = new GameSettings(_host.Engine.Prefs);
+        _svc.UseSettings(settings);
+        _svc.PlayBgAudio("bgm_Tide");
+        Assert.Equal(0.6f, _host.Audio.MusicVolume, 3);
+        settings.MusicVolume = 35;
+        Assert.Equal(0.35f, _host.Audio.MusicVolume, 3);
+        settings.EffectsVolume = 50;
+        Assert.Equal(0.5f, _svc.UiAudio!.Volume, 3);
         _svc.SetMusic(false);
-        Assert.True(_svc.BgAudio!.Mute);
-        _svc.PlayBgAudio("Confetti");
-        Assert.Empty(Plays("Confetti"));
+        Assert.Equal(0f, _host.Audio.MusicVolume);
+        _svc.SetMusic(true);
+        _svc.SetAudio(false);
+        Assert.Equal(0f, _host.Audio.MusicVolume);
+        _svc.SetAudio(true);
+        Assert.Equal(0.35f, _host.Audio.MusicVolume, 3);
+
+        _svc.PlayUiAudio("Show_Victory");
+        Assert.Equal(0.35f * AudioSvc.DuckLevel, _host.Audio.MusicVolume, 3);
+        _host.TimeScale = 0f; // the win window may stop the game clock; the duck runs on regardless
+        _host.StepSeconds(AudioSvc.DuckSeconds - 0.1f);
+        Assert.Equal(0.35f * AudioSvc.DuckLevel, _host.Audio.MusicVolume, 3);
+        _host.StepSeconds(0.3f);
+        Assert.InRange(_host.Audio.MusicVolume, 0.35f * AudioSvc.DuckLevel + 0.01f, 0.35f - 0.01f);
+        _host.StepSeconds(1f);
+        Assert.Equal(0.35f, _host.Audio.MusicVolume, 3);
+    }
+
+    [Fact]
+    public void MissingMusicMeansNoMusicAndOneLogLine()
+    {
+        var before = _host.LogLines.Count;
+        _svc.PlayBgAudio("bgm_Nowhere");
+        _svc.PlayBgAudio("bgm_Nowhere");
+        Assert.Null(_host.Audio.Music);
+        Assert.Single(_host.LogLines.Skip(before), l => l.Contains("bgm_Nowhere", StringComparison.Ordinal));
+        // A loop that cannot be streamed (its file is gone) is given up once, with its reason.
+        var clip = new AudioClip("ResAudios/bgm_Gone", Path.Combine(Path.GetTempPath(), "no-such-dir", "bgm_Gone.wav"));
+        Assert.False(_host.Engine.Audio.Music.Play(clip));
+        Assert.False(_host.Engine.Audio.Music.Play(clip));
+        Assert.Single(_host.LogLines, l => l.Contains("cannot stream 'ResAudios/bgm_Gone'", StringComparison.Ordinal));
+        _svc.PlayUiAudio("btnclk");
+        Assert.Single(Plays("btnclk"));
     }
 
     [Fact]

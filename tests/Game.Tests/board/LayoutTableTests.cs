@@ -91,6 +91,18 @@ public sealed class LayoutTableTests
                             var hb = ScreenBox(cam, pool[1].Transform, hand.X - 0.55f, -1.37f - 0.7f, hand.X + 0.55f, hand.Y + 0.7f);
                             if (!Inside(hb, width, height)) failures.Add($"{what}: the tutorial hand leaves the screen at {hb}");
                         }
+                        // Either hint arrow over any tube, all the way through its bob.
+                        var hudRects = hud.HudScreenRects();
+                        for (int i = 0; i < count; i++)
+                            foreach (bool lift in new[] { true, false })
+                            {
+                                var t = pool[i];
+                                var arrow = BoardHint.ArrowSweep(t, lift, BoardHint.ArrowHeight(t, lift, cam, hudRects), cam);
+                                string which = lift ? "lift" : "drop";
+                                if (!Inside(arrow, width, height)) failures.Add($"{what}: the {which} arrow over tube {i} leaves the screen at {arrow}");
+                                foreach (var bar in bars)
+                                    if (Overlap(arrow, bar)) failures.Add($"{what}: the {which} arrow over tube {i} at {arrow} is under the HUD at {bar}");
+                            }
                         for (int i = 0; i < boxes.Count; i++)
                         {
                             var b = boxes[i];

@@ -229,4 +229,95 @@ public sealed class LevelFlowTests
         Assert.Equal(0, Flow.level.TubeParent!.ChildCount);
         Assert.True(IsOpen<LevelWind>());
     }
+
+    /// <summary>Every board event as a line, and the game clock's time on the level at the win.</summary>
+    private sealed class EventLog
+    {
+        public readonly List<string> Lines = new();
+        /// <summary>The game clock's seconds from the last start to the win, as the test measures them.</summary>
+        public float StartedAt, Measured;
+        public LevelWin? Won;
+
+        public EventLog(BoardEvents events, Tubeworks.Engine.GameEngine engine)
+        {
+            events.LevelStarted += s => { Lines.Add($"started {s.Kind} {s.Number}"); StartedAt = engine.Time.GameTime; };
+            events.MoveMade += m => Lines.Add($"move {m.From}>{m.To} x{m.Balls}");
+            events.Undone += () => Lines.Add("undo");
+            events.ExtraTubeAdded += slots => Lines.Add($"extra tube {slots}");
+            events.HintShown += m => Lines.Add($"hint {m.From}>{m.To} x{m.Balls}");
+            events.Restarted += s => Lines.Add($"restart {s.Kind} {s.Number}");
+            events.LevelWon += w => { Lines.Add($"won {w.Kind} {w.Number}"); Won = w; Measured = engine.Time.GameTime - StartedAt; };
+            events.WentHome += s => Lines.Add($"home {s.Kind} {s.Number}");
+            events.Quit += s => Lines.Add($"quit {s.Kind} {s.Number}");
+        }
+    }
+
+    [Fact]
+    public void A_subscriber_sees_a_played_level_as_restart_start_moves_undo_extra_tube_hint_win_and_the_next_level_then_home()
+    {
+        using var game = Game(2);
+        var hud = Flow.LevelWind!;
+        var hint = Flow.level.GameObject.GetComponent<BoardHint>()!;
+        hint.Worker = new PuzzleWorker(game.Engine.MainThread, inline: true);
+        var log = new EventLog(Flow.level.Events, game.Engine);
+        int analyticsBefore = game.Engine.Log.Lines.Count;
+
+        Flow.RestartLevel();
+        game.Host.Step();
+        var tubes = Flow.level.Tubes!;
+        var data = GameRoot.ResSvc!.LoadNormalLevelData(2)!;
+        List<(int From, int To)> steps = Steps(data).ToList();
+        // The puzzle model says how many balls each move carries.
+        var model = Tubeworks.Puzzle.Position.FromGrid(data.tubes, covered: false);
+        void Move((int From, int To) m)
+        {
+            Tap(game, tubes[m.From]);
+            Tap(game, tubes[m.To]);
+            game.Host.StepUntil(() => tubes.All(t => !t.IsEnterBall) && Flow.level.Balls!.All(b => !b.IsMoving), 3f);
+        }
+
+        int firstRun = model.Clone().Apply(steps[0].From, steps[0].To);
+        Move(steps[0]);
+        hud.ClickBtnRestore();
+        hud.ClickBtnAddTube();
+        model.AddTube(1);
+        game.Host.StepSeconds(0.1f);
+        hud.ClickBtnHint();
+        var shown = hint.Shown!.Value;
+        int hintRun = model.Clone().Apply(shown);
+        var runs = steps.Select(m => model.Apply(m.From, m.To)).ToList();
+        foreach (var m in steps) Move(m);
+        Assert.True(Flow.level.IsEnd);
+        game.Host.StepSeconds(2.1f);
+        Flow.LoadCurrentLevel();
+        hud.ClickBtnHome();
+
+        var expected = new List<string>
+        {
+            "restart Normal 2", "started Normal 2",
+            $"move {steps[0].From}>{steps[0].To} x{firstRun}", "undo", "extra tube 1", $"hint {shown.From}>{shown.To} x{hintRun}",
+        };
+        expected.AddRange(steps.Select(m => $"move {m.From}>{m.To}").Zip(runs, (m, n) => $"{m} x{n}"));
+        expected.AddRange(["won Normal 2", "started Normal 3", "home Normal 3"]);
+        Assert.Equal(expected, log.Lines);
+
+        var won = log.Won!.Value;
+        Assert.Equal((steps.Count + 1, 1, 1, 1), (won.Moves, won.Undos, won.Hints, won.ExtraTubes));
+        Assert.Equal(log.Measured, won.Seconds, 3);
+        Assert.True(won.Seconds > 0.5f, $"{won.Seconds} s on a level of {steps.Count} animated moves");
+        // The game's own lines are where they always were: the start and the completion, in that order.
+        var lines = game.Engine.Log.Lines.Skip(analyticsBefore).ToList();
+        Assert.True(lines.FindIndex(l => l.EndsWith("Level2 Start", StringComparison.Ordinal)) < lines.FindIndex(l => l.EndsWith("Level2 Complete", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_special_level_starts_with_its_own_index_and_its_quit_is_followed_by_the_normal_level()
+    {
+        using var game = Game(6);
+        GameRoot.WindMgr!.CloseWind<SpecialWind>(false);
+        var log = new EventLog(Flow.level.Events, game.Engine);
+        Flow.LoadSpecialLevel();
+        Flow.LevelWind!.ClickBtnQuit();
+        Assert.Equal(["started Special 1", "quit Special 1", "started Normal 6"], log.Lines);
+    }
 }

@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using System.Text.Json.Nodes;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
@@ -15,8 +16,9 @@ namespace Tubeworks.Game.Tests.Content;
 public sealed class DamagedDataTests
 {
     private const string Stage1 = "data/level/level_001.json";
-    private const string Player =
-        """{"CurrentLevelNum":57,"CurrentBallId":"BALL_2","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":560,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","BALL_2"],"Restore":3,"Tube":1,"isShowRestoreAdsGuid":1}""";
+    private static readonly string Player = SaveLines.Line(
+        ("CurrentLevelNum", 57), ("CurrentBallId", "BALL_2"), ("Coin", 560), ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "BALL_2" }),
+        ("Restore", 3), ("Tube", 1), ("isShowRestoreAdsGuid", 1));
 
     /// <summary>The first stage file with level 57 given <paramref name="tubes"/>.</summary>
     private static string Level57(string tubes)
@@ -40,9 +42,9 @@ public sealed class DamagedDataTests
         { "40 tubes", Level57(FortyTubes()), 58 },
     };
 
-    private static MainSceneHost Play(DamagedAssets assets, string save = Player)
+    private static MainSceneHost Play(DamagedAssets assets, string? save = null)
     {
-        var game = new MainSceneHost(save, resourceRoot: assets.Root).Start();
+        var game = new MainSceneHost(save ?? Player, resourceRoot: assets.Root).Start();
         if (GameRoot.WindMgr!.GetWind<StartWind>() is { } start && start.GameObject.ActiveSelf) start.ClickBtnPlay();
         game.Host.Step();
         return game;
@@ -71,6 +73,8 @@ public sealed class DamagedDataTests
         Assert.Single(game.Host.LogLines, l => l.StartsWith("Cannot play level 57 ", StringComparison.Ordinal)
             && l.Contains("data/level/level_001", StringComparison.Ordinal) && l.Contains($"goes on at level {next}", StringComparison.Ordinal));
         Assert.Contains($"Level 57 is damaged and cannot be played. On with level {next}.", Tips.txtTips!.Content, StringComparison.Ordinal);
+        // The HUD names the level on the board, not the one passed over.
+        Assert.Equal(next.ToString(System.Globalization.CultureInfo.InvariantCulture), GameRoot.LevelSys.LevelWind!.txtLevel!.Content);
 
         // Restarting builds the level that loaded, and the written save changed in its number only.
         GameRoot.LevelSys.RestartLevel();

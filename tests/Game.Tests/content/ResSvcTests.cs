@@ -210,11 +210,11 @@ public sealed class ResSvcTests : IDisposable
     public void Data_assets_are_read_afresh_at_every_call()
     {
         Write("config/Sample.json", "{\"Name\":\"one\"}");
-        Sample? a = svc.LoadConfig<Sample>("config/Sample");
-        Sample? b = svc.LoadConfig<Sample>("config/Sample");
+        Sample? a = svc.LoadConfig("config/Sample", ResSvcTestJsonContext.Default.Sample);
+        Sample? b = svc.LoadConfig("config/Sample", ResSvcTestJsonContext.Default.Sample);
         Assert.Equal("one", a?.Name);
         Assert.NotSame(a, b);
-        Assert.Null(svc.LoadConfig<Sample>("config/Missing"));
+        Assert.Null(svc.LoadConfig("config/Missing", ResSvcTestJsonContext.Default.Sample));
     }
 
     public sealed class Sample

@@ -1,12 +1,13 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tubeworks.Engine;
 using Tubeworks.Game.Progress;
 
 namespace Tubeworks.Game.Tests.Progress;
 
 public sealed class SaveDataFormatTests
 {
-    private const string FirstRunLine =
-        """{"CurrentLevelNum":1,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""";
+    private static readonly string FirstRunLine = SaveLines.FirstRun;
 
     [Fact]
     public void The_first_run_record_is_written_as_the_known_line()
@@ -17,8 +18,9 @@ public sealed class SaveDataFormatTests
     [Fact]
     public void A_played_record_reads_back_identical_including_order_and_duplicates_of_owned_skins()
     {
-        const string line =
-            """{"CurrentLevelNum":2606,"CurrentBallId":"BALL_3","CurrentTubeId":"TUBE_2","CurrentBgId":"THEME_2","Coin":12345,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","TUBE_2","THEME_2","TUBE_2","BALL_3"],"Restore":0,"Tube":1,"isShowRestoreAdsGuid":1}""";
+        string line = SaveLines.Line(
+            ("CurrentLevelNum", 2606), ("CurrentBallId", "BALL_3"), ("CurrentTubeId", "TUBE_2"), ("CurrentBgId", "THEME_2"), ("Coin", 12345),
+            ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "TUBE_2", "THEME_2", "TUBE_2", "BALL_3" }), ("Restore", 0), ("Tube", 1), ("isShowRestoreAdsGuid", 1));
         var problems = new List<string>();
         var data = SaveDataFormat.Read(line, problems);
 
@@ -37,19 +39,26 @@ public sealed class SaveDataFormatTests
         Assert.Equal("THEME_\"雪\"", SaveDataFormat.Read(text, new List<string>()).CurrentBgId);
     }
 
+    public static TheoryData<string, string> OlderAndHandEditedFiles => new()
+    {
+        // An older file without the last members: they take the defaults.
+        {
+            """{"CurrentLevelNum":9,"CurrentBallId":"BALL_2","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":40,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","BALL_2"]}""",
+            SaveLines.Line(("CurrentLevelNum", 9), ("CurrentBallId", "BALL_2"), ("Coin", 40), ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "BALL_2" }))
+        },
+        // Members in another order, spaces, and a member the record does not have.
+        {
+            """{ "Coin" : 7, "CurrentLevelNum" : 3, "Extra": [1, {"a": 2}], "HaveSkinIDs": [] }""",
+            SaveLines.Line(("CurrentLevelNum", 3), ("Coin", 7), ("HaveSkinIDs", Array.Empty<string>()))
+        },
+        // Without the owned list the player still owns the skins every player starts with.
+        { """{"CurrentLevelNum":4}""", SaveLines.Line(("CurrentLevelNum", 4)) },
+        { "{}", SaveLines.FirstRun },
+        { """{"CurrentLevelNum":15100}""", SaveLines.Line(("CurrentLevelNum", 15100)) },
+    };
+
     [Theory]
-    // An older file without the last members: they take the defaults.
-    [InlineData("""{"CurrentLevelNum":9,"CurrentBallId":"BALL_2","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":40,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","BALL_2"]}""",
-        """{"CurrentLevelNum":9,"CurrentBallId":"BALL_2","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":40,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","BALL_2"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
-    // Members in another order, spaces, and a member the record does not have.
-    [InlineData("""{ "Coin" : 7, "CurrentLevelNum" : 3, "Extra": [1, {"a": 2}], "HaveSkinIDs": [] }""",
-        """{"CurrentLevelNum":3,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":7,"HaveSkinIDs":[],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
-    // Without the owned list the player still owns the skins every player starts with.
-    [InlineData("""{"CurrentLevelNum":4}""",
-        """{"CurrentLevelNum":4,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
-    [InlineData("{}", FirstRunLine)]
-    [InlineData("""{"CurrentLevelNum":15100}""",
-        """{"CurrentLevelNum":15100,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""")]
+    [MemberData(nameof(OlderAndHandEditedFiles))]
     public void Missing_members_take_their_defaults(string file, string expected)
     {
         var problems = new List<string>();
@@ -95,5 +104,31 @@ public sealed class SaveDataFormatTests
     public void Text_that_is_not_a_json_object_cannot_be_read(string file)
     {
         Assert.ThrowsAny<JsonException>(() => SaveDataFormat.Read(file, new List<string>()));
+    }
+
+    [Fact]
+    public void A_new_member_is_one_row_that_is_written_last_defaulted_in_older_files_and_repaired_when_bad()
+    {
+        // A trial table: the save's rows plus one, the way a new member would be added.
+        var stars = new ConditionalWeakTable<SaveData, StrongBox<int>>();
+        var trial = new StoredTable<SaveData>("a save record", () => new SaveData());
+        foreach (var m in SaveDataFormat.Table.Members) trial.Add(m);
+        trial.Int("Stars", r => stars.GetOrCreateValue(r).Value, (r, v) => stars.GetOrCreateValue(r).Value = v, 3, n => n < 0 ? "is below 0" : null);
+
+        string withStars(int n) => SaveLines.FirstRun[..^1] + ",\"Stars\":" + n + "}";
+        Assert.Equal(withStars(3), trial.Write(trial.New()));
+
+        var problems = new List<string>();
+        var older = trial.Read(SaveLines.Line(("Coin", 40)), problems);
+        Assert.Equal((40, 3), (older.Coin, stars.GetOrCreateValue(older).Value));
+        Assert.Empty(problems);
+
+        var kept = trial.Read(withStars(9), problems);
+        Assert.Equal(withStars(9), trial.Write(kept));
+        Assert.Empty(problems);
+
+        var repaired = trial.Read(withStars(-2), problems);
+        Assert.Equal(3, stars.GetOrCreateValue(repaired).Value);
+        Assert.Equal(["Stars -2 is below 0"], problems);
     }
 }

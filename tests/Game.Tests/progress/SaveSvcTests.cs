@@ -6,11 +6,10 @@ namespace Tubeworks.Game.Tests.Progress;
 
 public sealed class SaveSvcTests : IDisposable
 {
-    private const string FirstRunLine =
-        """{"CurrentLevelNum":1,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""";
+    private static readonly string FirstRunLine = SaveLines.FirstRun;
 
-    private const string Level7Line =
-        """{"CurrentLevelNum":7,"CurrentBallId":"BALL_2","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":60,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1","BALL_2"],"Restore":3,"Tube":2,"isShowRestoreAdsGuid":0}""";
+    private static readonly string Level7Line = SaveLines.Line(
+        ("CurrentLevelNum", 7), ("CurrentBallId", "BALL_2"), ("Coin", 60), ("HaveSkinIDs", new[] { "THEME_1", "BALL_1", "TUBE_1", "BALL_2" }), ("Restore", 3));
 
     private readonly HeadlessHost _host = new();
 

@@ -117,6 +117,7 @@ public sealed class RewardWindowsInARowTests
     /// </summary>
     private static string Showing(WinGame game, WinKind win)
     {
+        int before = Save.Coin;
         Play(game, win);
         int loads = game.Loads;
         game.WaitForButtons();
@@ -129,7 +130,6 @@ public sealed class RewardWindowsInARowTests
         foreach (var (panel, goal, count) in new[] { (w.BallReward!, w.txtBall!, w.txtBallProgress!), (w.TubeReward!, w.txtTube!, w.txtTubeProgress!), (w.BgReward!, w.txtBg!, w.txtBgProgress!) })
             parts.Add(panel.Name + (panel.ActiveSelf ? $" {goal.Content} {count.Content}" : " hidden"));
 
-        int before = Save.Coin;
         string buttons = $"con {w.txtConCoin!.Content}, video {w.txtRewardCoin!.Content}";
         game.Tap(w.btnCon!);
         game.Run(1.5f);

@@ -39,10 +39,65 @@ public sealed class ShopWindTests
         game.Run(0.05f);
     }
 
+    /// <summary>The price tag pressed and, where the shop asks, the question answered yes.</summary>
     private static void Buy(WinGame game, SkinItem item)
     {
         Reveal(game, item);
         game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        var ask = Mgr.GetWind<BuyWind>()!;
+        if (!ask.GameObject.ActiveSelf) return;
+        game.Run(0.4f);
+        game.Tap(ask.btnYes!);
+    }
+
+    [Theory]
+    // the answer, bought
+    [InlineData("yes", true)]
+    [InlineData("Enter", true)]
+    [InlineData("no", false)]
+    [InlineData("Escape", false)]
+    public void A_coin_skin_asks_once_with_its_price_and_only_yes_spends(string answer, bool bought)
+    {
+        using var game = OpenShop(coin: 800);
+        var item = Item("TUBE_4");
+        Reveal(game, item);
+        game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        var ask = Mgr.GetWind<BuyWind>()!;
+        Assert.Same(ask, Mgr.FrontWind);
+        Assert.Equal("Buy it for 500 coins?", ask.txtQuestion!.Content);
+        Assert.Same(item.Sprite!.Sprite, ask.imgSkin!.Sprite);
+        Assert.Equal(800, Save.Coin);
+        Assert.Equal(SkinItemState.LockCoin, item.itemState);
+        game.Run(0.4f);
+
+        switch (answer)
+        {
+            case "yes": game.Tap(ask.btnYes!); break;
+            case "no": game.Tap(ask.btnNo!); break;
+            default: game.Host.PressKey(answer); break;
+        }
+        game.Run(0.05f);
+        Assert.False(ask.GameObject.ActiveSelf);
+        Assert.Same(Shop, Mgr.FrontWind);
+        Assert.Equal(bought ? 300 : 800, Save.Coin);
+        Assert.Equal(bought ? SkinItemState.Setlect : SkinItemState.LockCoin, item.itemState);
+        Assert.Equal(2, game.Sounds("btnclk"));
+    }
+
+    [Fact]
+    public void Coins_spent_while_the_question_is_up_are_not_overdrawn_by_the_yes()
+    {
+        using var game = OpenShop(coin: 500);
+        var item = Item("TUBE_4");
+        Reveal(game, item);
+        game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        Save.Coin = 100;
+        game.Run(0.4f);
+        game.Tap(Mgr.GetWind<BuyWind>()!.btnYes!);
+        game.Run(0.05f);
+        Assert.Equal(100, Save.Coin);
+        Assert.Equal(SkinItemState.LockCoin, item.itemState);
+        Assert.Equal(SkinItem.InsufficientCoinTips, Mgr.GetWind<DynamicWind>()!.txtTips!.Content);
     }
 
     private static string SavedFile(WinGame game) => File.ReadAllText(game.Game.SavePath);
@@ -96,7 +151,8 @@ public sealed class ShopWindTests
 
         Buy(game, item);
         game.Run(0.05f);
-        Assert.Equal(1, game.Sounds("btnclk"));
+        // The price tag, and the question's yes where there were coins enough to ask.
+        Assert.Equal(bought ? 2 : 1, game.Sounds("btnclk"));
         var tips = Mgr.GetWind<DynamicWind>()!;
         if (bought)
         {
@@ -274,24 +330,26 @@ public sealed class ShopWindTests
     }
 
     [Fact]
-    public void A_video_for_coins_flies_eight_coins_and_pays_fifty_when_the_last_lands()
+    public void A_video_for_coins_pays_fifty_to_disk_as_it_pays_and_the_counter_shows_them_when_the_eighth_coin_lands()
     {
         using var game = OpenShop(coin: 7);
         game.Tap(Shop.btnAddCoin!);
         Assert.Equal(BaseAdsManager.RewardType.AddCoin, BaseAdsManager.rewardType);
         game.EarnVideo();
+        // A kill from here on keeps the coins, though not one has flown yet.
+        Assert.Equal(57, Save.Coin);
+        Assert.Equal(57, game.SavedCoin());
         game.Run(0.05f);
         int most = 0;
-        for (int i = 0; i < 100 && Save.Coin == 7; i++)
+        for (int i = 0; i < 100 && Shop.txtCoin!.Content == "7"; i++)
         {
             most = Math.Max(most, game.Coins(Shop).Count());
             game.Run(0.02f);
         }
-        Assert.Equal(57, Save.Coin);
         Assert.InRange(most, 2, 8);
+        Assert.Empty(game.Coins(Shop));
         Assert.Equal("57", Shop.txtCoin!.Content);
-        game.Run(0.05f);
-        Assert.Contains("\"Coin\":57", SavedFile(game), StringComparison.Ordinal);
+        Assert.Equal(57, Save.Coin);
 
         // Again and again: no limit.
         game.Tap(Shop.btnAddCoin!);

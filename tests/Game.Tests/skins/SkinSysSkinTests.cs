@@ -1,3 +1,4 @@
+using Tubeworks.Game.Tests.Progress;
 using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
@@ -102,8 +103,7 @@ public sealed class SkinSysSkinTests
     [Fact]
     public void Skins_chosen_while_no_level_is_built_are_worn_by_the_next_level()
     {
-        using var game = new MainSceneHost(
-            """{"CurrentLevelNum":7,"CurrentBallId":"BALL_1","CurrentTubeId":"TUBE_1","CurrentBgId":"THEME_1","Coin":0,"HaveSkinIDs":["THEME_1","BALL_1","TUBE_1"],"Restore":5,"Tube":2,"isShowRestoreAdsGuid":0}""").Start();
+        using var game = new MainSceneHost(SaveLines.Line(("CurrentLevelNum", 7))).Start();
         Assert.True(Board.Tubes is null || Board.Tubes.Count == 0);
 
         GameRoot.SaveSvc!.CurrentTubeId = "TUBE_4";

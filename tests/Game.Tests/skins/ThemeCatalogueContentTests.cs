@@ -15,7 +15,7 @@ public sealed class ThemeCatalogueContentTests : IDisposable
 
     public ThemeCatalogueContentTests()
     {
-        _config = _host.Engine.Resources.Load<ThemeConfig>(PathDefine.ThemeConfig)
+        _config = _host.Engine.Resources.Load(PathDefine.ThemeConfig, GameJsonContext.Default.ThemeConfig)
                   ?? throw new InvalidOperationException("config/ThemeConfig did not load: " + string.Join("\n", _host.LogLines));
         _missing = _config.BindSprites(p => _host.Engine.Resources.LoadSprite(p));
     }

@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.Tests.Skins;
@@ -82,7 +83,7 @@ public class ThemeConfigTests
              "colors": [{"id": "BALL_9", "thumbnail": "x/c", "colors": ["x/1", "x/2", "x/3"]}],
              "theme_configs": []}
             """;
-        var config = host.Engine.Resources.FromJson<ThemeConfig>(json);
+        var config = host.Engine.Resources.FromJson(json, GameJsonContext.Default.ThemeConfig);
         Assert.NotNull(config);
         var tube = config.GetConduitByID("TUBE_9")!;
         Assert.Equal(("x/f", "x/m", 476f, 128f, 0.9076f), (tube.frontSpritePath, tube.maskSpritePath, tube.Height, tube.Width, tube.WaterPercent));

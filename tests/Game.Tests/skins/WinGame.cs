@@ -68,6 +68,13 @@ public sealed class WinGame : IDisposable
         pay();
     }
 
+    /// <summary>The balance in the save file on disk now (what a kill at this moment would leave).</summary>
+    public int SavedCoin()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Game.SavePath));
+        return doc.RootElement.GetProperty("Coin").GetInt32();
+    }
+
     public int Sounds(string name) => Host.Audio.Plays.Count(p => p.ClipPath.EndsWith("/" + name, StringComparison.Ordinal));
 
     public void Dispose() => Game.Dispose();

@@ -57,14 +57,17 @@ public sealed class WinWindTests
         using var game = new WinGame(1, coin: 7);
         game.WinLevel();
         var w = Win;
+        // The win's coins go to disk with its level number; the counter waits for them to fly in.
+        Assert.Equal((17, 17, 2), (Save.Coin, game.SavedCoin(), Save.CurrentLevelNum));
         Assert.Equal("7", w.txtCoin!.Content);
         Assert.Equal(1, game.Sounds("Show_Victory"));
         game.WaitForButtons();
+        Assert.Equal("7", w.txtCoin.Content);
 
         game.Tap(w.btnCon!);
         float t0 = game.Engine.Time.GameTime;
         var seen = new HashSet<Engine.GameObject>();
-        while (Save.Coin == 7 && game.Engine.Time.GameTime - t0 < 2f)
+        while (w.txtCoin.Content == "7" && game.Engine.Time.GameTime - t0 < 2f)
         {
             seen.UnionWith(game.Coins(w));
             game.Host.Step(Frame);
@@ -138,7 +141,8 @@ public sealed class WinWindTests
         game.Host.Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         game.Run(2f);
         Assert.False(w.IsAccount);
-        Assert.Equal(0, Save.Coin);
+        Assert.Empty(game.Coins(w));
+        Assert.Equal("0", w.txtCoin!.Content);
     }
 
     [Fact]
@@ -181,22 +185,26 @@ public sealed class WinWindTests
         game.Tap(w.btnReward!);
         Assert.Equal(BaseAdsManager.RewardType.ThreeCoin, BaseAdsManager.rewardType);
         game.Run(3f);
-        // No advertisement ever came: nothing flew, nothing was paid, the window still waits.
-        Assert.Equal(0, Save.Coin);
+        // No advertisement ever came: nothing flew, nothing more was paid than the win's plain coins, the window still waits.
+        Assert.Equal(paid / WinWind.AdsCoinFactor, Save.Coin);
+        Assert.Equal("0", w.txtCoin!.Content);
         Assert.False(w.IsAccount);
         Assert.True(w.GameObject.ActiveSelf);
 
         game.EarnVideo();
         Assert.True(w.IsAccount);
+        // Earned is on disk, before a coin has flown.
+        Assert.Equal((paid, paid), (Save.Coin, game.SavedCoin()));
         float t0 = game.Engine.Time.GameTime;
         var seen = new HashSet<Engine.GameObject>();
-        while (Save.Coin == 0 && game.Engine.Time.GameTime - t0 < 3f)
+        while (w.txtCoin.Content == "0" && game.Engine.Time.GameTime - t0 < 3f)
         {
             seen.UnionWith(game.Coins(w));
             game.Host.Step(Frame);
         }
         Assert.Equal(10, seen.Count);
         Assert.InRange(game.Engine.Time.GameTime - t0, 1.38f, 1.43f);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), w.txtCoin.Content);
         Assert.Equal(paid, Save.Coin);
 
         game.Run(0.6f);

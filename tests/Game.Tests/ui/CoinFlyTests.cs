@@ -113,30 +113,25 @@ public sealed class CoinFlyTests
     }
 
     [Fact]
-    public void The_level_complete_window_credits_only_when_its_last_coin_lands()
+    public void The_level_complete_windows_coins_are_on_disk_from_the_win_and_the_counter_shows_them_as_the_last_coin_lands()
     {
         using var game = new WinGame(2);
         game.WinLevel();
+        Assert.Equal(10, game.SavedCoin());
         game.WaitForButtons();
         game.Tap(Win.btnCon!);
         game.Run(0.85f);
-        Assert.Equal(0, Save.Coin);
+        Assert.Equal(10, Save.Coin);
         Assert.Equal("0", Win.txtCoin!.Content);
         game.Run(0.1f);
         Assert.Equal(10, Save.Coin);
         Assert.Equal("10", Win.txtCoin.Content);
     }
 
-    private static int SavedCoin(WinGame game)
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.Game.SavePath));
-        return doc.RootElement.GetProperty("Coin").GetInt32();
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Coins_in_the_air_when_the_game_is_minimised_or_quit_are_in_the_save_it_writes(bool quit)
+    public void Coins_in_the_air_when_the_game_is_minimised_or_quit_land_at_once_and_are_in_the_save(bool quit)
     {
         using var game = new WinGame(2, coin: 7);
         game.WinLevel();
@@ -144,13 +139,14 @@ public sealed class CoinFlyTests
         game.Tap(Win.btnCon!);
         game.Run(0.3f);
         Assert.NotEmpty(game.Coins(Win));
-        Assert.Equal(7, Save.Coin);
+        Assert.Equal("7", Win.txtCoin!.Content);
 
         if (quit) game.Engine.Quit();
         else game.Engine.SetPaused(true);
         Assert.Equal(17, Save.Coin);
-        Assert.Equal(17, SavedCoin(game));
+        Assert.Equal(17, game.SavedCoin());
         Assert.Empty(game.Coins(Win));
+        Assert.Equal("17", Win.txtCoin.Content);
         if (quit) return;
 
         // Back from the pause the window goes on as if the last coin had just landed, paying nothing more.
@@ -170,6 +166,6 @@ public sealed class CoinFlyTests
         game.WaitForButtons();
         game.Tap(Win.btnCon!);
         game.Run(1f);
-        Assert.Equal(10, SavedCoin(game));
+        Assert.Equal(10, game.SavedCoin());
     }
 }

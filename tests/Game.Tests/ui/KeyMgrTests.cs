@@ -8,7 +8,7 @@ namespace Tubeworks.Game.Tests.UI;
 public sealed class KeyMgrTests
 {
     /// <summary>Presses a chord the way a keyboard does: modifiers down, the key down for one frame, all up.</summary>
-    private static void Chord(HeadlessHost host, string chord)
+    internal static void Chord(HeadlessHost host, string chord)
     {
         var c = KeyChord.Parse(chord);
         var mods = new List<string>();
@@ -29,19 +29,20 @@ public sealed class KeyMgrTests
     }
 
     [Theory]
-    // level, what is shown, chord, front window after, click sounds
-    [InlineData(3, "start", "Enter", "LevelWind", 1)]
-    [InlineData(3, "start", "KpEnter", "LevelWind", 1)]
-    [InlineData(3, "start", "Escape", "StartWind", 0)]
-    [InlineData(3, "start", "Alt+Enter", "StartWind", 0)]
-    [InlineData(3, "setup", "Escape", "StartWind", 1)]
-    [InlineData(3, "setup", "Enter", "SetupWind", 0)]
-    [InlineData(3, "hud", "Escape", "StartWind", 1)]
-    [InlineData(3, "hud", "Enter", "LevelWind", 0)]
-    [InlineData(6, "offer", "Escape", "LevelWind", 1)]
-    [InlineData(6, "offer", "Enter", "LevelWind+special", 1)]
-    [InlineData(6, "special", "Escape", "LevelWind", 1)]
-    public void Escape_and_Enter_reach_the_front_window(int level, string shown, string chord, string frontAfter, int clicks)
+    // level, what is shown, chord, then a row of the pause menu it opened, front window after, click sounds
+    [InlineData(3, "start", "Enter", null, "LevelWind", 1)]
+    [InlineData(3, "start", "KpEnter", null, "LevelWind", 1)]
+    [InlineData(3, "start", "Escape", null, "StartWind", 0)]
+    [InlineData(3, "start", "Alt+Enter", null, "StartWind", 0)]
+    [InlineData(3, "setup", "Escape", null, "StartWind", 1)]
+    [InlineData(3, "setup", "Enter", null, "SetupWind", 0)]
+    [InlineData(3, "hud", "Escape", null, "PauseWind", 1)]
+    [InlineData(3, "hud", "Escape", "home", "StartWind", 2)]
+    [InlineData(3, "hud", "Enter", null, "LevelWind", 0)]
+    [InlineData(6, "offer", "Escape", null, "LevelWind", 1)]
+    [InlineData(6, "offer", "Enter", null, "LevelWind+special", 1)]
+    [InlineData(6, "special", "Escape", "home", "LevelWind", 2)]
+    public void Escape_and_Enter_reach_the_front_window(int level, string shown, string chord, string? pauseRow, string frontAfter, int clicks)
     {
         using var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
         var mgr = GameRoot.WindMgr!;
@@ -67,6 +68,13 @@ public sealed class KeyMgrTests
         game.Host.Audio.Clear();
 
         Chord(game.Host, chord);
+        if (pauseRow is not null)
+        {
+            Assert.Equal("PauseWind", Front());
+            var pause = mgr.GetWind<PauseWind>()!;
+            game.Host.StepSeconds(0.5f);
+            game.Host.TapUi(pauseRow == "home" ? pause.btnHome! : pause.btnResume!);
+        }
         Assert.Equal(frontAfter, Front());
         Assert.Equal(clicks, game.Host.Clicks());
     }

@@ -36,3 +36,48 @@ public class SoundTests
         Assert.Equal(-32767, BitConverter.ToInt16(bytes, 44 + 2 * 4));
     }
 }
+
+public class MusicTests
+{
+    private static readonly Dictionary<string, float[]> Rendered = MusicSynth.Loops.ToDictionary(l => l.Name, l => l.Make());
+
+    public static TheoryData<string> Names() => [.. MusicSynth.Loops.Select(l => l.Name)];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void LoopsAreLongAndNeverClip(string name)
+    {
+        var samples = Rendered[name];
+        Assert.True(samples.Length >= 60 * MusicSynth.Rate, $"{name} is {samples.Length / (double)MusicSynth.Rate:F1} s");
+        var peak = samples.Max(MathF.Abs);
+        Assert.InRange(peak, MusicSynth.PeakTarget - 0.001f, MusicSynth.PeakTarget + 0.001f);
+    }
+
+    // A loop point that cuts a ringing note, or fades out and in, shows as a step far sharper than
+    // any inside the music, or as a dip in loudness either side of the seam.
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void TheLoopPointIsAsSmoothAndAsFullAsTheMusicAroundIt(string name)
+    {
+        var s = Rendered[name];
+        var n = s.Length;
+        float Bend(int i) => MathF.Abs(s[(i + 1) % n] - 2 * s[i] + s[(i + n - 1) % n]);
+        var bends = Enumerable.Range(1, n - 2).Select(Bend).OrderBy(v => v).ToArray();
+        var p999 = bends[(int)(bends.Length * 0.999)];
+        Assert.True(Bend(0) <= p999 && Bend(n - 1) <= p999, $"seam bends {Bend(n - 1):F4}/{Bend(0):F4}, 99.9th percentile {p999:F4}");
+
+        double Rms(int from, int count) => Math.Sqrt(Enumerable.Range(from, count).Select(i => (double)s[(i + n) % n] * s[(i + n) % n]).Average());
+        var whole = Rms(0, n);
+        var quarter = MusicSynth.Rate / 4;
+        Assert.True(Rms(-quarter, quarter) > 0.3 * whole, "the loop fades out at its end");
+        Assert.True(Rms(0, quarter) > 0.3 * whole, "the loop fades in at its start");
+    }
+
+    [Fact]
+    public void EveryLoopTogetherStaysUnderFourMegabytesAsShipped()
+    {
+        var bytes = Rendered.Values.Sum(s => (long)WavWriter.Encode(s, MusicSynth.Rate).Length);
+        Assert.True(bytes < 4_000_000, $"{bytes} bytes of music");
+        Assert.True(Rendered.Count >= 2, "the home screen and the levels each want a loop of their own");
+    }
+}

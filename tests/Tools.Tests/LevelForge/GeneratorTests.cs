@@ -1,4 +1,5 @@
 using Tubeworks.LevelForge;
+using Tubeworks.Puzzle;
 
 namespace Tubeworks.Tools.Tests.LevelForge;
 

@@ -1,4 +1,4 @@
-namespace Tubeworks.LevelForge;
+namespace Tubeworks.Puzzle;
 
 /// <summary>Which of a level's candidates is kept: the easiest, a middling one or the hardest.</summary>
 public enum Tier

@@ -1,4 +1,4 @@
-namespace Tubeworks.LevelForge;
+namespace Tubeworks.Puzzle;
 
 /// <summary>
 /// xoshiro256** seeded through SplitMix64. Our own generator, because the levels must come out the

@@ -1,0 +1,208 @@
+using Tubeworks.Engine;
+using Tubeworks.Engine.UI;
+using Tubeworks.Game.App;
+
+namespace Tubeworks.Game.UI;
+
+/// <summary>
+/// The settings window's second page, opened over it by its "MORE" button: the music and
+/// effects volumes, the display mode, v-sync and the frame cap, reduced motion and high contrast.
+/// Everything is kept in the player's settings and takes effect at once. The keyboard works it
+/// as the mouse does: up and down move the focus frame over the rows, left and right change the
+/// focused row's value, Enter flips a switch, Esc goes back to the first page.
+/// </summary>
+public sealed class SetupMoreWind : WindowBase
+{
+    public const float OpenTime = 0.3f;
+
+    public Sprite? OnSprite;
+    public Sprite? OffSprite;
+    public VolumeSlider? sldMusic;
+    public VolumeSlider? sldEffects;
+    public Text? txtDisplay;
+    public Image? imgVSync;
+    public Text? txtFrameCap;
+    public Button? btnFrameCapLess;
+    public Button? btnFrameCapMore;
+    public Image? imgReducedMotion;
+    public Image? imgHighContrast;
+    public Button? btnClose;
+    /// <summary>The frame around the focused row.</summary>
+    public RectTransform? imgFocus;
+    /// <summary>The rows, top to bottom, that the focus moves over.</summary>
+    public readonly List<RectTransform> Rows = new();
+
+    public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6;
+
+    private int _focus;
+
+    public override Button? BackButton => btnClose;
+
+    /// <summary>Enter flips the focused row's switch.</summary>
+    public override Button? MainButton => _focus switch
+    {
+        VSyncRow => imgVSync?.GameObject.GetComponent<Button>(),
+        MotionRow => imgReducedMotion?.GameObject.GetComponent<Button>(),
+        ContrastRow => imgHighContrast?.GameObject.GetComponent<Button>(),
+        _ => null,
+    };
+
+    public int Focus => _focus;
+
+    private static GameSettings? Settings => GameRoot.Settings;
+
+    public override void InitWind()
+    {
+        if (sldMusic is not null) sldMusic.Changed += v =>
+        {
+            if (Settings is { } s) s.MusicVolume = v;
+        };
+        if (sldEffects is not null) sldEffects.Changed += v =>
+        {
+            if (Settings is { } s) s.EffectsVolume = v;
+            // What the new level sounds like.
+            PlayUIClickAudio();
+        };
+    }
+
+    public override void OpenAni()
+    {
+        var content = ContentTF;
+        if (content is null) return;
+        Shrink(content);
+        GrowIn(content, OpenTime);
+    }
+
+    public override void UpdateWind()
+    {
+        base.UpdateWind();
+        var s = Settings;
+        if (s is null) return;
+        sldMusic?.Show(s.MusicVolume);
+        sldEffects?.Show(s.EffectsVolume);
+        SetText(txtDisplay, DisplayName(Engine.Screen.DisplayMode));
+        if (imgVSync is not null) imgVSync.Sprite = Engine.Screen.VSync ? OnSprite : OffSprite;
+        SetText(txtFrameCap, s.FrameCap == 0 ? "UNLIMITED" : s.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The cap counts only with v-sync off; with it on the row says so by greying out.
+        var capped = !Engine.Screen.VSync;
+        if (btnFrameCapLess is not null) btnFrameCapLess.Interactable = capped;
+        if (btnFrameCapMore is not null) btnFrameCapMore.Interactable = capped;
+        if (txtFrameCap is not null) txtFrameCap.Color = txtFrameCap.Color.WithAlpha(capped ? 1f : 0.45f);
+        if (imgReducedMotion is not null) imgReducedMotion.Sprite = s.ReducedMotion ? OnSprite : OffSprite;
+        if (imgHighContrast is not null) imgHighContrast.Sprite = s.HighContrast ? OnSprite : OffSprite;
+        ShowFocus();
+    }
+
+    public static string DisplayName(DisplayMode mode) => mode switch
+    {
+        DisplayMode.Borderless => "BORDERLESS",
+        DisplayMode.Fullscreen => "FULLSCREEN",
+        _ => "WINDOWED",
+    };
+
+    // F11 and Alt+Enter change the display mode while the page is open too.
+    private DisplayMode _shownMode;
+
+    protected override void Update()
+    {
+        if (Engine.Screen.DisplayMode != _shownMode)
+        {
+            _shownMode = Engine.Screen.DisplayMode;
+            SetText(txtDisplay, DisplayName(_shownMode));
+        }
+        if (windMgr?.FrontWind != this) return;
+        var input = Engine.Input;
+        if (input.WasKeyPressed("Up")) MoveFocus(-1);
+        if (input.WasKeyPressed("Down")) MoveFocus(1);
+        if (input.WasKeyPressed("Left")) Change(-1);
+        if (input.WasKeyPressed("Right")) Change(1);
+    }
+
+    public void MoveFocus(int by)
+    {
+        if (Rows.Count == 0) return;
+        _focus = Math.Clamp(_focus + by, 0, Rows.Count - 1);
+        ShowFocus();
+    }
+
+    private void ShowFocus()
+    {
+        if (imgFocus is null || _focus >= Rows.Count) return;
+        imgFocus.Transform.SetParent(Rows[_focus].Transform, false);
+        imgFocus.AnchoredPosition = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>What left (−1) and right (+1) do on the focused row.</summary>
+    public void Change(int direction)
+    {
+        switch (_focus)
+        {
+            case MusicRow: sldMusic?.Step(direction); break;
+            case EffectsRow: sldEffects?.Step(direction); break;
+            case DisplayRow: StepDisplay(direction); break;
+            case FrameCapRow: StepFrameCap(direction); break;
+            case VSyncRow: ClickBtnVSync(); break;
+            case MotionRow: ClickBtnReducedMotion(); break;
+            case ContrastRow: ClickBtnHighContrast(); break;
+        }
+    }
+
+    public void StepDisplay(int direction)
+    {
+        var modes = Enum.GetValues<DisplayMode>();
+        var i = (Array.IndexOf(modes, Engine.Screen.DisplayMode) + Math.Sign(direction) + modes.Length) % modes.Length;
+        PlayUIClickAudio();
+        Engine.Screen.RequestDisplayMode(modes[i]);
+        if (Settings is { } s) s.DisplayMode = GameSettings.DisplayModes[i];
+        UpdateWind();
+    }
+
+    public void StepFrameCap(int direction)
+    {
+        if (Engine.Screen.VSync || Settings is not { } s) return;
+        var caps = GameSettings.FrameCaps;
+        var i = Math.Clamp(Array.IndexOf(caps, s.FrameCap) + Math.Sign(direction), 0, caps.Length - 1);
+        PlayUIClickAudio();
+        s.FrameCap = caps[i];
+        Engine.Screen.FrameCap = caps[i];
+        UpdateWind();
+    }
+
+    public void ClickBtnDisplayLess() => StepDisplay(-1);
+    public void ClickBtnDisplayMore() => StepDisplay(1);
+    public void ClickBtnFrameCapLess() => StepFrameCap(-1);
+    public void ClickBtnFrameCapMore() => StepFrameCap(1);
+
+    public void ClickBtnVSync()
+    {
+        PlayUIClickAudio();
+        var on = !Engine.Screen.VSync;
+        Engine.Screen.VSync = on;
+        if (Settings is { } s)
+        {
+            s.VSync = on;
+            Engine.Screen.FrameCap = s.FrameCap;
+        }
+        UpdateWind();
+    }
+
+    public void ClickBtnReducedMotion()
+    {
+        PlayUIClickAudio();
+        if (Settings is { } s) s.ReducedMotion = !s.ReducedMotion;
+        UpdateWind();
+    }
+
+    public void ClickBtnHighContrast()
+    {
+        PlayUIClickAudio();
+        if (Settings is { } s) s.HighContrast = !s.HighContrast;
+        UpdateWind();
+    }
+
+    public void ClickBtnClose()
+    {
+        PlayUIClickAudio();
+        SetWindState(false, false);
+    }
+}

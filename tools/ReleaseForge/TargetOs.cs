@@ -1,0 +1,3 @@
+namespace Tubeworks.ReleaseForge;
+
+public enum TargetOs { Linux, Windows, MacOS }
