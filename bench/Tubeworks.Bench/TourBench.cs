@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Tubeworks.Engine.Automation;
 using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.App;
@@ -152,9 +151,9 @@ internal sealed class TourBench : IBench
     {
         int i = _frames;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        double cpu0 = ThreadCpuMs();
+        double cpu0 = ThreadClock.Ms();
         bool more = host.RunFrame(runner);
-        double cpu1 = ThreadCpuMs();
+        double cpu1 = ThreadClock.Ms();
         long bytes1 = GC.GetAllocatedBytesForCurrentThread();
         _cpuMs[i] = cpu1 - cpu0;
         _bytes[i] = bytes1 - bytes0;
@@ -243,25 +242,5 @@ internal sealed class TourBench : IBench
         Console.WriteLine($"  budgets: frame <= {FrameBudgetMs} ms, 0 B per steady frame, submission <= 1.10x: {(within ? "met" : "NOT met")} (worst frame #{worstFrame})");
         Console.WriteLine(string.Create(c,
             $"tour: worst frame {worst:0.0} ms ({_names[worstScene]}), steady {Math.Max(0, steadyMax):0} B/frame ({_names[steadyScene]}), submission {_submitRatio:0.00}x bare"));
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private const int ThreadCpuClock = 3;
-
-    /// <summary>CPU time this thread has used, in milliseconds (Linux); the wall clock elsewhere.</summary>
-    private static double ThreadCpuMs()
-    {
-        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0)
-            return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
-        return System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 }
