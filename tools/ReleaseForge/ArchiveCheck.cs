@@ -113,11 +113,14 @@ public static class ArchiveCheck
                 int wanted = target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007;
                 if (cpu != wanted) throw new InvalidDataException($"{archive}: the bundle's executable is for another processor (0x{cpu:X})");
                 Executable(contents + "MacOS/Tubeworks");
-                Need(contents + "MacOS/libraylib.dylib");
+                // Apple silicon runs no code without at least an ad-hoc signature.
+                foreach (string code in new[] { "MacOS/Tubeworks", "MacOS/libraylib.dylib" })
+                    if (!HasCodeSignature(Need(contents + code).Data))
+                        throw new InvalidDataException($"{archive}: {code} carries no code signature");
                 byte[] icns = Need(contents + "Resources/" + Value("CFBundleIconFile")).Data;
                 if (!icns.AsSpan().StartsWith("icns"u8) || System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)) != icns.Length)
                     throw new InvalidDataException($"{archive}: the bundle's icon is not an icns file");
-                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, libraylib.dylib, Tubeworks.icns");
+                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, it and libraylib.dylib each with a code signature, Tubeworks.icns");
                 break;
         }
         return done;
@@ -144,6 +147,22 @@ public static class ArchiveCheck
         0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
         0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae,
     ];
+
+    /// <summary>Whether a 64-bit Mach-O file has an LC_CODE_SIGNATURE load command.</summary>
+    public static bool HasCodeSignature(byte[] macho)
+    {
+        if (macho.Length < 32 || BitConverter.ToUInt32(macho, 0) != 0xFEEDFACF) return false;
+        int commands = BitConverter.ToInt32(macho, 16);
+        int at = 32;
+        for (int i = 0; i < commands && at + 8 <= macho.Length; i++)
+        {
+            if (BitConverter.ToUInt32(macho, at) == 0x1D) return true;
+            int size = BitConverter.ToInt32(macho, at + 4);
+            if (size < 8) return false;
+            at += size;
+        }
+        return false;
+    }
 
     private static void Png(byte[] data, int size, string archive)
     {

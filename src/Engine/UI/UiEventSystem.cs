@@ -138,6 +138,14 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
     /// </summary>
     public bool TryClick(Button button)
     {
+        if (!CanClick(button)) return false;
+        button.Press();
+        return true;
+    }
+
+    /// <summary>Whether a tap on <paramref name="button"/>'s centre would click it now (see <see cref="TryClick"/>), without clicking.</summary>
+    public bool CanClick(Button button)
+    {
         ArgumentNullException.ThrowIfNull(button);
         if (button.IsDestroyed || !button.IsInteractable) return false;
         var rt = button.GameObject.GetComponent<RectTransform>();
@@ -145,9 +153,7 @@ public sealed class UiEventSystem : IPointerHandler, IDrawSource
         var r = rt.GetScreenRect();
         if (r.Width <= 0 || r.Height <= 0) return false;
         RaycastAll(r.Center, _hits);
-        if (_hits.Count == 0 || FindHandler<IPointerClickHandler>(_hits[0].GameObject, out _) != button.GameObject) return false;
-        button.Press();
-        return true;
+        return _hits.Count > 0 && FindHandler<IPointerClickHandler>(_hits[0].GameObject, out _) == button.GameObject;
     }
 
     // ---- drawing ----

@@ -62,7 +62,12 @@ public sealed class LevelSys : SystemBase
         SetSpecial(false);
         windMgr?.OpenWind<LevelWind>(false);
         var data = resSvc?.LoadNormalLevelData(levelNum);
-        if (LevelCheck.Problem(data) is { } why && !SkipUnplayable(levelNum, why, out data, out levelNum)) return;
+        if (LevelCheck.Problem(data) is { } why)
+        {
+            if (!SkipUnplayable(levelNum, why, out data, out levelNum)) return;
+            // The HUD was opened on the level passed over.
+            LevelWind?.UpdateWind();
+        }
         if (data is null) return;
         bool covered = levelNum >= 5 && (levelNum - 5) % 3 == 0;
         Build(board, data, covered);

@@ -30,6 +30,7 @@ public static class LevelTemplates
     public const string HandSprite = "Sprites/Level/hand";
     public const string TubeGlowSprite = "Sprites/Level/tube_glow";
     public const string CursorArrowSprite = "Sprites/Level/cursor_arrow";
+    public const string TubeFocusSprite = "Sprites/Level/tube_focus";
     private const int FxFrames = 10;
 
     /// <summary>Rest position of the tutorial hand: under the tube, its finger on the tube's foot; it bobs down to y −1.37.</summary>
@@ -93,14 +94,20 @@ public static class LevelTemplates
         hs.Size = new Vector2(1.1f, 1.4f);
         hand.Transform.LocalPosition = HandRest;
         hand.SetActive(false);
-        // The hover and keyboard-cursor outline behind the tube, and the cursor's arrow under it;
-        // the tube sizes both to its skin.
+        // The hover outline behind the tube, the keyboard cursor's brackets round it and the
+        // cursor's arrow under it; the tube sizes them to its skin.
         var glow = engine.CreateObject("glow", go.Transform);
         var gs = glow.AddComponent<SpriteRenderer>();
         gs.Sprite = engine.Resources.LoadSprite(TubeGlowSprite);
         gs.SortingOrder = TubeGlowOrder;
         gs.DrawMode = SpriteDrawMode.Sliced;
         glow.SetActive(false);
+        var focus = engine.CreateObject("focus", go.Transform);
+        var fs = focus.AddComponent<SpriteRenderer>();
+        fs.Sprite = engine.Resources.LoadSprite(TubeFocusSprite);
+        fs.SortingOrder = HandOrder;
+        fs.DrawMode = SpriteDrawMode.Sliced;
+        focus.SetActive(false);
         var arrow = engine.CreateObject("arrow", go.Transform);
         var arrowSr = arrow.AddComponent<SpriteRenderer>();
         arrowSr.Sprite = engine.Resources.LoadSprite(CursorArrowSprite);

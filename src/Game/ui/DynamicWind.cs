@@ -9,7 +9,7 @@ namespace Tubeworks.Game.UI;
 /// stays a moment, then rises on while fading out. A tip asked for while one plays is dropped.
 /// A notice (something went wrong that the player must know of: progress that cannot be saved,
 /// a level that would not load) is never dropped: it waits for the tip in play, stays longer,
-/// and notices show one after another.
+/// and notices show one after another. Whatever it shows is drawn in front of every window.
 /// </summary>
 public sealed class DynamicWind : WindowBase
 {
@@ -61,6 +61,8 @@ public sealed class DynamicWind : WindowBase
     private void Show(string content, float hold)
     {
         if (isShowTips || Tips is null) return;
+        // Sibling order is draw order: whatever window came to the front since, a tip or notice goes in front of it.
+        Transform.SetAsLastSibling();
         var tf = Tips.Transform;
         var group = Tips.GetComponent<CanvasGroup>();
         SetActive(Tips, true);

@@ -17,14 +17,15 @@ public sealed class KeyMgr : Behaviour
     public static readonly IReadOnlyList<KeyBinding> Bindings =
     [
         // In a level Esc pauses instead of leaving: home and quit are one more choice away.
+        KeyBinding.Action("Escape", m => m.FrontWind is LevelWind hud && hud.DismissKeyOffer()),
         KeyBinding.Action("Escape", m => m.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false),
         KeyBinding.Button("Escape", m => m.FrontWind?.BackButton),
         KeyBinding.Button("Enter", m => m.FrontWind?.MainButton),
         KeyBinding.Button("KpEnter", m => m.FrontWind?.MainButton),
-        KeyBinding.Button("Ctrl+Z", m => m.GetWind<LevelWind>()?.btnRestore),
-        KeyBinding.Button("Backspace", m => m.GetWind<LevelWind>()?.btnRestore),
+        KeyBinding.Action("Ctrl+Z", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, "Ctrl+Z")),
+        KeyBinding.Action("Backspace", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, "Backspace")),
         KeyBinding.Button("R", m => m.GetWind<LevelWind>()?.btnRestart),
-        KeyBinding.Button("T", m => m.GetWind<LevelWind>()?.btnAddTube),
+        KeyBinding.Action("T", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnAddTube, "T")),
         KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
         KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
         KeyBinding.Button("H", m => m.GetWind<LevelWind>()?.btnHint),

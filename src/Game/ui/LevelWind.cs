@@ -20,6 +20,10 @@ public sealed class LevelWind : WindowBase
     public const string DeadEndTips = "No moves can win from here.\nUndo, restart or add a tube.";
     public const string DeadEndNoTubeTips = "No moves can win from here.\nUndo or restart.";
     public const string FreeHint = "FREE";
+    public const string RestoreVideoOffer = "Out of undos! Watch a video for 5 more?";
+    public const string TubeVideoOffer = "Out of tubes! Watch a video for one more?";
+    /// <summary>How to take or leave the offer, after the name of the key that made it.</summary>
+    public const string VideoOfferKeys = " again or Enter: watch     Esc: not now";
 
     /// <summary>The board holds a special level; set by the level flow before it opens the HUD.</summary>
     public bool IsSpecial;
@@ -46,12 +50,22 @@ public sealed class LevelWind : WindowBase
     /// <summary>The dead-end notice, shown while a search has proved the board cannot be won.</summary>
     public GameObject? DeadEnd;
     public Text? txtDeadEnd;
+    /// <summary>The offer a key makes where its button would start a video: a key never starts one by itself.</summary>
+    public GameObject? VideoOffer;
+    public Text? txtVideoOffer;
+
+    /// <summary>The boost button whose video a key has offered; the same key again or Enter presses it.</summary>
+    public Button? KeyOffer { get; private set; }
+    private Level? _offerBoard;
 
     private BoardHint? _hint;
     private bool _pointing;
 
     /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
     public override Button? BackButton => IsSpecial ? btnQuit : btnHome;
+
+    /// <summary>Enter takes a video a key has offered; otherwise it is the board cursor's.</summary>
+    public override Button? MainButton => KeyOffer;
 
     private static Level? Board => GameRoot.LevelSys?.level;
 
@@ -80,6 +94,7 @@ public sealed class LevelWind : WindowBase
         if (Video(btnAddTube) is { } tubeVideo) tubeVideo.Blocked = !canAdd;
         else if (btnAddTube is not null) btnAddTube.Interactable = canAdd;
         HideGuid();
+        DismissKeyOffer();
         if (levelNum == 1)
         {
             SetActive(btnAddTube, false);
@@ -178,6 +193,46 @@ public sealed class LevelWind : WindowBase
         }
     }
 
+    /// <summary>
+    /// A boost key (<paramref name="key"/> names it on the offer): where the button would pay
+    /// without a video it is pressed as a tap would press it; where it would start a video the
+    /// first press only shows the offer, and a second press of the key (or Enter) takes it. A
+    /// button a tap could not reach (a window over it, greyed for want of a video, a full-size
+    /// tube) does neither. True when the key did something.
+    /// </summary>
+    public bool PressByKey(Button? button, string key)
+    {
+        if (windMgr is not { } mgr || button is null) return false;
+        if (KeyOffer == button || Video(button) is not { PaysWithoutVideo: false }) return mgr.PressButton(button);
+        if (!mgr.CanPress(button)) return false;
+        ShowKeyOffer(button, key);
+        return true;
+    }
+
+    private void ShowKeyOffer(Button button, string key)
+    {
+        KeyOffer = button;
+        string offer = button == btnRestore ? RestoreVideoOffer : TubeVideoOffer;
+        SetText(txtVideoOffer, offer + "\n" + key + VideoOfferKeys);
+        SetActive(RestoreAds, false);
+        SetActive(VideoOffer, true);
+        // A move on the board is the player's answer too: the offer goes.
+        if (Board is { } board && _offerBoard != board)
+        {
+            _offerBoard = board;
+            board.Events.MoveMade += _ => DismissKeyOffer();
+        }
+    }
+
+    /// <summary>Takes the key's video offer down; true when one was up (Esc does this before it pauses).</summary>
+    public bool DismissKeyOffer()
+    {
+        bool was = KeyOffer is not null;
+        KeyOffer = null;
+        SetActive(VideoOffer, false);
+        return was;
+    }
+
     /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
     private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();
 
@@ -250,6 +305,7 @@ public sealed class LevelWind : WindowBase
 
     public void ClickBtnAddTube()
     {
+        DismissKeyOffer();
         var board = Board;
         if (board is null || board.IsEnd) return;
         PlayUIClickAudio();
@@ -285,6 +341,7 @@ public sealed class LevelWind : WindowBase
 
     public void ClickBtnRestore()
     {
+        DismissKeyOffer();
         var board = Board;
         if (board is null || board.IsEnd) return;
         PlayUIClickAudio();

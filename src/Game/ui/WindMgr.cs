@@ -144,6 +144,9 @@ public sealed class WindMgr : Behaviour
     /// </summary>
     public bool PressButton(Button? button) => button is not null && UiEventSystem.For(Engine).TryClick(button);
 
+    /// <summary>Whether <see cref="PressButton"/> would click the button now.</summary>
+    public bool CanPress(Button? button) => button is not null && UiEventSystem.For(Engine).CanClick(button);
+
     private T? Registered<T>() where T : WindowBase
     {
         var w = GetWind<T>();

@@ -77,7 +77,8 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         var mid = SceneDump.Load(Path.Combine(work, "cursor.json"));
         string from = $"Level/TubeParent/Tube[{moves[1].From}]";
         Assert.True(mid.IsActive(from + "/arrow"), "the cursor's arrow is under the tube it is on");
-        Assert.True(mid.IsActive(from + "/glow"), "the cursor's outline is round the tube it is on");
+        Assert.True(mid.IsActive(from + "/focus"), "the cursor's brackets are round the tube it is on");
+        Assert.False(mid.IsActive(from + "/glow"), "the cursor wears no glow: a glow is the hint's mark");
         Assert.Single(mid.Paths, p => p.EndsWith("/arrow", StringComparison.Ordinal) && mid.IsActive(p));
         Screens.Keep(run, "cursor.png", "keyboard-cursor.png");
 

@@ -53,7 +53,7 @@ public static class ReferenceScreens
         new("shop-themes", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
             _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ndrag 900 1300 150 1320 0.25\nwait 0.8\n"),
         new("shop-balls", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
-            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -5\nwait 0.6\n"),
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -1\nwait 0.6\n"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),

@@ -19,9 +19,9 @@ public sealed class BoardGame : IDisposable
     /// <summary>The frame time <see cref="Settle"/> and the taps step by.</summary>
     public float Step { get; set; } = Frame;
 
-    public BoardGame(int levelNum = 3, int screenWidth = 1080, int screenHeight = 1920)
+    public BoardGame(int levelNum = 3, int screenWidth = 1080, int screenHeight = 1920, Tubeworks.Platform.Ads.IAdNetwork? ads = null)
     {
-        Game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + "}", screenWidth, screenHeight).Start();
+        Game = new MainSceneHost("{\"CurrentLevelNum\":" + levelNum + "}", screenWidth, screenHeight, ads: ads).Start();
         var start = GameRoot.WindMgr?.GetWind<StartWind>();
         if (start is not null && start.GameObject.ActiveSelf) start.ClickBtnPlay();
         Host.Step(Frame);

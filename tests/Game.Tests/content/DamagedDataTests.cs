@@ -73,6 +73,8 @@ public sealed class DamagedDataTests
         Assert.Single(game.Host.LogLines, l => l.StartsWith("Cannot play level 57 ", StringComparison.Ordinal)
             && l.Contains("data/level/level_001", StringComparison.Ordinal) && l.Contains($"goes on at level {next}", StringComparison.Ordinal));
         Assert.Contains($"Level 57 is damaged and cannot be played. On with level {next}.", Tips.txtTips!.Content, StringComparison.Ordinal);
+        // The HUD names the level on the board, not the one passed over.
+        Assert.Equal(next.ToString(System.Globalization.CultureInfo.InvariantCulture), GameRoot.LevelSys.LevelWind!.txtLevel!.Content);
 
         // Restarting builds the level that loaded, and the written save changed in its number only.
         GameRoot.LevelSys.RestartLevel();

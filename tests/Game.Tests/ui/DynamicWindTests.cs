@@ -80,4 +80,30 @@ public sealed class DynamicWindTests
         Assert.False(w.Tips.ActiveSelf);
         Assert.Single(game.Host.LogLines, l => l == "told the player: " + notice);
     }
+
+    [Theory]
+    [InlineData(false)]
+    // A window brought to the front of the others (the last child of the window parent) after the tips overlay was built.
+    [InlineData(true)]
+    public void The_notice_that_progress_cannot_be_saved_is_drawn_in_front_of_the_level_complete_window(bool windowMovedToFront)
+    {
+        using var game = new Skins.WinGame(2);
+        var save = GameRoot.SaveSvc!;
+        // Something in the data folder stops every write, as a read-only or full disk would.
+        Directory.CreateDirectory(save.SavePath + ".tmp");
+        var win = Skins.WinGame.Win;
+        if (windowMovedToFront) win.Transform.SetAsLastSibling();
+        game.WinLevel();
+        game.Run(1.5f);
+        Assert.StartsWith("Progress cannot be saved: ", GameRoot.WindMgr!.GetWind<DynamicWind>()!.txtTips!.Content, StringComparison.Ordinal);
+
+        var texts = game.Engine.DrawList.Commands.ToArray().Select(c => c.Text).ToList();
+        int notice = texts.FindIndex(t => t is not null && t.StartsWith("Progress cannot be saved:", StringComparison.Ordinal));
+        Assert.True(notice >= 0, "the notice is not drawn");
+        foreach (var part in new[] { win.TitleTF!.GameObject.GetComponentInChildren<Engine.UI.Text>()!.Content, win.txtDes!.Content, win.txtCoin!.Content })
+        {
+            int at = texts.IndexOf(part);
+            Assert.True(at >= 0 && at < notice, $"\"{part}\" is drawn at {at}, the notice at {notice}");
+        }
+    }
 }

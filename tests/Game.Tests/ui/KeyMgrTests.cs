@@ -8,7 +8,7 @@ namespace Tubeworks.Game.Tests.UI;
 public sealed class KeyMgrTests
 {
     /// <summary>Presses a chord the way a keyboard does: modifiers down, the key down for one frame, all up.</summary>
-    private static void Chord(HeadlessHost host, string chord)
+    internal static void Chord(HeadlessHost host, string chord)
     {
         var c = KeyChord.Parse(chord);
         var mods = new List<string>();

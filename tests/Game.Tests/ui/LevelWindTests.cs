@@ -126,6 +126,66 @@ public sealed class LevelWindTests
     }
 
     [Theory]
+    // keys pressed one after the other, the video asked for, the offer left up (and the key it names)
+    [InlineData("Ctrl+Z", null, "restore")]
+    [InlineData("Ctrl+Z Ctrl+Z", "AddRestore", null)]
+    [InlineData("Backspace Enter", "AddRestore", null)]
+    [InlineData("Backspace Ctrl+Z", "AddRestore", null)]
+    [InlineData("T", null, "tube")]
+    [InlineData("T T", "AddTube", null)]
+    [InlineData("T Enter", "AddTube", null)]
+    [InlineData("Ctrl+Z T", null, "tube")]
+    [InlineData("T Escape", null, null)]
+    [InlineData("T Escape T", null, "tube")]
+    public void A_boost_key_out_of_charges_offers_the_video_and_only_a_second_press_or_Enter_starts_it(string keys, string? video, string? offerLeft)
+    {
+        var (game, hud) = Hud(4, restore: 0, tube: 0);
+        using var _ = game;
+        BaseAdsManager.rewardType = BaseAdsManager.RewardType.Null;
+        string last = "";
+        foreach (string key in keys.Split(' '))
+        {
+            KeyMgrTests.Chord(game.Host, key);
+            if (key is not ("Enter" or "Escape")) last = key;
+        }
+        game.Host.StepSeconds(0.5f);
+
+        Assert.Equal(video ?? "Null", BaseAdsManager.rewardType.ToString());
+        Assert.Equal(offerLeft is not null, hud.VideoOffer!.ActiveSelf);
+        Assert.NotEqual(typeof(PauseWind), GameRoot.WindMgr!.FrontWind?.GetType());
+        if (offerLeft is null) return;
+        Assert.Same(offerLeft == "tube" ? hud.btnAddTube : hud.btnRestore, hud.KeyOffer);
+        Assert.StartsWith(offerLeft == "tube" ? LevelWind.TubeVideoOffer : LevelWind.RestoreVideoOffer, hud.txtVideoOffer!.Content, StringComparison.Ordinal);
+        Assert.Contains(last + " again", hud.txtVideoOffer.Content, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_offer_goes_with_a_move_and_a_window_over_the_HUD_stops_the_key_as_it_stops_a_tap()
+    {
+        using var g = new Board.BoardGame(4, ads: new Ads.ScriptedAdNetwork(videosReady: true)).Load(new[,] { { 0, 0, 1, 2 }, { 0, 0, 2, 1 }, { 0, 0, 0, 0 } });
+        var save = GameRoot.SaveSvc!;
+        save.Restore = 0;
+        var hud = GameRoot.WindMgr!.GetWind<LevelWind>()!;
+        hud.UpdateProps();
+        BaseAdsManager.rewardType = BaseAdsManager.RewardType.Null;
+        g.Host.PressKey("Backspace");
+        g.Host.Step();
+        Assert.True(hud.VideoOffer!.ActiveSelf);
+        g.Tap(0);
+        g.Tap(2);
+        g.Settle();
+        Assert.False(hud.VideoOffer.ActiveSelf);
+        Assert.Null(hud.KeyOffer);
+
+        GameRoot.WindMgr.OpenWind<SetupWind>(false);
+        g.Host.Step();
+        g.Host.PressKey("Backspace");
+        g.Host.Step();
+        Assert.False(hud.VideoOffer.ActiveSelf);
+        Assert.Equal(BaseAdsManager.RewardType.Null, BaseAdsManager.rewardType);
+    }
+
+    [Theory]
     [InlineData("home")]
     [InlineData("quit")]
     [InlineData("restart")]

@@ -38,6 +38,7 @@ public sealed class ReleaseForgeTests : IDisposable
     [InlineData("win-x64", "raylib.dll", "raylib.dll is missing")]
     [InlineData("win-x64", "Tubeworks.exe", "bundle is no longer where its host looks for it")]
     [InlineData("osx-arm64", "Tubeworks", "another processor")]
+    [InlineData("osx-arm64", "libraylib.dylib", "libraylib.dylib carries no code signature")]
     public void A_broken_target_fails_its_checks_by_name(string rid, string file, string expected)
     {
         var target = ReleaseTarget.All.Single(t => t.Rid == rid);
@@ -46,6 +47,7 @@ public sealed class ReleaseForgeTests : IDisposable
             string path = Path.Combine(published, file);
             if (file == "raylib.dll") File.Delete(path);
             else if (file == "Tubeworks.exe") File.WriteAllBytes(path, SmallPe()); // a host without its bundle
+            else if (file == "libraylib.dylib") File.WriteAllBytes(path, MachO(0x0100000C, signed: false));
             else if (target.Os == TargetOs.MacOS) File.WriteAllBytes(path, MachO(0x01000007)); // an Intel binary in the arm64 bundle
             else File.WriteAllText(path, "#!/bin/sh\n"); // a script where the native executable belongs
         });
@@ -173,7 +175,7 @@ public sealed class ReleaseForgeTests : IDisposable
                 break;
             case TargetOs.MacOS:
                 File.WriteAllBytes(exe, MachO(target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007));
-                File.WriteAllBytes(Path.Combine(published, "libraylib.dylib"), [1]);
+                File.WriteAllBytes(Path.Combine(published, "libraylib.dylib"), MachO(target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007));
                 break;
         }
         File.WriteAllBytes(Path.Combine(published, "Tubeworks.pdb"), [1]);
@@ -188,11 +190,15 @@ public sealed class ReleaseForgeTests : IDisposable
         return archive;
     }
 
-    private static byte[] MachO(int cpu)
+    /// <summary>A 64-bit Mach-O header for <paramref name="cpu"/> with one load command: a code signature unless told otherwise.</summary>
+    private static byte[] MachO(int cpu, bool signed = true)
     {
-        var b = new byte[32];
+        var b = new byte[48];
         BitConverter.GetBytes(0xFEEDFACF).CopyTo(b, 0);
         BitConverter.GetBytes(cpu).CopyTo(b, 4);
+        BitConverter.GetBytes(1).CopyTo(b, 16);
+        BitConverter.GetBytes(signed ? 0x1D : 0x19).CopyTo(b, 32);
+        BitConverter.GetBytes(16).CopyTo(b, 36);
         return b;
     }
 

@@ -58,6 +58,17 @@ public static class LevelWindBuilder
         var arrow = AddPicture(Rect(engine, "arrow", guide.Transform, Bottom, new Vector2(-HudLayout.BoostBandX + 60, -14), new Vector2(64, 64), Center).GameObject, "Icons/play");
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         w.RestoreAds = guide.GameObject;
+
+        // What a boost key offers instead of starting a video, where the undo guide stands.
+        var offer = Picture(engine, "VideoOffer", tf, "tip_bg", Bottom, new Vector2(0, 318 + UiScene.BannerStrip), new Vector2(960, 180));
+        Picture(engine, "icon", offer.Transform, "Icons/video", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
+        w.txtVideoOffer = Label(engine, "txtVideoOffer", offer.Transform, LevelWind.RestoreVideoOffer, 36, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(800, 160), outline: false);
+        w.txtVideoOffer.Alignment = TextAlignment.MiddleLeft;
+        w.txtVideoOffer.BestFit = true;
+        w.txtVideoOffer.MinSize = 26;
+        w.txtVideoOffer.MaxSize = 36;
+        w.VideoOffer = offer.GameObject;
+        w.VideoOffer.SetActive(false);
     }
 
     /// <summary>A round boost button with its caption below, its counter and the ad badge that replaces it, each named after the HUD field it fills.</summary>
