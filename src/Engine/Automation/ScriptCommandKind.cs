@@ -9,6 +9,8 @@ public enum ScriptCommandKind
     Tap,
     TapObject,
     Key,
+    Pad,
+    Stick,
     Move,
     Drag,
     Wheel,
