@@ -55,6 +55,7 @@ public static class FxArt
         sink.AddPng("assets/Sprites/Level/hint_glow.png", HintGlowSize, HintGlowSize, c => HintGlow(c, HintGlowSize));
         sink.AddPng("assets/Sprites/Level/hint_arrow.png", 128, 128, c => HintArrow(c, 128));
         slices["Sprites/Level/hint_glow"] = [HintGlowBorder, HintGlowBorder, HintGlowBorder, HintGlowBorder];
+        sink.AddPng("assets/Sprites/Ball/outline.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Outline(c, 64, 64, 62));
         sink.AddPng("assets/Sprites/Ball/question.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Question(c, 64, 64, 62));
         for (int i = 1; i <= BallArt.SymbolCount; i++)
         {

@@ -19,6 +19,7 @@ public static class LevelTemplates
     public const int BallOrder = 10;
     public const int SymbolOrder = 11;
     public const int QuestionOrder = 12;
+    public const int OutlineOrder = 13;
     public const int TubeFxOrder = 20;
     public const int HandOrder = 30;
     public const int WinFxOrder = 40;
@@ -27,6 +28,7 @@ public static class LevelTemplates
     public const float BallSize = 1.0f;
 
     public const string QuestionSprite = "Sprites/Ball/question";
+    public const string OutlineSprite = "Sprites/Ball/outline";
     public const string HandSprite = "Sprites/Level/hand";
     public const string TubeGlowSprite = "Sprites/Level/tube_glow";
     public const string CursorArrowSprite = "Sprites/Level/cursor_arrow";
@@ -75,6 +77,13 @@ public static class LevelTemplates
         q.Size = new Vector2(BallSize, BallSize);
         // A new ball shows its colour: the cover starts fully transparent.
         q.Color = new Color(1f, 1f, 1f, 0f);
+        // The high-contrast ring, over the cover too: a covered ball is still a ball.
+        var outline = engine.CreateObject(Ball.OutlineName, go.Transform);
+        var o = outline.AddComponent<SpriteRenderer>();
+        o.Sprite = engine.Resources.LoadSprite(OutlineSprite);
+        o.SortingOrder = OutlineOrder;
+        o.Size = new Vector2(BallSize, BallSize);
+        outline.SetActive(false);
         go.AddComponent<Ball>();
         return go;
     }

@@ -30,6 +30,9 @@ public static class ReferenceScreens
         // The same board in a 16:9 window: one row across the width, balls far larger.
         new("board-14-tubes-landscape", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n", "--size", "1920x1080"),
+        // The fullest board in high contrast: the backdrop dimmed, every ball ringed.
+        new("board-14-tubes-high-contrast", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
+            _ => HighContrastOn + "tap-object UIParent/StartWind/btnPlay\nmove 540 1900\nwait 1\n"),
         // The symbols switch on a covered level: symbols on the top balls, none on the covers.
         new("symbols-on-covered-level", SaveFiles.AtLevel(8, 70), "Level/TubeParent/Tube[0]",
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/Symbols/imgSymbols\nframes 5\n"
@@ -67,6 +70,9 @@ public static class ReferenceScreens
         screen.Script(levels) + "dump {work}/screen.json\nshot {work}/screen.png\nquit\n";
 
     private const string FirstFrames = "frames 10\n";
+
+    /// <summary>From the start screen: high contrast switched on in the settings, back on the start screen.</summary>
+    public static string HighContrastOn => SwitchOnFromStart("HighContrast/imgHighContrast");
 
     /// <summary>From the start screen: a switch of the settings' second page turned on, both pages closed again.</summary>
     private static string SwitchOnFromStart(string row) =>
