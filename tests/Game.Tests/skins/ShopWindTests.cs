@@ -311,6 +311,26 @@ public sealed class ShopWindTests
     }
 
     [Fact]
+    public void A_wheel_notch_over_a_shop_list_moves_it_one_row_of_items()
+    {
+        using var game = OpenShop();
+        Shop.scrollList!.Show(2);
+        game.Run(0.6f);
+        var items = Shop.BallParent!.GameObject.GetComponent<RectTransform>()!;
+        var first = Shop.BallParent.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        var belowIt = Shop.BallParent.GetChild(2).GameObject.GetComponent<RectTransform>()!;
+        Assert.True(items.Size.Y > 2 * ShopWindBuilder.ItemSize.Y, "the ball page holds more than two rows");
+        float firstRowY = first.GetScreenRect().Y;
+        var list = items.Transform.Parent!.GameObject.GetComponent<ScrollViewEX>()!.Viewport.GetScreenRect();
+
+        game.Host.MoveTo(list.Center.X, list.Center.Y);
+        game.Engine.Input.FeedScroll(-1);
+        game.Run(0.6f);
+        // The second row stands where the first stood.
+        Assert.Equal(firstRowY, belowIt.GetScreenRect().Y, 1f);
+    }
+
+    [Fact]
     public void The_arrow_keys_press_the_tab_beside_the_lit_one_and_stop_at_the_ends()
     {
         using var game = OpenShop();
