@@ -283,6 +283,14 @@ public static class BallArt
         c.DrawCircle(cx, cy, r * 0.13f, dot);
     }
 
+    /// <summary>The high-contrast ring round every ball: white between two dark lines, so the
+    /// ball's edge shows against any ball colour and any background.</summary>
+    public static void Outline(SKCanvas c, float cx, float cy, float r)
+    {
+        using (var dark = Gfx.Stroke(Gfx.Hex("14102E"), 18f)) c.DrawCircle(cx, cy, r - 9f, dark);
+        using (var white = Gfx.Stroke(SKColors.White, 9f)) c.DrawCircle(cx, cy, r - 9f, white);
+    }
+
     /// <summary>The cover drawn over a hidden ball: an opaque grey ball with a question mark, so
     /// nothing of the colour below shows through.</summary>
     public static void Question(SKCanvas c, float cx, float cy, float r)

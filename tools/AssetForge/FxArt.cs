@@ -49,10 +49,13 @@ public static class FxArt
         sink.AddPng("assets/Sprites/Level/hand.png", 180, 230, c => Hand(c, 180, 230));
         sink.AddPng("assets/Sprites/Level/tube_glow.png", 160, 480, c => TubeGlow(c, 160, 480));
         slices["Sprites/Level/tube_glow"] = [GlowBorder, GlowBorder, GlowBorder, GlowBorder];
+        sink.AddPng("assets/Sprites/Level/tube_focus.png", 160, 480, c => TubeFocus(c, 160, 480));
+        slices["Sprites/Level/tube_focus"] = [GlowBorder, GlowBorder, GlowBorder, GlowBorder];
         sink.AddPng("assets/Sprites/Level/cursor_arrow.png", 128, 128, c => CursorArrow(c, 128));
         sink.AddPng("assets/Sprites/Level/hint_glow.png", HintGlowSize, HintGlowSize, c => HintGlow(c, HintGlowSize));
         sink.AddPng("assets/Sprites/Level/hint_arrow.png", 128, 128, c => HintArrow(c, 128));
         slices["Sprites/Level/hint_glow"] = [HintGlowBorder, HintGlowBorder, HintGlowBorder, HintGlowBorder];
+        sink.AddPng("assets/Sprites/Ball/outline.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Outline(c, 64, 64, 62));
         sink.AddPng("assets/Sprites/Ball/question.png", BallArt.SpriteSize, BallArt.SpriteSize, c => BallArt.Question(c, 64, 64, 62));
         for (int i = 1; i <= BallArt.SymbolCount; i++)
         {
@@ -320,7 +323,32 @@ public static class FxArt
             c.DrawRoundRect(rect, radius, radius, shine);
     }
 
-    /// <summary>The keyboard cursor's arrow: a chunky gold arrow pointing up at the tube's foot, outlined in the palette's ink.</summary>
+    /// <summary>
+    /// The keyboard and pad cursor's mark round its tube: four ice-blue corner brackets edged in
+    /// the palette's ink, with no haze. The hint glows gold all round a tube; the cursor must never
+    /// be read as a third hinted tube, so it differs in colour, shape and softness at once.
+    /// </summary>
+    private static void TubeFocus(SKCanvas c, int w, int h)
+    {
+        const float inset = 16f, arm = 44f;
+        float l = inset, t = inset, r = w - inset, b = h - inset;
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 20, Color = Gfx.Hex("1E1846"), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        using var bracket = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 11, Color = CursorBlue, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Gfx.Alpha(SKColors.White, 0.9f), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+        foreach (var paint in new[] { edge, bracket, shine })
+        {
+            using var p = new SKPath();
+            p.MoveTo(l, t + arm); p.LineTo(l, t); p.LineTo(l + arm, t);
+            p.MoveTo(r - arm, t); p.LineTo(r, t); p.LineTo(r, t + arm);
+            p.MoveTo(r, b - arm); p.LineTo(r, b); p.LineTo(r - arm, b);
+            p.MoveTo(l + arm, b); p.LineTo(l, b); p.LineTo(l, b - arm);
+            c.DrawPath(p, paint);
+        }
+    }
+
+    private static readonly SKColor CursorBlue = Gfx.Hex("5CE1FF");
+
+    /// <summary>The keyboard cursor's arrow: a chunky ice-blue arrow pointing up at the tube's foot, outlined in the palette's ink (the hint's arrows are gold).</summary>
     private static void CursorArrow(SKCanvas c, int size)
     {
         float s = size / 128f;
@@ -337,7 +365,7 @@ public static class FxArt
         {
             c.Save(); c.Translate(3 * s, 5 * s); c.DrawPath(arrow, sh); c.Restore();
         }
-        using (var fill = Gfx.Shader(Gfx.Linear(new SKPoint(0, 10 * s), new SKPoint(0, 114 * s), Gfx.Hex("FFE27A"), Gfx.Hex("F2A516"))))
+        using (var fill = Gfx.Shader(Gfx.Linear(new SKPoint(0, 10 * s), new SKPoint(0, 114 * s), Gfx.Hex("B8F3FF"), Gfx.Hex("1FA5E0"))))
             c.DrawPath(arrow, fill);
         using (var outline = Gfx.Stroke(Gfx.Hex("3B2E7E"), 7 * s))
             c.DrawPath(arrow, outline);

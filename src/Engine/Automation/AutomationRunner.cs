@@ -9,7 +9,9 @@ namespace Tubeworks.Engine.Automation;
 /// command after it starts once the release has been handled, so a dump right after a tap on a
 /// button sees what the click did. A drag presses in one frame, moves a step in every frame of
 /// its seconds (the last step on the end point) and releases in the frame after; a move and a
-/// wheel turn each take one frame. A shot captures the frame in which it was asked for.
+/// wheel turn each take one frame. A pad button and a stick tilt are held for one frame, and the
+/// command after them starts once the frame after has let go, as after a key. A shot captures
+/// the frame in which it was asked for.
 /// </summary>
 public sealed class AutomationRunner
 {
@@ -35,6 +37,9 @@ public sealed class AutomationRunner
     private string? _waitScene;
     private double _waitSceneLeft;
     private int _waitSceneLine;
+    private ScriptCommand? _waitObject;
+    private double _waitObjectLeft;
+    private Rect? _waitObjectRect;
 
     /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
     public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
@@ -94,6 +99,22 @@ public sealed class AutomationRunner
                 _waitScene = null;
                 continue;
             }
+            if (_waitObject is { } waited)
+            {
+                // Shown and still: a window's button grows in before it takes taps, so the rectangle
+                // has to be the same two frames running.
+                Rect? now = SettledRect(waited);
+                if (now is null || now != _waitObjectRect)
+                {
+                    _waitObjectRect = now;
+                    _waitObjectLeft -= frameTime;
+                    if (_waitObjectLeft <= 0)
+                        throw new ScriptException(waited.Line, $"object '{waited.Text}' was not shown within {AutomationScript.WaitSceneLimitSeconds} s");
+                    return;
+                }
+                _waitObject = null;
+                continue;
+            }
             if (_release is not null)
             {
                 Action release = _release;
@@ -126,6 +147,11 @@ public sealed class AutomationRunner
         {
             case ScriptCommandKind.Wait:
                 _secondsToRun = c.Number;
+                break;
+            case ScriptCommandKind.WaitObject:
+                _waitObject = c;
+                _waitObjectLeft = c.Number;
+                _waitObjectRect = null;
                 break;
             case ScriptCommandKind.WaitScene:
                 _waitScene = c.Text;
@@ -160,6 +186,18 @@ public sealed class AutomationRunner
                 break;
             case ScriptCommandKind.Key:
                 Key(c);
+                break;
+            case ScriptCommandKind.Pad:
+                Gamepad.TryParseButton(c.Text, out var button);
+                _host.Engine.Input.Pad.Inject(button);
+                // The button is up again on its own in the next frame; the next command starts after that one.
+                _release = static () => { };
+                _framesToRun = 1;
+                break;
+            case ScriptCommandKind.Stick:
+                _host.Engine.Input.Pad.InjectStick(new Vector2((float)c.Number, (float)c.Y));
+                _release = static () => { };
+                _framesToRun = 1;
                 break;
             case ScriptCommandKind.Shot:
                 _host.RequestScreenshot(Resolve(c.Text, c.Line, "screenshot"));
@@ -219,6 +257,14 @@ public sealed class AutomationRunner
         _host.InjectPointer(true, screen);
         _release = () => _host.InjectPointer(false, screen);
         _framesToRun = 1;
+    }
+
+    /// <summary>The on-screen rectangle of the object <paramref name="c"/> names while it is active and not empty, else null.</summary>
+    private Rect? SettledRect(ScriptCommand c)
+    {
+        GameObject? go = ScenePaths.Find(_host.Engine, ObjectPath.Parse(c.Text, c.Line));
+        if (go is null || !go.ActiveInHierarchy) return null;
+        return ScreenRects.Of(go) is { Width: > 0.5f, Height: > 0.5f } r ? r : null;
     }
 
     private Vector2 ObjectCentre(ScriptCommand c)

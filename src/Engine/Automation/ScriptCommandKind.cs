@@ -4,10 +4,13 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitScene,
+    WaitObject,
     Frames,
     Tap,
     TapObject,
     Key,
+    Pad,
+    Stick,
     Move,
     Drag,
     Wheel,

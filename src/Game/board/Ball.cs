@@ -20,6 +20,7 @@ public sealed class Ball : Behaviour, IDumpFields
 
     /// <summary>The child that carries the colour's symbol.</summary>
     public const string SymbolName = "Symbol";
+    public const string OutlineName = "Outline";
 
     /// <summary>Where the symbol of colour k is: <c>Sprites/Ball/Symbols/k</c>.</summary>
     public const string SymbolSprites = "Sprites/Ball/Symbols/";
@@ -66,7 +67,20 @@ public sealed class Ball : Behaviour, IDumpFields
         spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
         quesSprite = Transform.Find("Question")?.GameObject.GetComponent<SpriteRenderer>();
         symbolSprite = Transform.Find(SymbolName)?.GameObject.GetComponent<SpriteRenderer>();
+        _outline = Transform.Find(OutlineName)?.GameObject;
         _index = index;
+    }
+
+    private GameObject? _outline;
+
+    /// <summary>The high-contrast ring round the ball.</summary>
+    public bool Outlined
+    {
+        get => _outline is { ActiveSelf: true };
+        set
+        {
+            if (_outline is not null && _outline.ActiveSelf != value) _outline.SetActive(value);
+        }
     }
 
     /// <summary>The symbol switch: the colour's symbol over the ball whatever set it wears, never over a covered ball.</summary>

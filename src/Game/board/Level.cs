@@ -173,6 +173,12 @@ public sealed class Level : Behaviour
         foreach (var b in balls) b.ShowSymbol = show;
     }
 
+    public void SetBallOutlines(bool show)
+    {
+        if (balls is null) return;
+        foreach (var b in balls) b.Outlined = show;
+    }
+
     public void UpdateTubePos()
     {
         if (beforeTubeNum <= 0) RunLayout();

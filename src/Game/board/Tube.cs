@@ -27,6 +27,8 @@ public sealed class Tube : Behaviour
     public Transform? handTF;
     /// <summary>The outline behind the tube that shows hover and the keyboard cursor.</summary>
     public SpriteRenderer? glow;
+    /// <summary>The keyboard cursor's brackets round the tube (the hover outline is <see cref="glow"/>).</summary>
+    public SpriteRenderer? focus;
     /// <summary>The keyboard cursor's arrow under the tube.</summary>
     public Transform? arrowTF;
     private TubeHighlight _highlight;
@@ -80,6 +82,7 @@ public sealed class Tube : Behaviour
         balls.Capacity = Math.Max(balls.Capacity, capacity);
         handTF = Transform.Find("hand");
         glow = Transform.Find("glow")?.GameObject.GetComponent<SpriteRenderer>();
+        focus = Transform.Find("focus")?.GameObject.GetComponent<SpriteRenderer>();
         arrowTF = Transform.Find("arrow");
         _highlight = TubeHighlight.None;
     }
@@ -92,13 +95,15 @@ public sealed class Tube : Behaviour
         {
             if (value == _highlight) return;
             _highlight = value;
+            // The cursor wears brackets, never the warm glow: a glow is what the hint puts on its two tubes.
+            bool cursor = value == TubeHighlight.Cursor;
             if (glow is not null)
             {
-                glow.GameObject.SetActive(value != TubeHighlight.None);
-                glow.Color = new Color(1f, 1f, 1f, value == TubeHighlight.Cursor ? 1f : HoverGlowAlpha);
+                glow.GameObject.SetActive(value == TubeHighlight.Hover);
+                glow.Color = new Color(1f, 1f, 1f, HoverGlowAlpha);
             }
+            focus?.GameObject.SetActive(cursor);
             if (arrowTF is null) return;
-            bool cursor = value == TubeHighlight.Cursor;
             arrowTF.GameObject.SetActive(cursor);
             Engine.Tweens.KillTarget(arrowTF, false);
             arrowTF.LocalPosition = new Vector3(0f, ArrowRestY, 0f);
@@ -148,10 +153,11 @@ public sealed class Tube : Behaviour
         InitBallPosYs();
         SetBallPos();
         SetColliderWH(width, height);
-        if (glow is not null)
+        foreach (var outline in new[] { glow, focus })
         {
-            glow.Size = new Vector2(width + 2f * GlowMargin, height + 2f * GlowMargin);
-            glow.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+            if (outline is null) continue;
+            outline.Size = new Vector2(width + 2f * GlowMargin, height + 2f * GlowMargin);
+            outline.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
         }
         _yOffsetRadio = _winBallNum >= 5 ? height / nominal : 1f;
         _widthRadio = width / 1.28f;

@@ -19,6 +19,7 @@ public static class LevelTemplates
     public const int BallOrder = 10;
     public const int SymbolOrder = 11;
     public const int QuestionOrder = 12;
+    public const int OutlineOrder = 13;
     public const int TubeFxOrder = 20;
     public const int HandOrder = 30;
     public const int WinFxOrder = 40;
@@ -27,9 +28,11 @@ public static class LevelTemplates
     public const float BallSize = 1.0f;
 
     public const string QuestionSprite = "Sprites/Ball/question";
+    public const string OutlineSprite = "Sprites/Ball/outline";
     public const string HandSprite = "Sprites/Level/hand";
     public const string TubeGlowSprite = "Sprites/Level/tube_glow";
     public const string CursorArrowSprite = "Sprites/Level/cursor_arrow";
+    public const string TubeFocusSprite = "Sprites/Level/tube_focus";
     private const int FxFrames = 10;
 
     /// <summary>Rest position of the tutorial hand: under the tube, its finger on the tube's foot; it bobs down to y −1.37.</summary>
@@ -74,6 +77,13 @@ public static class LevelTemplates
         q.Size = new Vector2(BallSize, BallSize);
         // A new ball shows its colour: the cover starts fully transparent.
         q.Color = new Color(1f, 1f, 1f, 0f);
+        // The high-contrast ring, over the cover too: a covered ball is still a ball.
+        var outline = engine.CreateObject(Ball.OutlineName, go.Transform);
+        var o = outline.AddComponent<SpriteRenderer>();
+        o.Sprite = engine.Resources.LoadSprite(OutlineSprite);
+        o.SortingOrder = OutlineOrder;
+        o.Size = new Vector2(BallSize, BallSize);
+        outline.SetActive(false);
         go.AddComponent<Ball>();
         return go;
     }
@@ -93,14 +103,20 @@ public static class LevelTemplates
         hs.Size = new Vector2(1.1f, 1.4f);
         hand.Transform.LocalPosition = HandRest;
         hand.SetActive(false);
-        // The hover and keyboard-cursor outline behind the tube, and the cursor's arrow under it;
-        // the tube sizes both to its skin.
+        // The hover outline behind the tube, the keyboard cursor's brackets round it and the
+        // cursor's arrow under it; the tube sizes them to its skin.
         var glow = engine.CreateObject("glow", go.Transform);
         var gs = glow.AddComponent<SpriteRenderer>();
         gs.Sprite = engine.Resources.LoadSprite(TubeGlowSprite);
         gs.SortingOrder = TubeGlowOrder;
         gs.DrawMode = SpriteDrawMode.Sliced;
         glow.SetActive(false);
+        var focus = engine.CreateObject("focus", go.Transform);
+        var fs = focus.AddComponent<SpriteRenderer>();
+        fs.Sprite = engine.Resources.LoadSprite(TubeFocusSprite);
+        fs.SortingOrder = HandOrder;
+        fs.DrawMode = SpriteDrawMode.Sliced;
+        focus.SetActive(false);
         var arrow = engine.CreateObject("arrow", go.Transform);
         var arrowSr = arrow.AddComponent<SpriteRenderer>();
         arrowSr.Sprite = engine.Resources.LoadSprite(CursorArrowSprite);

@@ -42,6 +42,7 @@ public static class UiScene
         SetupWindBuilder.Build,
         SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
+        BuyWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

@@ -126,19 +126,36 @@ public sealed class SkinItem : Behaviour
         ads.ShowRewardAds(BaseAdsManager.RewardType.GetSkin, () => GetSkin(ID));
     }
 
-    /// <summary>The buy button of a coin skin (it exists only on the price marker).</summary>
+    /// <summary>
+    /// The buy button of a coin skin (it exists only on the price marker): short of coins it says
+    /// so at once; otherwise it asks once, in <see cref="BuyWind"/>, before it spends anything.
+    /// </summary>
     public void ClickBtnBuy()
     {
         PlayClick();
         var save = saveSvc;
         if (themeData is null || save is null) return;
-        if (save.Coin < themeData.Coin)
-        {
-            GameRoot.WindMgr?.GetWind<DynamicWind>()?.ShowTips(InsufficientCoinTips);
-            return;
-        }
+        if (!CanAfford(save)) return;
+        if (GameRoot.WindMgr?.GetWind<BuyWind>() is { } ask) ask.Ask(this);
+        else Buy();
+    }
+
+    /// <summary>Spends the price and owns the skin; the answer yes of the question, checked against the balance as it is now.</summary>
+    public void Buy()
+    {
+        PlayClick();
+        var save = saveSvc;
+        if (themeData is null || save is null || itemState != SkinItemState.LockCoin) return;
+        if (!CanAfford(save)) return;
         save.Coin -= themeData.Coin;
         GetSkin(ID);
+    }
+
+    private bool CanAfford(SaveSvc save)
+    {
+        if (save.Coin >= themeData!.Coin) return true;
+        GameRoot.WindMgr?.GetWind<DynamicWind>()?.ShowTips(InsufficientCoinTips);
+        return false;
     }
 
     /// <summary>

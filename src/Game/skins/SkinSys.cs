@@ -1,3 +1,4 @@
+using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
@@ -113,6 +114,7 @@ public sealed class SkinSys : SystemBase
         var ball = _themeConfig?.CurrentBall;
         if (ball is not null) Board?.SetBallSkin(ball);
         Board?.SetBallSymbols(ShowSymbols && ball?.id != SymbolBallSet);
+        Board?.SetBallOutlines(GameRoot.Settings?.HighContrast == true);
     }
 
     /// <summary>Gives every tube of the board the current tube skin and lays the board out again.</summary>
@@ -132,12 +134,17 @@ public sealed class SkinSys : SystemBase
 
     private static Level? Board => GameRoot.LevelSys?.level;
 
+    /// <summary>The background's tint in high contrast.</summary>
+    public static readonly Color HighContrastBackdrop = new(0.3f, 0.3f, 0.34f, 1f);
+
     /// <summary>Shows the current background's picture in its draw mode.</summary>
     public void SetBgSkin()
     {
         var background = _themeConfig?.CurrentBackground;
         if (background is null || Bg is null) return;
         Bg.Sprite = background.sprite;
+        // High contrast dims the picture, so tubes, balls and the HUD stand out against it.
+        Bg.Color = GameRoot.Settings?.HighContrast == true ? HighContrastBackdrop : Color.White;
         if (Enum.TryParse<ImageType>(background.imgType, ignoreCase: false, out var type)) Bg.Type = type;
         else Engine.Log.Error($"Background {background.id} has an unknown draw mode \"{background.imgType}\"");
     }

@@ -14,6 +14,13 @@ public sealed class ScrollList : Behaviour
 {
     public const float SnapTime = 0.5f;
 
+    /// <summary>
+    /// Pages per second of pointer speed at the release that make a flick: the pages turn one
+    /// towards the flick though the drag went less than half a page (a slow drag of a whole page
+    /// runs at about one page a second).
+    /// </summary>
+    public const float FlickPagesPerSecond = 2f;
+
     /// <summary>The scroll view on the same object.</summary>
     public ScrollRect? scrollRect;
 
@@ -82,6 +89,12 @@ public sealed class ScrollList : Behaviour
         SetUp();
         if (scrollRect is null || listNum == 0) return;
         var (page, position) = SnapTarget(clampValues, scrollRect.HorizontalNormalizedPosition);
+        int flick = FlickDirection();
+        if (flick != 0 && page == CurrentPage && CurrentPage + flick >= 0 && CurrentPage + flick < listNum)
+        {
+            page = CurrentPage + flick;
+            position = clampValues[2 * page];
+        }
         CurrentPage = page;
         if (ShowCB is not null)
         {
@@ -89,6 +102,16 @@ public sealed class ScrollList : Behaviour
             catch (Exception e) { Engine.Log.Exception(e); }
         }
         TweenTo(position);
+    }
+
+    /// <summary>+1 (next page) for a quick flick to the left, −1 for one to the right, 0 for anything slower.</summary>
+    private int FlickDirection()
+    {
+        if (scrollRect is not ScrollViewEX view) return 0;
+        float pageWidth = view.Viewport.GetScreenRect().Width;
+        if (pageWidth <= 0f) return 0;
+        float speed = view.ReleaseVelocity.X / pageWidth;
+        return speed <= -FlickPagesPerSecond ? 1 : speed >= FlickPagesPerSecond ? -1 : 0;
     }
 
     /// <summary>Scrolls to page <paramref name="index"/>; <see cref="ShowCB"/> is not raised.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 
@@ -11,7 +12,9 @@ namespace Tubeworks.Game.UI;
 /// The mouse wheel is a vertical motion: a view that scrolls vertically takes it itself and a
 /// horizontal one hands it up to a vertical parent, so a wheel over a list never pushes the pages
 /// sideways. A horizontal view with nowhere to hand it moves and then raises <see cref="EndDrag"/>,
-/// as a drag's end would, so a pager on it comes to rest on a page.
+/// as a drag's end would, so a pager on it comes to rest on a page. It also keeps the pointer's
+/// last tenth of a second of a drag it owns, so a pager can tell a flick (<see cref="ReleaseVelocity"/>)
+/// from a slow drag that happens to end at the same place.
 /// </summary>
 public class ScrollViewEX : ScrollRect
 {
@@ -31,6 +34,19 @@ public class ScrollViewEX : ScrollRect
     public ScrollViewEX? parent;
 
     private bool _setUp;
+
+    // The pointer's recent positions (screen pixels) and their unscaled times, oldest first.
+    private const int TrailLength = 12;
+    private const float TrailSeconds = 0.1f;
+    private readonly Vector2[] _trail = new Vector2[TrailLength];
+    private readonly float[] _trailAt = new float[TrailLength];
+    private int _trailCount;
+
+    /// <summary>
+    /// The pointer's velocity over the last tenth of a second of the drag this view last ended
+    /// itself, in screen pixels per second; zero for a drag held still before the release.
+    /// </summary>
+    public Vector2 ReleaseVelocity { get; private set; }
 
     /// <summary>Raised after this view has handled the end of a drag itself (not one it handed on).</summary>
     public event Action? EndDrag;
@@ -66,13 +82,23 @@ public class ScrollViewEX : ScrollRect
         SetUp();
         var d = eventData.Delta;
         dragDirection = MathF.Abs(d.X) > MathF.Abs(d.Y) ? Direction.Horizontal : Direction.Vertical;
-        if (OwnsDrag) base.OnBeginDrag(eventData);
+        if (OwnsDrag)
+        {
+            _trailCount = 0;
+            ReleaseVelocity = Vector2.Zero;
+            Sample(eventData.Position);
+            base.OnBeginDrag(eventData);
+        }
         else UiEventSystem.Execute<IBeginDragHandler>(parent!.GameObject, h => h.OnBeginDrag(eventData));
     }
 
     public override void OnDrag(PointerEventData eventData)
     {
-        if (OwnsDrag) base.OnDrag(eventData);
+        if (OwnsDrag)
+        {
+            Sample(eventData.Position);
+            base.OnDrag(eventData);
+        }
         else UiEventSystem.Execute<IDragHandler>(parent!.GameObject, h => h.OnDrag(eventData));
     }
 
@@ -83,8 +109,36 @@ public class ScrollViewEX : ScrollRect
             UiEventSystem.Execute<IEndDragHandler>(parent!.GameObject, h => h.OnEndDrag(eventData));
             return;
         }
+        Sample(eventData.Position);
+        ReleaseVelocity = TrailVelocity();
         base.OnEndDrag(eventData);
         RaiseEndDrag();
+    }
+
+    private void Sample(Vector2 at)
+    {
+        if (_trailCount == TrailLength)
+        {
+            Array.Copy(_trail, 1, _trail, 0, TrailLength - 1);
+            Array.Copy(_trailAt, 1, _trailAt, 0, TrailLength - 1);
+            _trailCount--;
+        }
+        _trail[_trailCount] = at;
+        _trailAt[_trailCount] = Engine.Time.UnscaledTime;
+        _trailCount++;
+    }
+
+    private Vector2 TrailVelocity()
+    {
+        if (_trailCount < 2) return Vector2.Zero;
+        int last = _trailCount - 1;
+        float now = _trailAt[last];
+        int first = last;
+        while (first > 0 && now - _trailAt[first - 1] <= TrailSeconds + 1e-4f) first--;
+        // Samples of one frame only: look one further back for a time span to divide by.
+        if (first == last) first--;
+        float dt = now - _trailAt[first];
+        return dt > 0f ? (_trail[last] - _trail[first]) / dt : Vector2.Zero;
     }
 
     public override void OnScroll(PointerEventData eventData)

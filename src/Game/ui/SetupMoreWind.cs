@@ -197,6 +197,8 @@ public sealed class SetupMoreWind : WindowBase
     {
         PlayUIClickAudio();
         if (Settings is { } s) s.HighContrast = !s.HighContrast;
+        GameRoot.SkinSys?.SetBgSkin();
+        GameRoot.SkinSys?.SetBallSkin();
         UpdateWind();
     }
 

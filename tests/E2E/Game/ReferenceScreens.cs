@@ -30,6 +30,9 @@ public static class ReferenceScreens
         // The same board in a 16:9 window: one row across the width, balls far larger.
         new("board-14-tubes-landscape", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n", "--size", "1920x1080"),
+        // The fullest board in high contrast: the backdrop dimmed, every ball ringed.
+        new("board-14-tubes-high-contrast", SaveFiles.AtLevel(270, 2690), "Level/TubeParent/Tube[13]",
+            _ => HighContrastOn + "tap-object UIParent/StartWind/btnPlay\nmove 540 1900\nwait 1\n"),
         // The symbols switch on a covered level: symbols on the top balls, none on the covers.
         new("symbols-on-covered-level", SaveFiles.AtLevel(8, 70), "Level/TubeParent/Tube[0]",
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/Symbols/imgSymbols\nframes 5\n"
@@ -53,7 +56,7 @@ public static class ReferenceScreens
         new("shop-themes", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
             _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ndrag 900 1300 150 1320 0.25\nwait 0.8\n"),
         new("shop-balls", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
-            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -5\nwait 0.6\n"),
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -1\nwait 0.6\n"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),
@@ -67,6 +70,9 @@ public static class ReferenceScreens
         screen.Script(levels) + "dump {work}/screen.json\nshot {work}/screen.png\nquit\n";
 
     private const string FirstFrames = "frames 10\n";
+
+    /// <summary>From the start screen: high contrast switched on in the settings, back on the start screen.</summary>
+    public static string HighContrastOn => SwitchOnFromStart("HighContrast/imgHighContrast");
 
     /// <summary>From the start screen: a switch of the settings' second page turned on, both pages closed again.</summary>
     private static string SwitchOnFromStart(string row) =>

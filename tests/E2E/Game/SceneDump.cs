@@ -38,6 +38,12 @@ public sealed class SceneDump
         _objects.Where(o => o.GetProperty("active").GetBoolean() && o.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)
             .Select(o => o.GetProperty("text").GetString()!);
 
+    /// <summary>Paths of the active labels with a text under <paramref name="parent"/>, at any depth.</summary>
+    public IEnumerable<string> ActiveTextObjects(string parent) =>
+        _objects.Where(o => o.GetProperty("active").GetBoolean() && o.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String
+                && t.GetString()!.Trim().Length > 0 && o.GetProperty("path").GetString()!.StartsWith(parent + "/", StringComparison.Ordinal))
+            .Select(o => o.GetProperty("path").GetString()!);
+
     /// <summary>Paths of the active objects directly under <paramref name="parent"/> whose name starts with <paramref name="name"/>.</summary>
     public List<string> ActiveChildren(string parent, string name)
     {

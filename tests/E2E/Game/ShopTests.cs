@@ -47,6 +47,10 @@ public sealed partial class ShopTests(GameLauncher launcher)
             wait 0.6
             shot {work}/balls.png
             tap-object {pages}/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy
+            wait 0.4
+            shot {work}/buy.png
+            dump {work}/asked.json
+            key Enter
             frames 3
             dump {work}/bought.json
             dump {work}/killnow.json
@@ -62,6 +66,10 @@ public sealed partial class ShopTests(GameLauncher launcher)
         Assert.False(tubes.IsActive($"{Pages}/TubePage/TubeParent/btnTubeItem[1]/Select"));
         Assert.Equal("LEVEL 80", tubes.Text($"{Pages}/TubePage/TubeParent/btnTubeItem[2]/LockLevel/LevelBar/txtLevel"));
         Assert.Equal("THEME", SceneDump.Load(Path.Combine(work, "themes.json")).Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
+
+        var asked = SceneDump.Load(Path.Combine(work, "asked.json"));
+        Assert.Equal("Buy it for 300 coins?", asked.Text("UIParent/BuyWind/Panel/txtQuestion"));
+        Assert.Equal("1000", asked.Text("UIParent/ShopWind/Column/CoinBar/txtCoin"));
 
         var bought = SceneDump.Load(Path.Combine(work, "bought.json"));
         Assert.Equal("BALL", bought.Text("UIParent/ShopWind/Column/Ribbon/txtTitle"));
@@ -110,6 +118,7 @@ public sealed partial class ShopTests(GameLauncher launcher)
         Keep(first, "tubes.png", "shop-tubes.png");
         Keep(first, "themes.png", "shop-themes.png");
         Keep(first, "balls.png", "shop-balls.png");
+        Keep(first, "buy.png", "shop-buy.png");
         AssertDrawn(Path.Combine(work, "balls.png"));
     }
 

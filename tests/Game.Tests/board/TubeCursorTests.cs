@@ -65,6 +65,35 @@ public sealed class TubeCursorTests
     }
 
     [Fact]
+    public void With_a_hint_on_two_tubes_the_cursor_on_a_third_wears_its_brackets_and_no_glow_of_any_kind()
+    {
+        using var g = new BoardGame(40);
+        var hint = g.Level.GameObject.GetComponent<BoardHint>()!;
+        hint.Worker = new PuzzleWorker(g.Engine.MainThread, inline: true);
+        g.Settle();
+        g.Run(0.05f);
+        g.Host.MoveTo(5, 5);
+        g.Host.Step(BoardGame.Frame);
+        Assert.True(hint.RequestHint());
+        var m = hint.Shown!.Value;
+        int third = Enumerable.Range(0, g.Tubes.Count).First(i => i != m.From && i != m.To);
+        g.Level.Cursor!.Move(0, 0);
+        for (int i = 0; i < g.Tubes.Count && g.Level.Cursor.Index != third; i++) g.Level.Cursor.Move(1, 0);
+        g.Host.Step(BoardGame.Frame);
+        Assert.Equal(third, g.Level.Cursor.Index);
+
+        var hinted = hint.Marks.Select(mark => g.Tubes.ToList().FindIndex(t => t.Transform == mark.Transform.Parent)).Order();
+        var glowing = Enumerable.Range(0, g.Tubes.Count).Where(i =>
+            g.Tubes[i].glow!.GameObject.ActiveInHierarchy || g.Tubes[i].Transform.Find(BoardHint.MarkName) is { GameObject.ActiveInHierarchy: true });
+        Assert.Equal(new[] { m.From, m.To }.Order(), hinted);
+        Assert.Equal(hinted, glowing);
+        var focus = g.Tubes[third].focus!;
+        Assert.True(focus.GameObject.ActiveInHierarchy);
+        Assert.Equal(Tubeworks.Game.Scenes.LevelTemplates.TubeFocusSprite, focus.Sprite!.Path);
+        Assert.All(g.Tubes.Where((_, i) => i != third), t => Assert.False(t.focus!.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_tutorial_tube_that_refuses_taps_refuses_its_key_too()
     {
         using var g = new BoardGame(levelNum: 1);

@@ -39,10 +39,65 @@ public sealed class ShopWindTests
         game.Run(0.05f);
     }
 
+    /// <summary>The price tag pressed and, where the shop asks, the question answered yes.</summary>
     private static void Buy(WinGame game, SkinItem item)
     {
         Reveal(game, item);
         game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        var ask = Mgr.GetWind<BuyWind>()!;
+        if (!ask.GameObject.ActiveSelf) return;
+        game.Run(0.4f);
+        game.Tap(ask.btnYes!);
+    }
+
+    [Theory]
+    // the answer, bought
+    [InlineData("yes", true)]
+    [InlineData("Enter", true)]
+    [InlineData("no", false)]
+    [InlineData("Escape", false)]
+    public void A_coin_skin_asks_once_with_its_price_and_only_yes_spends(string answer, bool bought)
+    {
+        using var game = OpenShop(coin: 800);
+        var item = Item("TUBE_4");
+        Reveal(game, item);
+        game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        var ask = Mgr.GetWind<BuyWind>()!;
+        Assert.Same(ask, Mgr.FrontWind);
+        Assert.Equal("Buy it for 500 coins?", ask.txtQuestion!.Content);
+        Assert.Same(item.Sprite!.Sprite, ask.imgSkin!.Sprite);
+        Assert.Equal(800, Save.Coin);
+        Assert.Equal(SkinItemState.LockCoin, item.itemState);
+        game.Run(0.4f);
+
+        switch (answer)
+        {
+            case "yes": game.Tap(ask.btnYes!); break;
+            case "no": game.Tap(ask.btnNo!); break;
+            default: game.Host.PressKey(answer); break;
+        }
+        game.Run(0.05f);
+        Assert.False(ask.GameObject.ActiveSelf);
+        Assert.Same(Shop, Mgr.FrontWind);
+        Assert.Equal(bought ? 300 : 800, Save.Coin);
+        Assert.Equal(bought ? SkinItemState.Setlect : SkinItemState.LockCoin, item.itemState);
+        Assert.Equal(2, game.Sounds("btnclk"));
+    }
+
+    [Fact]
+    public void Coins_spent_while_the_question_is_up_are_not_overdrawn_by_the_yes()
+    {
+        using var game = OpenShop(coin: 500);
+        var item = Item("TUBE_4");
+        Reveal(game, item);
+        game.Tap(item.LockCoin!.GetComponentInChildren<Button>()!);
+        Save.Coin = 100;
+        game.Run(0.4f);
+        game.Tap(Mgr.GetWind<BuyWind>()!.btnYes!);
+        game.Run(0.05f);
+        Assert.Equal(100, Save.Coin);
+        Assert.Equal(SkinItemState.LockCoin, item.itemState);
+        Assert.Equal(SkinItem.InsufficientCoinTips, Mgr.GetWind<DynamicWind>()!.txtTips!.Content);
     }
 
     private static string SavedFile(WinGame game) => File.ReadAllText(game.Game.SavePath);
@@ -96,7 +151,8 @@ public sealed class ShopWindTests
 
         Buy(game, item);
         game.Run(0.05f);
-        Assert.Equal(1, game.Sounds("btnclk"));
+        // The price tag, and the question's yes where there were coins enough to ask.
+        Assert.Equal(bought ? 2 : 1, game.Sounds("btnclk"));
         var tips = Mgr.GetWind<DynamicWind>()!;
         if (bought)
         {
@@ -252,6 +308,26 @@ public sealed class ShopWindTests
         game.Run(0.1f);
         Assert.Equal("BALL", Shop.txtTitle.Content);
         Assert.Equal(1f, view.HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_wheel_notch_over_a_shop_list_moves_it_one_row_of_items()
+    {
+        using var game = OpenShop();
+        Shop.scrollList!.Show(2);
+        game.Run(0.6f);
+        var items = Shop.BallParent!.GameObject.GetComponent<RectTransform>()!;
+        var first = Shop.BallParent.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        var belowIt = Shop.BallParent.GetChild(2).GameObject.GetComponent<RectTransform>()!;
+        Assert.True(items.Size.Y > 2 * ShopWindBuilder.ItemSize.Y, "the ball page holds more than two rows");
+        float firstRowY = first.GetScreenRect().Y;
+        var list = items.Transform.Parent!.GameObject.GetComponent<ScrollViewEX>()!.Viewport.GetScreenRect();
+
+        game.Host.MoveTo(list.Center.X, list.Center.Y);
+        game.Engine.Input.FeedScroll(-1);
+        game.Run(0.6f);
+        // The second row stands where the first stood.
+        Assert.Equal(firstRowY, belowIt.GetScreenRect().Y, 1f);
     }
 
     [Fact]

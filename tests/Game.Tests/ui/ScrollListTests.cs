@@ -167,6 +167,39 @@ public sealed class ScrollListTests
         Assert.Equal(0.5f, pager.Position, 3);
     }
 
+    [Theory]
+    // start page, sideways travel, frames it takes, frames held still before the release, page after
+    [InlineData(0, -150f, 3, 0, 1)]     // a quick flick left: the next page
+    [InlineData(1, 150f, 3, 0, 0)]      // a quick flick right: the page before
+    [InlineData(0, -150f, 30, 0, 0)]    // the same distance slowly: back where it was
+    [InlineData(0, -150f, 3, 12, 0)]    // a flick held still before letting go is no flick
+    [InlineData(0, 150f, 3, 0, 0)]      // a flick past the first page has nowhere to go
+    [InlineData(2, -150f, 3, 0, 2)]     // nor one past the last
+    [InlineData(0, -700f, 7, 0, 1)]     // a long quick one turns one page, as a slow one does
+    [InlineData(0, -600f, 60, 0, 1)]    // a slow drag past half a page turns it
+    public void A_quick_flick_turns_a_page_as_a_longer_slow_drag_does(int from, float dx, int frames, int hold, int page)
+    {
+        using var pager = new Pager();
+        pager.List.Show(from);
+        pager.Host.StepSeconds(0.6f);
+        pager.Shown.Clear();
+
+        pager.Host.PressAt(540, 700);
+        pager.Host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            pager.Host.MoveTo(540 + dx * i / frames, 700);
+            pager.Host.Step();
+        }
+        for (int i = 0; i < hold; i++) pager.Host.Step();
+        pager.Host.ReleaseAt(540 + dx, 700);
+        pager.Host.Step();
+
+        Assert.Equal([page], pager.Shown);
+        pager.Host.StepSeconds(0.6f);
+        Assert.Equal(page / 2f, pager.Position, 3);
+    }
+
     [Fact]
     public void The_wheel_over_a_list_scrolls_that_list_even_after_a_sideways_drag_and_the_pages_stay_put()
     {

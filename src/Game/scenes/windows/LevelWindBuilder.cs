@@ -80,6 +80,7 @@ public static class LevelWindBuilder
         button.GameObject.AddComponent<RewardedAdsButtonSelfCheck>();
         Label(engine, "txtName", button.Transform, caption, 38, Bottom, new Vector2(0, -50), new Vector2(220, 50));
         var badge = Picture(engine, "Count", button.Transform, "badge_count", TopRight, new Vector2(8, 8), new Vector2(78, 78));
+        badge.GameObject.AddComponent<ContrastTint>();
         counter = Label(engine, counterName, badge.Transform, "0", 42, Center, new Vector2(0, 2), new Vector2(78, 60));
         adBadge = Picture(engine, adBadgeName, button.Transform, "badge_ad", TopRight, new Vector2(32, 10), new Vector2(126, 82)).GameObject;
         return button;

@@ -115,6 +115,8 @@ public static class ShopWindBuilder
             items.SetLayout(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
             var grid = items.GameObject.AddComponent<ItemGrid>();
             grid.Cell = ItemSize;
+            // A wheel notch moves the list a row of items.
+            list.ScrollSensitivity = ItemSize.Y + grid.Spacing.Y;
             list.Content = items;
             parents[i] = items.Transform;
         }
