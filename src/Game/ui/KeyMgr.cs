@@ -36,6 +36,8 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Button(GameActions.NextTab, t => (t.Front as Skins.ShopWind)?.TabBeside(1)),
         ActionHandler.Button(GameActions.Hint, t => t.Windows?.GetWind<LevelWind>()?.btnHint),
         ActionHandler.Button(GameActions.Settings, t => (t.Front as StartWind)?.btnSetup),
+        // In a level the pad's Start is the pause menu, whose settings row is one press further.
+        ActionHandler.Do(GameActions.Settings, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
         ActionHandler.Button(GameActions.PreviousTab, t => (t.Front as LevelMapWind)?.PageBeside(-1)),
         ActionHandler.Button(GameActions.NextTab, t => (t.Front as LevelMapWind)?.PageBeside(1)),
         ActionHandler.Button(GameActions.LevelMap, t => (t.Front as StartWind)?.btnMap),
