@@ -47,8 +47,9 @@ internal static class GameApp
     /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
     /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
+    /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
     public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
-        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites)
+        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
     {
         var engine = new GameEngine(resourceRoot: assets, dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
@@ -80,7 +81,7 @@ internal static class GameApp
             VSync = options.VSync ?? settings.VSync,
             DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
-            FixedFrameTime = script is null ? null : ScriptFrameTime,
+            FixedFrameTime = script is null && drive is null ? null : ScriptFrameTime,
             VerboseBackendLog = options.Dev,
             FirstFrameDrawn = () => FirstFrameDrawn(options),
         };
@@ -121,7 +122,21 @@ internal static class GameApp
                 : new AutomationRunner(script, host, Path.GetDirectoryName(options.ScriptPath!) ?? Environment.CurrentDirectory);
             try
             {
-                host.Run(runner);
+                if (drive is null)
+                {
+                    host.Run(runner);
+                }
+                else
+                {
+                    try
+                    {
+                        drive(host);
+                    }
+                    finally
+                    {
+                        engine.Quit();
+                    }
+                }
             }
             catch (ScriptException e)
             {
