@@ -10,7 +10,7 @@ namespace Tubeworks.KillLanes;
 /// Kill lanes: the real game plays, watches videos and buys on one data folder, and is killed
 /// (SIGKILL: no quit, no pause) at a random moment 0.8–15 s after its main scene starts; the next
 /// lane starts it again on what the kill left. After every kill the save must hold at least what
-/// the lane's ledger says was earned before it.
+/// the lane's ledger says was earned before it, and the undos a paid undo video showed.
 /// </summary>
 public sealed class KillLaneCampaign(GameLauncher launcher)
 {
@@ -52,7 +52,7 @@ public sealed class KillLaneCampaign(GameLauncher launcher)
                 if (sinceStart is null && File.Exists(plan.StartMarker.Marker)) sinceStart = Stopwatch.StartNew();
                 return sinceStart is not null && sinceStart.Elapsed.TotalSeconds >= killAfter;
             });
-            var ledger = LaneLedger.For(plan, start.Coin);
+            var ledger = LaneLedger.For(plan, start);
             var result = LaneResult.Ended(lane, start, killAfter, run, ledger, LaneSave.Read(dataDir), plan.Outline);
             if (!result.Killed) File.WriteAllText(Path.Combine(laneDir, "run.txt"), run.Describe());
             results.Add(result);

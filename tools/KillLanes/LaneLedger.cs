@@ -10,7 +10,8 @@ namespace Tubeworks.KillLanes;
 /// whose marker the game wrote before the kill and whose dump shows it was paid, less every price
 /// that may have been spent (a marker written just before the purchase's yes counts its price,
 /// whether or not the yes came). So the figure never asks for a coin that was not earned before
-/// the frame of the kill, and any save below it lost coins.
+/// the frame of the kill, and any save below it lost coins. The undo video's undos are held to the
+/// same rule: once the level's undo counter shows them, the save must have them.
 /// </summary>
 public sealed class LaneLedger
 {
@@ -18,12 +19,16 @@ public sealed class LaneLedger
 
     public int Expected { get; private set; }
 
+    /// <summary>The undos the save must hold at least.</summary>
+    public int ExpectedUndos { get; private set; }
+
     /// <summary>The steps that counted, in the lane's order ("shop +50", "buy -300", ...).</summary>
     public List<string> Counted { get; } = [];
 
-    public static LaneLedger For(LanePlan plan, int startCoins)
+    public static LaneLedger For(LanePlan plan, LaneSave start)
     {
-        var ledger = new LaneLedger { Expected = startCoins };
+        // Undos may be spent without a save at once, so only the video's undos are owed.
+        var ledger = new LaneLedger { Expected = start.Coin };
         foreach (var step in plan.Steps)
         {
             if (Load(step.Marker) is not { } dump) break;
@@ -49,8 +54,11 @@ public sealed class LaneLedger
                     && Number(dump, WinWind + "/btnReward/txtRewardCoin") is { } all && Number(dump, WinWind + "/btnCon/txtConCoin") is { } plain:
                 Add("five-fold video", all - plain);
                 break;
+            case LaneStepKind.UndoVideo when UndoCounter(dump) is { } undos && undos > 0:
+                ExpectedUndos = undos;
+                Counted.Add(string.Create(CultureInfo.InvariantCulture, $"undo video ({undos} undos)"));
+                break;
             case LaneStepKind.Start:
-            case LaneStepKind.UndoVideo:
                 break;
             default:
                 Counted.Add(kind + " not paid");
@@ -63,6 +71,10 @@ public sealed class LaneLedger
         Expected += amount;
         Counted.Add(what + " " + amount.ToString("+0;-0", CultureInfo.InvariantCulture));
     }
+
+    private static int? UndoCounter(SceneDump dump)
+        => dump.Paths.FirstOrDefault(p => p.StartsWith("UIParent/LevelWind/", StringComparison.Ordinal) && p.EndsWith("/txtRestore", StringComparison.Ordinal)) is { } path
+            ? Number(dump, path) : null;
 
     /// <summary>The first whole number in a label's text ("Buy it for 300 coins?" is 300).</summary>
     private static int? Number(SceneDump dump, string path)
