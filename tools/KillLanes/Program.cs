@@ -19,6 +19,9 @@ for (int i = 0; i < args.Length; i++)
 }
 
 using var launcher = new GameLauncher();
+// Stopped from outside (Ctrl+C, kill), the campaign still takes its Xvfb down with it.
+AppDomain.CurrentDomain.ProcessExit += (_, _) => launcher.Dispose();
+Console.CancelKeyPress += (_, _) => launcher.Dispose();
 if (launcher.WindowSkipReason is { } why)
 {
     Console.Error.WriteLine(why);
