@@ -22,7 +22,6 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     private readonly DrawListRenderer _renderer;
     private readonly RaylibAudioBackend _audio;
     private readonly HashSet<string> _heldKeys = new(StringComparer.Ordinal);
-    private readonly List<string> _pressedThisFrame = new();
     private readonly List<(PointerPhase Phase, Vector2 Point)> _injectedPointer = new();
     private float _injectedScroll;
     private readonly List<(string Key, bool Down)> _injectedKeys = new();
@@ -101,6 +100,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
         _clickWatch = X11ClickWatch.TryOpen(out string? noWatch);
         if (_clickWatch is null) engine.Log.Info($"clicks within one frame are not watched for: {noWatch}");
+        engine.Input.Pad.Source = new RaylibPadSource(engine.Log);
         UpdateScreen();
     }
 
@@ -324,13 +324,11 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (_injectedScroll != 0) input.FeedScroll(_injectedScroll);
         _injectedScroll = 0;
 
-        _pressedThisFrame.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             string? name = KeyNames.Name((KeyboardKey)k);
             if (name is null || !_heldKeys.Add(name)) continue;
             input.FeedKeyDown(name);
-            _pressedThisFrame.Add(name);
         }
         foreach (string name in _heldKeys.ToArray())
         {
@@ -344,7 +342,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
             if (down)
             {
                 _injectedHeld.Add(key);
-                if (_heldKeys.Add(key)) _pressedThisFrame.Add(key);
+                _heldKeys.Add(key);
                 input.FeedKeyDown(key);
             }
             else
@@ -366,19 +364,11 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
+    /// <summary>The engine's fullscreen action (F11, Alt+Enter) and the settings' switch reach the window as a request.</summary>
     private void HandleWindowKeys()
     {
         if (Engine.Screen.TakeFullScreenRequest() is bool want && want != IsFullscreen()) ToggleFullscreen();
         if (Engine.Screen.TakeDisplayModeRequest() is DisplayMode mode) ApplyDisplayMode(mode);
-        bool alt = _heldKeys.Contains("LeftAlt") || _heldKeys.Contains("RightAlt");
-        foreach (string k in _pressedThisFrame)
-        {
-            if (k == "F11" || (k == "Enter" && alt))
-            {
-                ToggleFullscreen();
-                break;
-            }
-        }
     }
 
     private static DisplayMode CurrentMode() =>

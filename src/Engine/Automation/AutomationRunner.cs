@@ -9,7 +9,9 @@ namespace Tubeworks.Engine.Automation;
 /// command after it starts once the release has been handled, so a dump right after a tap on a
 /// button sees what the click did. A drag presses in one frame, moves a step in every frame of
 /// its seconds (the last step on the end point) and releases in the frame after; a move and a
-/// wheel turn each take one frame. A shot captures the frame in which it was asked for.
+/// wheel turn each take one frame. A pad button and a stick tilt are held for one frame, and the
+/// command after them starts once the frame after has let go, as after a key. A shot captures
+/// the frame in which it was asked for.
 /// </summary>
 public sealed class AutomationRunner
 {
@@ -160,6 +162,18 @@ public sealed class AutomationRunner
                 break;
             case ScriptCommandKind.Key:
                 Key(c);
+                break;
+            case ScriptCommandKind.Pad:
+                Gamepad.TryParseButton(c.Text, out var button);
+                _host.Engine.Input.Pad.Inject(button);
+                // The button is up again on its own in the next frame; the next command starts after that one.
+                _release = static () => { };
+                _framesToRun = 1;
+                break;
+            case ScriptCommandKind.Stick:
+                _host.Engine.Input.Pad.InjectStick(new Vector2((float)c.Number, (float)c.Y));
+                _release = static () => { };
+                _framesToRun = 1;
                 break;
             case ScriptCommandKind.Shot:
                 _host.RequestScreenshot(Resolve(c.Text, c.Line, "screenshot"));

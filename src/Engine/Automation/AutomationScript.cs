@@ -90,6 +90,19 @@ public static class AutomationScript
             case "key":
                 Expect(words, 1, "key NAME", n);
                 return new ScriptCommand(ScriptCommandKind.Key, n, Text: words[0]);
+            case "pad":
+                Expect(words, 1, "pad NAME", n);
+                if (!Gamepad.TryParseButton(words[0], out _))
+                    throw new ScriptException(n, $"unknown pad button '{words[0]}' (known: {string.Join(", ", Enum.GetNames<PadButton>())})");
+                return new ScriptCommand(ScriptCommandKind.Pad, n, Text: words[0]);
+            case "stick":
+            {
+                Expect(words, 2, "stick X Y", n);
+                double x = Number(words[0], "X", n), y = Number(words[1], "Y", n);
+                if (Math.Abs(x) > 1 || Math.Abs(y) > 1)
+                    throw new ScriptException(n, $"stick needs X and Y from -1 to 1, got {words[0]} {words[1]}");
+                return new ScriptCommand(ScriptCommandKind.Stick, n, x, y);
+            }
             case "shot":
             case "dump":
                 if (rest.Length == 0) throw new ScriptException(n, $"{name} needs a FILE");
@@ -105,7 +118,7 @@ public static class AutomationScript
                 return new ScriptCommand(
                     name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
             default:
-                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, frames, tap, tap-object, key, move, drag, wheel, shot, dump, pause, resume, quit)");
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, frames, tap, tap-object, key, pad, stick, move, drag, wheel, shot, dump, pause, resume, quit)");
         }
     }
 

@@ -8,6 +8,8 @@ public enum ScriptCommandKind
     Tap,
     TapObject,
     Key,
+    Pad,
+    Stick,
     Move,
     Drag,
     Wheel,

@@ -210,7 +210,8 @@ public sealed class GameEngine
         try
         {
             Time.BeginFrame(deltaTime);
-            Input.BeginFrame();
+            Input.BeginFrame(Time.UnscaledDeltaTime);
+            if (Input.Actions[InputActionSet.FullScreen].WasPressed) Screen.RequestFullScreen(!Screen.FullScreen);
             MainThread.RunPending(Log);
             DispatchPointer();
             UpdateHover();

@@ -6,7 +6,9 @@ namespace Tubeworks.Engine;
 /// Pointer and keyboard state as the host feeds it. The host reports presses, moves and releases
 /// as they happen; the engine turns them into this frame's state when the frame begins, so a press
 /// and release inside one frame still count as a tap. Positions are screen pixels, origin top-left.
-/// Keys are names as the backend spells them ("F11", "Escape", "A", "Space", …).
+/// Keys are names as the backend spells them ("F11", "Escape", "A", "Space", …). The gamepad
+/// (<see cref="Pad"/>) is read from its source at the same moment, and then the named actions
+/// (<see cref="Actions"/>) are worked out from both, so everything the frame runs sees one state.
 /// </summary>
 public sealed class Input
 {
@@ -28,6 +30,21 @@ public sealed class Input
     public bool PointerReleasedThisFrame { get; private set; }
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>The gamepad this frame.</summary>
+    public Gamepad Pad { get; } = new();
+
+    /// <summary>The named actions, up to date for this frame.</summary>
+    public InputActionSet Actions { get; } = new();
+
+    /// <summary>The modifiers held down now.</summary>
+    public KeyModifiers HeldModifiers { get; private set; }
+
+    /// <summary>
+    /// The modifiers down at any moment of this frame (held as it began, gone down in it, or both):
+    /// what a chord whose key went down in this frame is pressed with.
+    /// </summary>
+    public KeyModifiers FrameModifiers { get; private set; }
 
     /// <summary>The pointer events of this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> FrameEvents => _frameEvents;
@@ -74,7 +91,7 @@ public sealed class Input
     public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
     public bool WasKeyReleased(string key) => _keysReleased.Contains(key);
 
-    internal void BeginFrame()
+    internal void BeginFrame(float unscaledDelta = 0f)
     {
         _frameEvents.Clear();
         _frameEvents.AddRange(_incoming);
@@ -91,6 +108,10 @@ public sealed class Input
         ScrollDelta = _incomingScroll;
         _incomingScroll = 0;
 
+        // Modifiers held as the frame begins still count for a key that goes down in it, even
+        // when they come up in the same frame: xdotool and quick fingers let go of Ctrl in the
+        // frame they press Z.
+        var heldBefore = HeldModifiers;
         if (_keysPressed.Count > 0) _keysPressed.Clear();
         if (_keysReleased.Count > 0) _keysReleased.Clear();
         if (_keysDownIncoming.Count > 0)
@@ -105,5 +126,10 @@ public sealed class Input
                 if (_keysHeld.Remove(k) || _keysPressed.Contains(k)) _keysReleased.Add(k);
             _keysUpIncoming.Clear();
         }
+        HeldModifiers = KeyChord.Held(this);
+        FrameModifiers = heldBefore | KeyChord.InFrame(this);
+
+        Pad.BeginFrame();
+        Actions.Update(this, unscaledDelta);
     }
 }

@@ -3,7 +3,8 @@ namespace Tubeworks.Engine;
 /// <summary>
 /// A key with the modifiers held with it, written the way people write shortcuts: "Escape",
 /// "Ctrl+Z", "Alt+Enter". Key names are the engine's ("Z", "7", "Enter", "Backspace", "Left").
-/// A chord is pressed in the frame its key goes down while exactly its modifiers are held, so
+/// A chord is pressed in the frame its key goes down while exactly its modifiers are down at some
+/// moment of that frame (held from before, gone down with the key, or let go with it), so
 /// Alt+Enter (fullscreen) is not Enter and Ctrl+R is not R.
 /// </summary>
 public readonly record struct KeyChord(string Key, KeyModifiers Modifiers)
@@ -63,6 +64,21 @@ public readonly record struct KeyChord(string Key, KeyModifiers Modifiers)
         return held;
     }
 
+    /// <summary>
+    /// The modifiers held down now or gone down in this frame. A chord typed faster than a frame
+    /// (modifier and key down and up between two frames) is pressed with these, not with
+    /// <see cref="Held"/>, which has already lost the modifier by then.
+    /// </summary>
+    public static KeyModifiers InFrame(Input input)
+    {
+        var mods = KeyModifiers.None;
+        foreach (var (flag, _, keys) in ModifierKeys)
+            foreach (var k in keys)
+                if (input.IsKeyDown(k) || input.WasKeyPressed(k)) mods |= flag;
+        return mods;
+    }
+
+    /// <summary>Whether the chord's key went down in this frame with exactly its modifiers (<paramref name="held"/> is what was held with it).</summary>
     public bool WasPressed(Input input, KeyModifiers held) => held == Modifiers && input.WasKeyPressed(Key);
 
     public override string ToString()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
+using Tubeworks.Game.UI;
 using Tubeworks.Platform.Ads;
 
 namespace Tubeworks.Game.Ads;
@@ -11,9 +12,10 @@ namespace Tubeworks.Game.Ads;
 /// card, the rewarded "video", the app-open card and the banner strip. A full-screen one covers
 /// the game with a blocker that takes every press, and it runs on real time, since the game's
 /// clock stands still behind it. It reports to the network exactly once per showing, when it
-/// closes, whether the player saw it to the end.
+/// closes, whether the player saw it to the end. A card on screen is the front panel: Esc and
+/// Enter press its buttons as clicks would, and only the ones it shows.
 /// </summary>
-public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
+public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
 {
     public const string EarlyCloseNotice = "Video closed early: no reward";
     public const string StoppedNotice = "The video stopped before the end: no reward";
@@ -39,6 +41,8 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
     public Button? btnClose;
     public Text? txtVideoDone;
     public GameObject? Confirm;
+    public Button? btnResume;
+    public Button? btnGiveUp;
 
     public GameObject? AppOpen;
     public Text? txtAppTitle;
@@ -74,6 +78,30 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter
 
     /// <summary>The format on screen now, or null.</summary>
     public AdFormat? Showing => _current is null ? null : _format;
+
+    // ---- the front panel ----
+
+    public bool IsInFront => _current is not null;
+
+    /// <summary>
+    /// The close the card shows: the interstitial's after its wait, the app-open card's CONTINUE,
+    /// the video's small close (which asks first), the question's RESUME, the finished video's CLOSE.
+    /// A close still hidden behind its wait is not pressed, as it cannot be clicked.
+    /// </summary>
+    public Button? BackButton => _current is null ? null : _format switch
+    {
+        AdFormat.Interstitial => btnInterClose,
+        AdFormat.Rewarded => _confirming ? btnResume : _finished ? btnClose : btnSkip,
+        _ => btnContinue,
+    };
+
+    /// <summary>The card's main button: PLAY NOW, CONTINUE, the finished video's CLOSE, or the question's CLOSE (yes, close it).</summary>
+    public Button? MainButton => _current is null ? null : _format switch
+    {
+        AdFormat.Interstitial => btnInterAction,
+        AdFormat.Rewarded => _confirming ? btnGiveUp : _finished ? btnClose : null,
+        _ => btnContinue,
+    };
 
     public void ShowFullScreen(AdInfo ad, AdPresentation presentation)
     {

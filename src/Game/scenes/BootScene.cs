@@ -75,7 +75,10 @@ public static class BootScene
         BuildHoppingBalls(engine, root);
         BuildBar(engine, root);
 
-        engine.CreateObject(GameInit.RootName).AddComponent<GameInit>().Preload = MainScene.Preload;
+        var init = engine.CreateObject(GameInit.RootName);
+        init.AddComponent<GameInit>().Preload = MainScene.Preload;
+        // The launch card comes up over the loading screen, before any window: the keys must reach it here too.
+        init.AddComponent<KeyMgr>();
     }
 
     /// <summary>Four balls of the first ball set hopping one after another, like a wave.</summary>

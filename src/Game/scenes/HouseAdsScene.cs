@@ -154,8 +154,8 @@ public static class HouseAdsScene
         var box = Picture(engine, "Panel", confirm.Transform, "panel", Center, Vector2.Zero, new Vector2(880, 640));
         Label(engine, "txtTitle", box.Transform, "Close the video?", 72, Top, new Vector2(0, -70), new Vector2(800, 110), Ink, outline: false);
         Label(engine, "txtBody", box.Transform, "Closing it now gives no reward.", 52, Center, new Vector2(0, 40), new Vector2(780, 150), Ink, outline: false, bold: false);
-        WideButton(engine, "btnResume", box.Transform, "green", "RESUME", null, Bottom, new Vector2(-200, 70), new Vector2(360, 170), p.ClickBtnResume, 62);
-        WideButton(engine, "btnGiveUp", box.Transform, "red", "CLOSE", null, Bottom, new Vector2(200, 70), new Vector2(360, 170), p.ClickBtnGiveUp, 62);
+        p.btnResume = WideButton(engine, "btnResume", box.Transform, "green", "RESUME", null, Bottom, new Vector2(-200, 70), new Vector2(360, 170), p.ClickBtnResume, 62);
+        p.btnGiveUp = WideButton(engine, "btnGiveUp", box.Transform, "red", "CLOSE", null, Bottom, new Vector2(200, 70), new Vector2(360, 170), p.ClickBtnGiveUp, 62);
         p.Confirm = confirm.GameObject;
         p.Rewarded = root.GameObject;
     }

@@ -5,75 +5,104 @@ using Tubeworks.Game.Board;
 namespace Tubeworks.Game.UI;
 
 /// <summary>
-/// The keyboard. It owns the list of shortcuts (<see cref="Bindings"/>, one line each); every
-/// frame it runs the bindings whose chord was pressed, in list order, the first that acts taking
-/// the key. A key that stands for a button goes through the window manager's
-/// <see cref="WindMgr.PressButton"/>, so it sounds, follows the rules and is blocked exactly as a
-/// tap on that button is.
+/// The keyboard and the pad. It binds the game's named actions (<see cref="GameActions"/>) into
+/// the engine's input and owns what each one does (<see cref="Handlers"/>, one line each); every
+/// frame it runs the handlers of the actions pressed, in list order, the first that acts taking
+/// the key or button that pressed it. An action goes to the panel in front
+/// (<see cref="FrontPanels"/>) — an advertisement card over a window, a window over the HUD — and
+/// one that stands for a button clicks it exactly as a tap would, so it sounds, follows the rules
+/// and is blocked as a tap on that button is. It runs on the loading screen too, where the launch
+/// card can be in front before any window exists.
 /// </summary>
 public sealed class KeyMgr : Behaviour
 {
-    /// <summary>Every shortcut of the game; the first binding of a chord that acts takes the key.</summary>
-    public static readonly IReadOnlyList<KeyBinding> Bindings =
+    /// <summary>
+    /// What every action does; of two handlers pressed by one key, the first that acts takes it.
+    /// The fullscreen switch is the engine's own and has no line here.
+    /// </summary>
+    public static readonly IReadOnlyList<ActionHandler> Handlers =
     [
-        // In a level Esc pauses instead of leaving: home and quit are one more choice away.
-        KeyBinding.Action("Escape", m => m.FrontWind is LevelWind hud && hud.DismissKeyOffer()),
-        KeyBinding.Action("Escape", m => m.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false),
-        KeyBinding.Button("Escape", m => m.FrontWind?.BackButton),
-        KeyBinding.Button("Enter", m => m.FrontWind?.MainButton),
-        KeyBinding.Button("KpEnter", m => m.FrontWind?.MainButton),
-        KeyBinding.Action("Ctrl+Z", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, "Ctrl+Z")),
-        KeyBinding.Action("Backspace", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, "Backspace")),
-        KeyBinding.Button("R", m => m.GetWind<LevelWind>()?.btnRestart),
-        KeyBinding.Action("T", m => m.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnAddTube, "T")),
-        KeyBinding.Button("Left", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(-1)),
-        KeyBinding.Button("Right", m => (m.FrontWind as Skins.ShopWind)?.TabBeside(1)),
-        KeyBinding.Button("H", m => m.GetWind<LevelWind>()?.btnHint),
-        KeyBinding.Action("Left", m => Cursor(m)?.Move(-1, 0) ?? false),
-        KeyBinding.Action("Right", m => Cursor(m)?.Move(1, 0) ?? false),
-        KeyBinding.Action("Up", m => Cursor(m)?.Move(0, 1) ?? false),
-        KeyBinding.Action("Down", m => Cursor(m)?.Move(0, -1) ?? false),
-        KeyBinding.Action("Space", m => Cursor(m)?.Press() ?? false),
-        KeyBinding.Action("Enter", m => Cursor(m)?.Press() ?? false),
-        KeyBinding.Action("KpEnter", m => Cursor(m)?.Press() ?? false),
-        .. TubeKeys("", 10),
-        .. TubeKeys("Kp", 10),
+        // In a level Esc pauses instead of leaving: home and quit are one more choice away. Only
+        // with the HUD in front: under an advertisement card the card takes Esc.
+        ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind hud && hud.DismissKeyOffer()),
+        ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
+        ActionHandler.Button(GameActions.Back, t => t.Front?.BackButton),
+        ActionHandler.Button(GameActions.Confirm, t => t.Front?.MainButton),
+        // A boost whose charges are used up offers its video first; the same key again takes it.
+        ActionHandler.Do(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, t.Key)),
+        ActionHandler.Button(GameActions.Restart, t => t.Windows?.GetWind<LevelWind>()?.btnRestart),
+        ActionHandler.Do(GameActions.ExtraTube, t => t.Windows?.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnAddTube, t.Key)),
+        ActionHandler.Button(GameActions.PreviousTab, t => (t.Front as Skins.ShopWind)?.TabBeside(-1)),
+        ActionHandler.Button(GameActions.NextTab, t => (t.Front as Skins.ShopWind)?.TabBeside(1)),
+        ActionHandler.Button(GameActions.Hint, t => t.Windows?.GetWind<LevelWind>()?.btnHint),
+        ActionHandler.Button(GameActions.Settings, t => (t.Front as StartWind)?.btnSetup),
+        ActionHandler.Do(GameActions.CursorLeft, t => Cursor(t)?.Move(-1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorRight, t => Cursor(t)?.Move(1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorUp, t => Cursor(t)?.Move(0, 1) ?? false),
+        ActionHandler.Do(GameActions.CursorDown, t => Cursor(t)?.Move(0, -1) ?? false),
+        ActionHandler.Do(GameActions.Take, t => Cursor(t)?.Press() ?? false),
+        .. TubeHandlers(),
     ];
 
-    /// <summary>The keys 1 to 9 and 0 (with a prefix, the keypad's): each picks that tube, 0 the tenth.</summary>
-    private static IEnumerable<KeyBinding> TubeKeys(string prefix, int count)
+    private static IEnumerable<ActionHandler> TubeHandlers()
     {
-        for (int k = 0; k < count; k++)
+        for (int k = 1; k <= GameActions.TubeActions; k++)
         {
-            int tube = k;
-            string digit = ((k + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            yield return KeyBinding.Action(prefix + digit, m => Cursor(m)?.Pick(tube) ?? false);
+            int tube = k - 1;
+            yield return ActionHandler.Do(GameActions.Tube(k), t => Cursor(t)?.Pick(tube) ?? false);
         }
     }
 
-    /// <summary>The board's cursor while the HUD is the front window: the board is what the player sees.</summary>
-    private static TubeCursor? Cursor(WindMgr m) => m.FrontWind is LevelWind ? GameRoot.LevelSys?.level.Cursor : null;
+    /// <summary>The board's cursor while the HUD is the front panel: the board is what the player sees.</summary>
+    private static TubeCursor? Cursor(ActionTarget t) => t.Front is LevelWind ? GameRoot.LevelSys?.level.Cursor : null;
 
-    private readonly HashSet<KeyChord> _taken = new();
+    private readonly HashSet<InputNode> _taken = new();
+
+    /// <summary>The action of each handler, looked up once.</summary>
+    private InputAction[] _actions = [];
+
+    protected override void Awake()
+    {
+        var set = GameActions.Install(Engine.Input.Actions);
+        _actions = new InputAction[Handlers.Count];
+        for (int i = 0; i < _actions.Length; i++) _actions[i] = set.Get(Handlers[i].Action);
+    }
 
     protected override void Update()
     {
-        var mgr = GameRoot.WindMgr;
-        if (mgr is null) return;
         var input = Engine.Input;
-        var held = KeyChord.Held(input);
         _taken.Clear();
-        foreach (var binding in Bindings)
+        for (int i = 0; i < _actions.Length; i++)
         {
-            if (_taken.Contains(binding.Chord) || !binding.Chord.WasPressed(input, held)) continue;
+            var action = _actions[i];
+            if (!action.WasPressed || FreshPress(action, input) is not { } key) continue;
             bool acted;
-            try { acted = binding.Run(mgr); }
+            try { acted = Handlers[i].Run(Target(key)); }
             catch (Exception e)
             {
                 Engine.Log.Exception(e);
                 acted = true;
             }
-            if (acted) _taken.Add(binding.Chord);
+            if (!acted) continue;
+            var nodes = action.Nodes;
+            for (int n = 0; n < nodes.Count; n++)
+                if (nodes[n].WasPressed(input)) _taken.Add(nodes[n]);
         }
+    }
+
+    /// <summary>A node that pressed the action and that no earlier handler took in this frame, or null.</summary>
+    private InputNode? FreshPress(InputAction action, Input input)
+    {
+        var nodes = action.Nodes;
+        for (int n = 0; n < nodes.Count; n++)
+            if (nodes[n].WasPressed(input) && !_taken.Contains(nodes[n])) return nodes[n];
+        return null;
+    }
+
+    /// <summary>Worked out for each handler, since the one before it may have closed the front panel.</summary>
+    private ActionTarget Target(InputNode key)
+    {
+        var windows = GameRoot.WindMgr is { } m && ReferenceEquals(m.Engine, Engine) && !m.IsDestroyed ? m : null;
+        return new ActionTarget(Engine, FrontPanels.Front(Engine), windows, key.ToString());
     }
 }

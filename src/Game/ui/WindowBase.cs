@@ -14,7 +14,7 @@ namespace Tubeworks.Game.UI;
 /// and hidden; opening refreshes it from the current game state, closing is instant and fires a
 /// one-shot close event on which window chains (queues, the start screen's return) rest.
 /// </summary>
-public abstract class WindowBase : Behaviour
+public abstract class WindowBase : Behaviour, IFrontPanel
 {
     /// <summary>The content panel that opening animations scale.</summary>
     public Transform? ContentTF;
@@ -41,6 +41,9 @@ public abstract class WindowBase : Behaviour
 
     /// <summary>A window that only shows things over the others (the tips) and is never the front window.</summary>
     public virtual bool IsOverlay => false;
+
+    /// <summary>A shown window the manager knows, overlays left out: one that takes the keys when nothing is over it.</summary>
+    public bool IsInFront => GameObject.ActiveInHierarchy && !IsOverlay && ReferenceEquals(windMgr?.GetWind(GetType()), this);
 
     /// <summary>The button that backs out of the window (Esc presses it); null when there is none.</summary>
     public virtual Button? BackButton => null;

@@ -239,6 +239,101 @@ public sealed class AdsTests(GameLauncher launcher)
     }
 
     [SkippableFact]
+    public void The_keyboard_alone_passes_the_launch_card_a_rewarded_video_and_interstitials()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        const string Ads = "MAXAdsManager/AdCanvas";
+        // No extra tubes left, so T offers the video and Enter takes it; R restarts once the cooldown is over.
+        GameRun run = Run("""
+            frames 10
+            wait 1.5
+            key Enter
+            dump {work}/launch.json
+            wait 1.5
+            key Enter
+            wait 0.3
+            dump {work}/launch-closed.json
+            wait-scene Main
+            frames 5
+            key Enter
+            wait 1
+            dump {work}/level.json
+            key T
+            key Enter
+            wait 0.5
+            key Escape
+            dump {work}/question.json
+            key Escape
+            wait 2.5
+            dump {work}/video-done.json
+            key Enter
+            wait 0.5
+            dump {work}/video-closed.json
+            wait 1.2
+            key R
+            wait 0.5
+            key Escape
+            dump {work}/inter-wait.json
+            wait 2
+            key Escape
+            wait 0.3
+            dump {work}/inter-closed.json
+            wait 1.2
+            key R
+            wait 2.5
+            key Enter
+            wait 0.3
+            dump {work}/inter-played.json
+            quit
+            """, "fill", new()
+        {
+            ["ads.json"] = """
+                {
+                  "seed": 5,
+                  "loadLatency": [0.2, 0.2],
+                  "appOpen": { "closeDelay": 2 },
+                  "rewarded": { "videoSeconds": 2, "rewardOrder": "before-hidden" },
+                  "interstitial": { "closeDelay": 2 },
+                  "banner": { "bannerRefresh": [600, 600] }
+                }
+                """,
+            ["remote-config.json"] = """{ "INTER_ADS": 1 }""",
+            ["SaveData/GameData.json"] = "{\"CurrentLevelNum\":3,\"CurrentBallId\":\"BALL_1\",\"CurrentTubeId\":\"TUBE_1\",\"CurrentBgId\":\"THEME_1\","
+                + "\"Coin\":0,\"HaveSkinIDs\":[\"THEME_1\",\"BALL_1\",\"TUBE_1\"],\"Restore\":5,\"Tube\":0,\"isShowRestoreAdsGuid\":0}",
+        }, fromBoot: true);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+
+        var launch = Dump(run, "launch.json");
+        Assert.Equal("WELCOME!", launch.Text($"{Ads}/AppOpen/Card/txtTitle"));
+        Assert.True(launch.IsActive($"{Ads}/AppOpen"), "Enter before the card's wait is over leaves it up");
+        Assert.False(launch.IsActive($"{Ads}/AppOpen/Card/btnContinue"));
+        Assert.False(Dump(run, "launch-closed.json").IsActive($"{Ads}/AppOpen"), "Enter passed the launch card");
+
+        var level = Dump(run, "level.json");
+        Assert.True(level.IsActive("UIParent/LevelWind"), "Enter played from the start screen");
+        int tubes = level.ActiveChildren("Level/TubeParent", "Tube").Count;
+
+        var question = Dump(run, "question.json");
+        Assert.True(question.IsActive($"{Ads}/Rewarded/Confirm"), "Esc on the playing video asks first");
+        var done = Dump(run, "video-done.json");
+        Assert.False(done.IsActive($"{Ads}/Rewarded/Confirm"), "Esc on the question went back to the video");
+        Assert.True(done.IsActive($"{Ads}/Rewarded/btnClose"));
+        var paid = Dump(run, "video-closed.json");
+        Assert.False(paid.IsActive($"{Ads}/Rewarded"), "Enter closed the finished video");
+        Assert.Equal(tubes + 1, paid.ActiveChildren("Level/TubeParent", "Tube").Count);
+
+        var wait = Dump(run, "inter-wait.json");
+        Assert.True(wait.IsActive($"{Ads}/Interstitial"), "the restart after the cooldown showed an interstitial");
+        Assert.False(wait.IsActive($"{Ads}/Interstitial/Card/btnInterClose"));
+        Assert.False(Dump(run, "inter-closed.json").IsActive($"{Ads}/Interstitial"), "Esc closed the interstitial after its wait");
+        var played = Dump(run, "inter-played.json");
+        Assert.False(played.IsActive($"{Ads}/Interstitial"), "Enter pressed PLAY NOW and closed the second one");
+        Assert.True(played.IsActive("UIParent/LevelWind"), "the level stayed open under every card");
+        string analytics = File.ReadAllText(Path.Combine(run.DataDir, "analytics.jsonl"));
+        Assert.Contains("\"placement\":\"Add_Tube\"", analytics, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void The_PC_edition_shows_no_card_interstitial_or_banner_and_a_video_only_when_asked()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);

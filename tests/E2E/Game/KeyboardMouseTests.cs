@@ -161,5 +161,63 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         Screens.Keep(run, "clicked.png", "hover.png");
     }
 
+    [SkippableFact]
+    public void Chords_typed_by_xdotool_keep_their_modifiers()
+    {
+        Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
+        Skip.If(!launcher.HasOwnDisplay, "keys only on the harness's own Xvfb, never on a person's screen (unset TUBEWORKS_TEST_DISPLAY)");
+        Skip.If(!Harness.Xdotool.Installed, "xdotool is not installed (.ci/run installs it)");
+
+        Move first = new ShippedLevels(launcher.GameDll).Moves(Level)[0];
+        string work = WorkWithSave(launcher, Level);
+        // Each waiting point is announced by a dump; the keys come from outside meanwhile.
+        string script = $"""
+            frames 10
+            key Enter
+            wait 0.5
+            tap-object Level/TubeParent/Tube[{first.From}]
+            wait 0.3
+            tap-object Level/TubeParent/Tube[{first.To}]
+            wait 1
+            dump {work}/moved.json
+            frames 900
+            dump {work}/undone.json
+            frames 900
+            shot {work}/full.png
+            dump {work}/full.json
+            quit
+            """;
+        string scriptPath = Path.Combine(work, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var game = Task.Run(() => launcher.Run(work, ["--script", scriptPath, "--vsync", "off"]));
+
+        WaitFor(Path.Combine(work, "moved.json"), game);
+        string window = Xdotool("search --sync --limit 1 --name Tubeworks").Trim();
+        Xdotool($"windowfocus {window}");
+        Xdotool("key ctrl+z");
+        WaitFor(Path.Combine(work, "undone.json"), game);
+        Xdotool("key alt+Return");
+
+        GameRun run = game.GetAwaiter().GetResult();
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
+        var moved = SceneDump.Load(Path.Combine(work, "moved.json"));
+        var undone = SceneDump.Load(Path.Combine(work, "undone.json"));
+        string from = $"Level/TubeParent/Tube[{first.From}]";
+        Assert.True(undone.ActiveChildren(from, "Ball").Count > moved.ActiveChildren(from, "Ball").Count, "Ctrl+Z put the moved balls back");
+
+        // Alt+Enter switched to fullscreen and was not also Enter, which would have shown the tube cursor.
+        Assert.Equal((1920, 1200), (PngImage.Load(Path.Combine(work, "full.png")).Width, PngImage.Load(Path.Combine(work, "full.png")).Height));
+        var full = SceneDump.Load(Path.Combine(work, "full.json"));
+        Assert.DoesNotContain(full.Paths, p => p.EndsWith("/arrow", StringComparison.Ordinal) && full.IsActive(p));
+    }
+
+    private static void WaitFor(string file, Task<GameRun> game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(file) && !game.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        Assert.True(File.Exists(file), $"{Path.GetFileName(file)} was written");
+        Thread.Sleep(100);
+    }
+
     private string Xdotool(string args) => Harness.Xdotool.Run(launcher.DisplayName!, args);
 }

@@ -1,0 +1,9 @@
+namespace Tubeworks.Engine;
+
+public enum StickDirection
+{
+    Left,
+    Right,
+    Up,
+    Down,
+}
