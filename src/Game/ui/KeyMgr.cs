@@ -36,6 +36,11 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Button(GameActions.NextTab, t => (t.Front as Skins.ShopWind)?.TabBeside(1)),
         ActionHandler.Button(GameActions.Hint, t => t.Windows?.GetWind<LevelWind>()?.btnHint),
         ActionHandler.Button(GameActions.Settings, t => (t.Front as StartWind)?.btnSetup),
+        // The settings' second page: up and down walk its rows, left and right change the focused one.
+        ActionHandler.Do(GameActions.CursorLeft, t => (t.Front as SetupMoreWind)?.Nudge(-1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorRight, t => (t.Front as SetupMoreWind)?.Nudge(1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorUp, t => (t.Front as SetupMoreWind)?.Nudge(0, -1) ?? false),
+        ActionHandler.Do(GameActions.CursorDown, t => (t.Front as SetupMoreWind)?.Nudge(0, 1) ?? false),
         ActionHandler.Do(GameActions.CursorLeft, t => Cursor(t)?.Move(-1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorRight, t => Cursor(t)?.Move(1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorUp, t => Cursor(t)?.Move(0, 1) ?? false),
