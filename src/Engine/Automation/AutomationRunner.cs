@@ -37,6 +37,9 @@ public sealed class AutomationRunner
     private string? _waitScene;
     private double _waitSceneLeft;
     private int _waitSceneLine;
+    private ScriptCommand? _waitObject;
+    private double _waitObjectLeft;
+    private Rect? _waitObjectRect;
 
     /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
     public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
@@ -96,6 +99,22 @@ public sealed class AutomationRunner
                 _waitScene = null;
                 continue;
             }
+            if (_waitObject is { } waited)
+            {
+                // Shown and still: a window's button grows in before it takes taps, so the rectangle
+                // has to be the same two frames running.
+                Rect? now = SettledRect(waited);
+                if (now is null || now != _waitObjectRect)
+                {
+                    _waitObjectRect = now;
+                    _waitObjectLeft -= frameTime;
+                    if (_waitObjectLeft <= 0)
+                        throw new ScriptException(waited.Line, $"object '{waited.Text}' was not shown within {AutomationScript.WaitSceneLimitSeconds} s");
+                    return;
+                }
+                _waitObject = null;
+                continue;
+            }
             if (_release is not null)
             {
                 Action release = _release;
@@ -128,6 +147,11 @@ public sealed class AutomationRunner
         {
             case ScriptCommandKind.Wait:
                 _secondsToRun = c.Number;
+                break;
+            case ScriptCommandKind.WaitObject:
+                _waitObject = c;
+                _waitObjectLeft = c.Number;
+                _waitObjectRect = null;
                 break;
             case ScriptCommandKind.WaitScene:
                 _waitScene = c.Text;
@@ -233,6 +257,14 @@ public sealed class AutomationRunner
         _host.InjectPointer(true, screen);
         _release = () => _host.InjectPointer(false, screen);
         _framesToRun = 1;
+    }
+
+    /// <summary>The on-screen rectangle of the object <paramref name="c"/> names while it is active and not empty, else null.</summary>
+    private Rect? SettledRect(ScriptCommand c)
+    {
+        GameObject? go = ScenePaths.Find(_host.Engine, ObjectPath.Parse(c.Text, c.Line));
+        if (go is null || !go.ActiveInHierarchy) return null;
+        return ScreenRects.Of(go) is { Width: > 0.5f, Height: > 0.5f } r ? r : null;
     }
 
     private Vector2 ObjectCentre(ScriptCommand c)

@@ -17,7 +17,7 @@ public static class AutomationScript
     /// <summary>Largest wheel turn of one command, in notches.</summary>
     public const double MaxWheelNotches = 100;
 
-    /// <summary>Seconds of unscaled frame time <c>wait-scene</c> waits before the script fails (time frozen by an advertisement counts).</summary>
+    /// <summary>Seconds of unscaled frame time <c>wait-scene</c> and <c>wait-object</c> wait before the script fails (time frozen by an advertisement counts).</summary>
     public const double WaitSceneLimitSeconds = 60;
 
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -52,6 +52,10 @@ public static class AutomationScript
             case "wait-scene":
                 Expect(words, 1, "wait-scene NAME", n);
                 return new ScriptCommand(ScriptCommandKind.WaitScene, n, WaitSceneLimitSeconds, Text: words[0]);
+            case "wait-object":
+                if (rest.Length == 0) throw new ScriptException(n, "wait-object needs a PATH");
+                ObjectPath.Parse(rest, n);
+                return new ScriptCommand(ScriptCommandKind.WaitObject, n, WaitSceneLimitSeconds, Text: rest);
             case "frames":
             {
                 Expect(words, 1, "frames N", n);
@@ -118,7 +122,7 @@ public static class AutomationScript
                 return new ScriptCommand(
                     name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
             default:
-                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, frames, tap, tap-object, key, pad, stick, move, drag, wheel, shot, dump, pause, resume, quit)");
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, wait-object, frames, tap, tap-object, key, pad, stick, move, drag, wheel, shot, dump, pause, resume, quit)");
         }
     }
 

@@ -4,6 +4,7 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitScene,
+    WaitObject,
     Frames,
     Tap,
     TapObject,

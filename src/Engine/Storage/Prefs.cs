@@ -181,7 +181,7 @@ public sealed class Prefs
         {
             // A named pipe, a device, a folder or a giant would stop every read and write of the
             // store: start empty and put whatever it is aside, so the next write can take its place.
-            var aside = path + ".not-a-file-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var aside = path + ".unusable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
             {
                 if (Directory.Exists(path)) Directory.Move(path, aside);

@@ -15,7 +15,7 @@ public sealed record HousePromo(string Title, string Body, string Short, string[
         new("NEW BACKGROUNDS", "Sunset, night sky, deep sea and more: pick the view you sort under.",
             "Sort under a sunset sky", ["Sprites/Thumbs/THEME_2", "Sprites/Thumbs/THEME_3", "Sprites/Thumbs/THEME_4"]),
         new("STUCK? UNDO!", "Take back a move or add an extra tube. Every level can be solved.",
-            "Every level can be solved", ["Sprites/UI/Icons/undo", "Sprites/UI/Icons/addtube", "Sprites/UI/Icons/restart"]),
+            "Every level can be solved", ["Sprites/UI/promo_undo", "Sprites/UI/promo_tube", "Sprites/UI/promo_solved"]),
     ];
 
     public static HousePromo For(int creative) => All[((creative % All.Length) + All.Length) % All.Length];

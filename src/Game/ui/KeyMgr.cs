@@ -36,6 +36,8 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Button(GameActions.NextTab, t => (t.Front as Skins.ShopWind)?.TabBeside(1)),
         ActionHandler.Button(GameActions.Hint, t => t.Windows?.GetWind<LevelWind>()?.btnHint),
         ActionHandler.Button(GameActions.Settings, t => (t.Front as StartWind)?.btnSetup),
+        // In a level the pad's Start is the pause menu, whose settings row is one press further.
+        ActionHandler.Do(GameActions.Settings, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
         // The settings' second page: up and down walk its rows, left and right change the focused one.
         ActionHandler.Do(GameActions.CursorLeft, t => (t.Front as SetupMoreWind)?.Nudge(-1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorRight, t => (t.Front as SetupMoreWind)?.Nudge(1, 0) ?? false),

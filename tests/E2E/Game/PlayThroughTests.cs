@@ -27,8 +27,8 @@ public sealed class PlayThroughTests(GameLauncher launcher)
         {
             if (levelNum == 6)
             {
-                // The offer comes up over level 6; its buttons are in place well within a second.
-                script.Append("wait 1\ndump {work}/offer6.json\nshot {work}/offer6.png\n");
+                // The offer comes up over level 6.
+                script.Append("wait-object UIParent/SpecialWind/Panel/btnNo\ndump {work}/offer6.json\nshot {work}/offer6.png\n");
                 script.Append("tap-object UIParent/SpecialWind/Panel/btnNo\nwait 0.5\n");
             }
             // The tutorial of level 1 lets only its own move through: the single ball onto the other three.
@@ -36,21 +36,23 @@ public sealed class PlayThroughTests(GameLauncher launcher)
             foreach (var move in moves)
             {
                 script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.From}]\nwait 0.1\n");
-                script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.To}]\nwait 0.5\n");
+                // A ball's flight takes three tenths of a second.
+                script.Append(CultureInfo.InvariantCulture, $"tap-object Level/TubeParent/Tube[{move.To}]\nwait 0.4\n");
             }
             // The window follows the last tube after a short pause; its claim button shows last.
-            script.Append(CultureInfo.InvariantCulture, $"wait 7\ndump {{work}}/win{levelNum}.json\n");
+            script.Append(CultureInfo.InvariantCulture, $"wait-object UIParent/WinWind/btnCon\ndump {{work}}/win{levelNum}.json\n");
             if (levelNum is 1 or 5 or 9) script.Append(CultureInfo.InvariantCulture, $"shot {{work}}/win{levelNum}.png\n");
             script.Append("tap-object UIParent/WinWind/btnCon\n");
             if (levelNum == 9)
             {
                 // The ball set of level 10 is reached: its card turns, and the skip shows after it.
-                script.Append("wait 5\ndump {work}/reward.json\nshot {work}/reward.png\n");
+                script.Append("wait-object UIParent/SkinRewardWind/Stage/btnSkip\ndump {work}/reward.json\nshot {work}/reward.png\n");
                 script.Append("tap-object UIParent/SkinRewardWind/Stage/btnSkip\nwait 0.8\n");
             }
             else
             {
-                script.Append("wait 2.5\n");
+                // The claimed coins fly for a second, the window leaves half a second later.
+                script.Append("wait 2\n");
             }
             script.Append(CultureInfo.InvariantCulture, $"dump {{work}}/after{levelNum}.json\n");
         }

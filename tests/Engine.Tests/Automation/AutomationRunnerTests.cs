@@ -129,6 +129,51 @@ public sealed class AutomationRunnerTests
     }
 
     [Fact]
+    public void WaitObjectHoldsTheScriptUntilTheObjectIsShownAndStillAndFailsOnItsLineWhenItNeverIs()
+    {
+        using var f = new AutomationFixture();
+        var tube = f.Tubes[1].GameObject;
+        tube.SetActive(false);
+        var grower = f.Host.Engine.CreateObject("Grower").AddComponent<Grower>();
+        grower.Target = tube;
+        f.Run($"wait-object {Middle}\ndump d.json\ntap-object {Middle}");
+        // Shown in frame 5 at a tenth of its size, full size in frame 14, still in frame 15: the
+        // dump runs before frame 16, and the tap after it takes two frames more.
+        Assert.Equal(15, grower.Updates - 2);
+        Assert.Equal(1f, tube.Transform.LocalScale.X);
+        Assert.Equal(1, f.Tubes[1].Presses);
+
+        tube.SetActive(false);
+        grower.Enabled = false;
+        var e = Assert.Throws<ScriptException>(() => f.Run($"frames 1\nwait-object {Middle}"));
+        Assert.Equal(2, e.Line);
+        Assert.Contains($"'{Middle}' was not shown within 60 s", e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Shows its target in the fifth frame at a tenth of its size and grows it to full size a tenth a frame.</summary>
+    private sealed class Grower : Behaviour
+    {
+        public GameObject? Target;
+        public int Updates;
+
+        protected internal override void Update()
+        {
+            Updates++;
+            if (Target is null) return;
+            if (Updates == 5)
+            {
+                Target.SetActive(true);
+                Target.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+            }
+            else if (Updates > 5 && Target.Transform.LocalScale.X < 1f)
+            {
+                float s = MathF.Min(1f, MathF.Round(Target.Transform.LocalScale.X + 0.1f, 2));
+                Target.Transform.LocalScale = new Vector3(s, s, 1f);
+            }
+        }
+    }
+
+    [Fact]
     public void AScriptThatNeverEndsIsStoppedAtTheFrameLimit()
     {
         using var f = new AutomationFixture();

@@ -71,7 +71,7 @@ public sealed class GameActionsTests
     [InlineData(3, "setup", "B", "StartWind", 1)]
     [InlineData(3, "setup", "A", "SetupWind", 0)]
     [InlineData(3, "hud", "B", "PauseWind", 1)]       // B pauses a level, as Esc does
-    [InlineData(3, "hud", "Start", "LevelWind", 0)]
+    [InlineData(3, "hud", "Start", "PauseWind", 1)]   // Start pauses a level too: its settings are one row away
     [InlineData(6, "offer", "A", "LevelWind+special", 1)]
     [InlineData(6, "offer", "B", "LevelWind", 1)]
     public void The_pad_s_buttons_reach_the_front_window_as_its_keys_do(int level, string shown, string button, string frontAfter, int clicks)
