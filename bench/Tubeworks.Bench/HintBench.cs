@@ -11,9 +11,10 @@ namespace Tubeworks.Bench;
 /// solver, asked with the game's budgets) on the fullest shipped levels after random play, one
 /// thread, warm solver; the first search of a fresh process is shown apart. Some of the random
 /// play runs on until no legal move is left or the position is lost, so proofs of loss are
-/// measured as well as hints. The solver is trimmed after every search, as the game's worker trims
-/// it once it has answered, so each search pays for growing its buffers again.
-/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] (default 400 fullest levels)
+/// measured as well as hints. The solver is the worker's, readied as the worker readies it (<see cref="Solver.Prepare"/>).
+/// The first search runs as the game's first hint does, after the start-up's <see cref="Solver.WarmUp"/>
+/// (<c>--no-warm-up</c> leaves that out), and is compared with the same search once warm.
+/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] [--no-warm-up] (default 400 fullest levels)
 /// </summary>
 internal sealed class HintBench : IBench
 {
@@ -33,7 +34,9 @@ internal sealed class HintBench : IBench
         ShippedMap special = LevelStore.Read(assets, LevelStore.SpecialMapPath, LevelStore.SpecialName);
         List<ShippedLevel> fullest = [.. normal.Levels.Concat(special.Levels).OrderByDescending(Balls).ThenBy(l => l.Number).Take(count)];
 
+        // The worker's solver, readied as the worker readies it when it starts.
         var solver = new Solver(PuzzleWorker.FallbackBudget + 1);
+        solver.Prepare();
         var random = new Prng(20261223);
         var positions = new List<Position>();
         foreach (ShippedLevel level in fullest)
@@ -47,28 +50,57 @@ internal sealed class HintBench : IBench
             }
         }
 
-        var cold = Stopwatch.StartNew();
-        solver.SolveBest(positions[0], PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-        double first = cold.Elapsed.TotalMilliseconds;
+        // The first search of the process against the same search once everything is warm: the
+        // player's first hint is this first search (a few moves into the fullest level: a hint is found).
+        Position firstAsked = positions[0];
+        // As the game does once its first frame is drawn: the search compiled on a solver of its own.
+        if (!args.Contains("--no-warm-up")) Solver.WarmUp();
+        // The set-up's garbage is collected first, so no collection it owes lands in the timed search.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var frames = new CacheSweep();
+        frames.Run();
+        double cold0 = ThreadClock.Ms();
+        var wall = Stopwatch.StartNew();
+        solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+        double first = ThreadClock.Ms() - cold0, firstWall = wall.Elapsed.TotalMilliseconds;
 
         var all = new List<double>();
+        var allWall = new List<double>();
         var byStatus = new Dictionary<SolveStatus, List<double>>();
         foreach (Position p in positions)
         {
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadClock.Ms();
             SolveResult r = solver.SolveBest(p, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            // As the game's worker does once it has answered: the next search starts from the
-            // starting sizes and grows again (its cost is in the figures).
-            solver.TrimExcess();
+            double ms = ThreadClock.Ms() - c0;
+            allWall.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             all.Add(ms);
             if (!byStatus.TryGetValue(r.Status, out var list)) byStatus[r.Status] = list = new List<double>();
             list.Add(ms);
         }
+        var again = new List<double>();
+        // Each time after another position's search and then the game's frames (as a hint comes
+        // after the moves before it): not the same search back to back, whose data the caches
+        // still hold. The first search above met caches swept the same way.
+        for (int i = 0; i < 21; i++)
+        {
+            solver.SolveBest(positions[1 + i * 37 % (positions.Count - 1)], PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+            frames.Run();
+            double c0 = ThreadClock.Ms();
+            solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+            again.Add(ThreadClock.Ms() - c0);
+        }
+        again.Sort();
+        double steady = P(again, 0.5);
         all.Sort();
+        allWall.Sort();
+        string clock = ThreadClock.IsThreadTime ? "the thread's CPU time" : "wall time";
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine(Invariant($"hint: {clock}, load average {load}"));
         Console.WriteLine(Invariant($"{positions.Count} positions from the {fullest.Count} fullest shipped levels ({Balls(fullest[^1])} to {Balls(fullest[0])} balls), budgets {PuzzleWorker.ExactBudget} + {PuzzleWorker.FallbackBudget} positions, one thread"));
-        Console.WriteLine(Invariant($"first search in this process: {first:F2} ms"));
-        Console.WriteLine(Invariant($"all: p50 {P(all, 0.5):F2} ms, p99 {P(all, 0.99):F2} ms, max {all[^1]:F2} ms"));
+        Console.WriteLine(Invariant($"first search in this process: {first:F2} ms ({firstWall:F2} ms wall); the same search warm: {steady:F2} ms; first / warm {first / steady:F2}x (budget 1.5x)"));
+        Console.WriteLine(Invariant($"all: p50 {P(all, 0.5):F2} ms, p99 {P(all, 0.99):F2} ms, max {all[^1]:F2} ms (budget p99 16 ms); wall p99 {P(allWall, 0.99):F2} ms"));
         foreach (var (status, list) in byStatus.OrderBy(kv => kv.Key))
         {
             list.Sort();
@@ -103,6 +135,18 @@ internal sealed class HintBench : IBench
 
     private static Position Start(ShippedLevel level) =>
         Position.FromGrid(level.Tubes!, level.Map == LevelStore.NormalName && DifficultyCurve.IsCovered(level.Number));
+
+    /// <summary>What the frames between two questions do to the caches: sweeps through more memory than they hold.</summary>
+    private sealed class CacheSweep
+    {
+        private readonly long[] _memory = new long[64 << 17];
+        private long _sum;
+
+        public void Run()
+        {
+            for (int i = 0; i < _memory.Length; i += 8) _sum += ++_memory[i];
+        }
+    }
 
     private static double P(List<double> sorted, double p) => ForgeCommands.Percentile(sorted, p);
 

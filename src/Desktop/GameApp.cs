@@ -4,6 +4,7 @@ using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
+using Tubeworks.Game.UI;
 using Tubeworks.Puzzle;
 
 namespace Tubeworks.Desktop;
@@ -47,8 +48,9 @@ internal static class GameApp
     /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
     /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
+    /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
     public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
-        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites)
+        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
     {
         var engine = new GameEngine(resourceRoot: assets, dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
@@ -62,6 +64,13 @@ internal static class GameApp
         engine.Log.Heading($"Tubeworks {engine.Application.Version} starting: data folder {options.DataDir}, ads {options.Ads}");
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
+        StartSys.Launch = options.Daily is null && options.PlayCode is null ? null : new LaunchRequest(options.Daily, options.PlayCode);
+        if (options.Daily is { } daily)
+        {
+            // The run is on that date: its calendar and streak read as they would on the day, from noon on.
+            TimeSpan shift = daily.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) - DateTime.UtcNow;
+            engine.Time.UtcClock = () => DateTime.UtcNow + shift;
+        }
 
         // The window opens the way the player left their display settings; the command line goes first.
         var settings = new GameSettings(engine.Prefs);
@@ -80,7 +89,7 @@ internal static class GameApp
             VSync = options.VSync ?? settings.VSync,
             DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
-            FixedFrameTime = script is null ? null : ScriptFrameTime,
+            FixedFrameTime = script is null && drive is null ? null : ScriptFrameTime,
             VerboseBackendLog = options.Dev,
             FirstFrameDrawn = () => FirstFrameDrawn(options),
         };
@@ -121,7 +130,21 @@ internal static class GameApp
                 : new AutomationRunner(script, host, Path.GetDirectoryName(options.ScriptPath!) ?? Environment.CurrentDirectory);
             try
             {
-                host.Run(runner);
+                if (drive is null)
+                {
+                    host.Run(runner);
+                }
+                else
+                {
+                    try
+                    {
+                        drive(host);
+                    }
+                    finally
+                    {
+                        engine.Quit();
+                    }
+                }
             }
             catch (ScriptException e)
             {

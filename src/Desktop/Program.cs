@@ -18,8 +18,9 @@ internal static class Program
     /// </summary>
     /// <param name="firstFrameSprites">Sprites the first scene's first frame draws, decoded while the window opens.</param>
     /// <param name="requiredAssets">Files under assets/ the scenes cannot start without (<see cref="AssetFolder.WhyNot"/>).</param>
+    /// <param name="drive">Runs the frames in place of the loop (the tour benchmark).</param>
     internal static int Run(IReadOnlyList<string> args, Func<GameEngine, int> firstScene, bool landscape = true, IReadOnlyList<string>? firstFrameSprites = null,
-        IReadOnlyList<string>? requiredAssets = null)
+        IReadOnlyList<string>? requiredAssets = null, Action<RaylibHost>? drive = null)
     {
         UnexpectedFailure.Install();
         DesktopOptions? options = CommandLine.Parse(args, CommandLine.DefaultDataDir(), out string? error);
@@ -89,6 +90,6 @@ internal static class Program
         // The game's code compiles on threads of its own from here on, so the loading screen's
         // first frame and then the main scene's wait less for the JIT.
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-        return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? []);
+        return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }

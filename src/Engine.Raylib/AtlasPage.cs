@@ -7,99 +7,91 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// One atlas texture that many small images share, so drawing them one after another stays in a
 /// single draw call. Images are placed on shelves with a gutter around each that repeats its
 /// edge pixels, so bilinear and mipmapped sampling near an edge never picks up a neighbour.
-/// The pixels and their mipmaps are built on the CPU (<see cref="MipChain"/>), and the texture is
-/// made only at the first upload, from everything placed by then: the font and the first frame's
-/// sprites go up together, once. A later frame that places new images rebuilds the mipmaps of
-/// the changed block only and sends the page again in one upload. The CPU copy is freed once it
-/// is on the GPU and read back from there when the page changes again (rarely, once the first
-/// levels have loaded their pictures); only level 0 comes back, and every level is then rebuilt.
-/// The texture is only as tall
-/// as the shelves in use (in steps of <see cref="HeightStep"/> rows) and grows with them: a
-/// software GL keeps textures in the process's memory, twice over while one is being sent.
+/// The pixels and their mipmaps are kept on the CPU (<see cref="MipChain"/>) for the page's
+/// life. The texture is made once, at its full size, from everything placed by then (the font
+/// and the first frame's sprites go up together); an image placed later rebuilds the mipmaps
+/// under its own rectangle only, and only that rectangle of each level is sent
+/// (<see cref="GlTextureRegion"/>): a new picture costs what its own pixels cost, however full
+/// the page is, and nothing is ever read back from the GPU.
 /// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>The first page's side: it holds the font's glyphs too, and is made in the first frame.</summary>
+    public const int FirstSide = 2048;
+
+    /// <summary>
+    /// The side of every later page. Made while the game runs, and a new texture costs its size
+    /// (a software GL clears it: about 20 ms for 2048 pixels on a busy machine, a quarter of that here).
+    /// </summary>
+    public const int LaterSide = 1024;
+
     public const int Gutter = 8;
-    public const int HeightStep = 256;
 
-    // Level 0 of the texture (its first _height rows) and then its mipmaps, in the layout the
-    // upload takes; the rows below hold the mipmaps until the shelves grow into them. Zeroed
-    // pages cost no memory until written, so an empty part of the atlas is free.
+    private readonly int _side;
+
+    // Every level of the full-size page, in the layout the upload takes. Zeroed pages cost no
+    // memory until written, so an empty part of the atlas is free.
     private uint* _pixels;
-    private int _height;
-    private bool _rebuildAll;
+    private uint* _scratch;
+    private int _scratchPixels;
     private int _shelfX, _shelfY, _shelfHeight;
-    private int _dirtyX0 = Size, _dirtyY0 = Size, _dirtyX1, _dirtyY1;
+    // Changed since the last PrepareUpload (mipmaps not yet rebuilt)...
+    private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
+    // ...and the blocks rebuilt since the last Upload, not yet sent: kept apart, since pictures
+    // placed in one frame can lie far apart, and the block around them all would send the rows between.
+    private readonly List<(int X, int Y, int W, int H)> _toSend = new();
+    private int _sendPixels;
     private Texture2D _texture;
-    // Mipmaps rebuilt ahead (off the window's thread, before it opens) and not yet sent.
-    private bool _prepared;
 
-    public AtlasPage()
+    public AtlasPage(int side = FirstSide)
     {
-        _pixels = NewBuffer();
+        _side = side;
+        _pixels = (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(_side, _side) * 4);
     }
 
-    private static uint* NewBuffer() => (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(Size, Size) * 4);
-
-    /// <summary>The CPU copy, read back from the texture when it was freed after the last upload.</summary>
-    private uint* Writable()
-    {
-        if (_pixels is not null) return _pixels;
-        _pixels = NewBuffer();
-        if (_texture.Id != 0)
-        {
-            Image back = Raylib.LoadImageFromTexture(_texture);
-            try
-            {
-                Raylib.ImageFormat(ref back, PixelFormat.UncompressedR8G8B8A8);
-                int rows = Math.Min(back.Height, _height);
-                Buffer.MemoryCopy(back.Data, _pixels, (long)Size * rows * 4, (long)Size * rows * 4);
-            }
-            finally
-            {
-                Raylib.UnloadImage(back);
-            }
-            _rebuildAll = true;
-        }
-        return _pixels;
-    }
+    /// <summary>The page's width and height in pixels.</summary>
+    public int Side => _side;
 
     /// <summary>The GPU texture; its id is 0 until the first <see cref="Upload"/>.</summary>
     public Texture2D Texture => _texture;
 
-    /// <summary>Texture uploads so far: one when the page is first drawn, one per later frame that changed it.</summary>
-    public int Uploads { get; private set; }
+    /// <summary>Times the texture was made: once, unless the driver could not take a partial update.</summary>
+    public int Creations { get; private set; }
 
-    /// <summary>The block that changed since the last upload (x, y, width, height); width 0 when none.</summary>
+    /// <summary>Partial updates sent since the texture was made (one per frame that placed something).</summary>
+    public int Updates { get; private set; }
+
+    /// <summary>The block that changed since the last <see cref="PrepareUpload"/> (x, y, width, height); width 0 when none.</summary>
     public (int X, int Y, int Width, int Height) Dirty =>
         _dirtyX1 > _dirtyX0 ? (_dirtyX0, _dirtyY0, _dirtyX1 - _dirtyX0, _dirtyY1 - _dirtyY0) : (0, 0, 0, 0);
 
-    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as RGBA8 (red in the low byte).</summary>
-    public uint Pixel(int x, int y) => _pixels[y * Size + x];
+    /// <summary>The blocks whose mipmaps are rebuilt and which the next <see cref="Upload"/> sends.</summary>
+    public IReadOnlyList<(int X, int Y, int W, int H)> Pending => _toSend;
 
-    /// <summary>Rows the texture has: the shelves in use, rounded up to a step; 0 before the first upload.</summary>
-    public int Height => _height;
+    /// <summary>Level-0 pixels waiting to be sent (placed, or rebuilt and not yet sent).</summary>
+    public int PendingPixels => _sendPixels + (_dirtyX1 > _dirtyX0 ? (_dirtyX1 - _dirtyX0) * (_dirtyY1 - _dirtyY0) : 0);
+
+    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as RGBA8 (red in the low byte).</summary>
+    public uint Pixel(int x, int y) => _pixels[y * _side + x];
 
     /// <summary>Finds room for a <paramref name="w"/> × <paramref name="h"/> image; false when the page is full.</summary>
     public bool TryReserve(int w, int h, out int x, out int y)
     {
         int cw = w + 2 * Gutter, ch = h + 2 * Gutter;
         x = y = 0;
-        if (cw > Size || ch > Size) return false;
-        if (_shelfX + cw > Size || ch > _shelfHeight && _shelfHeight > 0 && _shelfX > 0)
+        if (cw > _side || ch > _side) return false;
+        if (_shelfX + cw > _side || ch > _shelfHeight && _shelfHeight > 0 && _shelfX > 0)
         {
             // Start a new shelf under the current one.
             _shelfY += _shelfHeight;
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + ch > Size) return false;
+        if (_shelfY + ch > _side) return false;
         x = _shelfX + Gutter;
         y = _shelfY + Gutter;
         _shelfX += cw;
         _shelfHeight = Math.Max(_shelfHeight, ch);
-        if (_shelfY + _shelfHeight > _height && _height > 0) MoveMipmapsOut();
         return true;
     }
 
@@ -116,9 +108,9 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             int srcRow = sy + Math.Clamp(row, 0, sh - 1);
             uint* srcLine = s + srcRow * src.Width + sx;
-            uint* dstLine = Writable() + (y + row) * Size + x;
+            uint* dstLine = _pixels + (y + row) * _side + x;
             for (int col = -g; col < 0; col++) dstLine[col] = srcLine[0];
-            Buffer.MemoryCopy(srcLine, dstLine, (Size - x) * 4L, sw * 4L);
+            Buffer.MemoryCopy(srcLine, dstLine, (_side - x) * 4L, sw * 4L);
             for (int col = sw; col < sw + g; col++) dstLine[col] = srcLine[sw - 1];
         }
         MarkDirty(x - g, y - g, sw + 2 * g, sh + 2 * g);
@@ -133,7 +125,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         for (int row = 0; row < h; row++)
         {
             byte* srcLine = coverage + row * w;
-            uint* dstLine = Writable() + (y + row) * Size + x;
+            uint* dstLine = _pixels + (y + row) * _side + x;
             for (int col = 0; col < w; col++) dstLine[col] = 0x00FFFFFFu | ((uint)srcLine[col] << 24);
         }
         MarkDirty(x, y, w, h);
@@ -142,22 +134,9 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>Fills a block with one colour (the white texel solid shapes are drawn with).</summary>
     public void Fill(int x, int y, int w, int h, uint rgba)
     {
-        uint* pixels = Writable();
         for (int row = 0; row < h; row++)
-            for (int col = 0; col < w; col++) pixels[(y + row) * Size + x + col] = rgba;
+            for (int col = 0; col < w; col++) _pixels[(y + row) * _side + x + col] = rgba;
         MarkDirty(x, y, w, h);
-    }
-
-    /// <summary>
-    /// The shelves reach below the texture's last row, where its mipmaps are kept: clear them
-    /// (they are rebuilt for the taller texture at the next upload) so those rows start empty.
-    /// </summary>
-    private void MoveMipmapsOut()
-    {
-        long start = (long)Size * _height;
-        long length = MipChain.TotalPixels(Size, _height) - start;
-        NativeMemory.Clear(Writable() + start, (nuint)length * 4);
-        _height = 0;
     }
 
     private void MarkDirty(int x, int y, int w, int h)
@@ -165,57 +144,101 @@ internal sealed unsafe class AtlasPage : IDisposable
         if (w <= 0 || h <= 0) return;
         _dirtyX0 = Math.Min(_dirtyX0, Math.Max(0, x));
         _dirtyY0 = Math.Min(_dirtyY0, Math.Max(0, y));
-        _dirtyX1 = Math.Max(_dirtyX1, Math.Min(Size, x + w));
-        _dirtyY1 = Math.Max(_dirtyY1, Math.Min(Size, y + h));
+        _dirtyX1 = Math.Max(_dirtyX1, Math.Min(_side, x + w));
+        _dirtyY1 = Math.Max(_dirtyY1, Math.Min(_side, y + h));
     }
 
-    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) of mipmap level <paramref name="level"/> as last uploaded.</summary>
+    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) of mipmap level <paramref name="level"/>.</summary>
     public uint MipPixel(int level, int x, int y)
     {
         uint* p = _pixels;
-        int w = Size, h = _height;
+        int w = _side, h = _side;
         for (int k = 0; k < level; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) p += (long)w * h;
         return p[y * w + x];
     }
 
     /// <summary>
-    /// Rebuilds the mipmaps under what changed and sends the page to the GPU; nothing when
-    /// unchanged. Call between frames: a texture replaced here must not be in a batch still to draw.
+    /// Makes the texture (the first time) or sends what changed since the last call, level by
+    /// level; nothing when unchanged. Call between frames: the page may be in no batch still to draw.
     /// </summary>
     public void Upload()
     {
         PrepareUpload();
-        if (!_prepared) return;
-        _prepared = false;
+        if (_toSend.Count == 0) return;
+        if (GlTextureRegion.Available)
+        {
+            if (_texture.Id == 0)
+            {
+                // Made empty at its full size, then only what holds pictures is sent: a software
+                // GL keeps textures in the process's memory, and the empty rows then cost nothing.
+                _texture = MipChain.Upload(null, _side, _side);
+                Creations++;
+                if (_texture.Id == 0) return;
+            }
+            else
+            {
+                Updates++;
+            }
+            foreach ((int x, int y, int w, int h) in _toSend) SendRegion(x, y, w, h);
+            _toSend.Clear();
+            _sendPixels = 0;
+            if (Creations == 1 && Updates == 0) MipChain.Settle(_texture);
+            return;
+        }
+        _toSend.Clear();
+        _sendPixels = 0;
+        // A driver without partial updates: the whole chain at once, each time.
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        _texture = MipChain.Upload(_pixels, Size, _height);
-        Uploads++;
-        NativeMemory.Free(_pixels);
-        _pixels = null;
+        _texture = MipChain.Upload(_pixels, _side, _side);
+        Creations++;
         MipChain.Settle(_texture);
     }
 
+    /// <summary>Sends the block (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>, <paramref name="h"/>) of level 0 and what covers it on every smaller level.</summary>
+    private void SendRegion(int x, int y, int w, int h)
+    {
+        uint* level = _pixels;
+        int lw = _side, lh = _side;
+        int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        for (int k = 0; k < MipChain.Levels(_side, _side); k++)
+        {
+            int rw = x1 - x0, rh = y1 - y0;
+            uint* packed = Scratch(rw * rh);
+            for (int row = 0; row < rh; row++)
+                Buffer.MemoryCopy(level + (long)(y0 + row) * lw + x0, packed + (long)row * rw, rw * 4L, rw * 4L);
+            GlTextureRegion.Write(_texture.Id, k, x0, y0, rw, rh, packed);
+            level += (long)lw * lh;
+            (x0, y0, x1, y1) = MipChain.Covering(x0, y0, x1, y1, lw, lh);
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+        }
+    }
+
+    private uint* Scratch(int pixels)
+    {
+        if (pixels > _scratchPixels)
+        {
+            if (_scratch is not null) NativeMemory.Free(_scratch);
+            _scratchPixels = Math.Max(pixels, 256 * 256);
+            _scratch = (uint*)NativeMemory.Alloc((nuint)_scratchPixels * 4);
+        }
+        return _scratch;
+    }
+
     /// <summary>
-    /// The CPU half of <see cref="Upload"/>: picks the texture's height and rebuilds the mipmaps
-    /// under what changed (all of them when the height changed). False when nothing changed.
-    /// Needs no window: the next <see cref="Upload"/> sends what it built.
+    /// The CPU half of <see cref="Upload"/>: rebuilds the mipmaps under what changed since the last
+    /// call and keeps that block for the next upload. False when nothing changed. Needs no window;
+    /// called after each read-ahead picture, so that each is sent as a block of its own.
     /// </summary>
     internal bool PrepareUpload()
     {
         (int dx, int dy, int dw, int dh) = Dirty;
         if (dw == 0) return false;
-        _dirtyX0 = _dirtyY0 = Size;
+        _dirtyX0 = _dirtyY0 = int.MaxValue;
         _dirtyX1 = _dirtyY1 = 0;
-        if (_height == 0 || _rebuildAll)
-        {
-            // First upload, read back, or the shelves outgrew the texture: every level is laid out anew.
-            int used = _shelfY + _shelfHeight;
-            _height = Math.Max(_height, Math.Min(Size, (used + HeightStep - 1) / HeightStep * HeightStep));
-            (dx, dy, dw, dh) = (0, 0, Size, _height);
-            _rebuildAll = false;
-        }
-        MipChain.Rebuild(_pixels, Size, _height, dx, dy, dw, dh);
-        _prepared = true;
+        MipChain.Rebuild(_pixels, _side, _side, dx, dy, dw, dh);
+        _toSend.Add((dx, dy, dw, dh));
+        _sendPixels += dw * dh;
         return true;
     }
 
@@ -225,5 +248,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         _texture = default;
         if (_pixels is not null) NativeMemory.Free(_pixels);
         _pixels = null;
+        if (_scratch is not null) NativeMemory.Free(_scratch);
+        _scratch = null;
     }
 }

@@ -234,44 +234,53 @@ internal sealed class DrawListRenderer
         TextStyle s = c.TextStyle;
         if (string.IsNullOrEmpty(text) || s.FontSize <= 0 || s.Color.A <= 0f) return;
         Rect box = c.Box;
-        string[] lines = _layout.Lines(text, box.Width, s.FontSize, s.Wrap);
+        // One line that needs no breaking (a label's line, as the UI hands them over): drawn as
+        // it is, measured by the UI already when it has a width, with no layout to look up.
+        bool oneLine = !s.Wrap && text.IndexOf('\n') < 0;
+        string[]? lines = oneLine ? null : _layout.Lines(text, box.Width, s.FontSize, s.Wrap);
+        int count = lines?.Length ?? 1;
         float lineH = _measure.LineHeight(s.FontSize) * (s.LineSpacing > 0 ? s.LineSpacing : 1f);
-        float total = lineH * (lines.Length - 1) + s.FontSize;
+        float total = lineH * (count - 1) + s.FontSize;
         float y = box.Y + (int)s.Alignment / 3 switch
         {
             0 => 0,
             1 => (box.Height - total) / 2,
             _ => box.Height - total,
         };
-        int column = (int)s.Alignment % 3;
-        float spacing = _font.Spacing(s.FontSize);
-        RColor main = ToRaylib(s.Color);
-        bool outline = s.OutlineWidth > 0 && s.OutlineColor.A > 0;
-        bool shadow = s.ShadowOffset != Vector2.Zero && s.ShadowColor.A > 0;
+        if (lines is null)
+        {
+            Line(text, oneLine && c.TextWidth >= 0 ? c.TextWidth : -1f, box, y, in s);
+            return;
+        }
         foreach (string line in lines)
         {
-            if (line.Length > 0)
-            {
-                float w = _measure.MeasureWidth(line, s.FontSize);
-                float x = box.X + column switch { 0 => 0, 1 => (box.Width - w) / 2, _ => box.Width - w };
-                var pos = new Vector2(x + _offset.X, y + _offset.Y);
-                if (shadow)
-                    DrawText(line, pos + s.ShadowOffset, s.FontSize, spacing, ToRaylib(s.ShadowColor with { A = s.ShadowColor.A * s.Color.A }));
-                if (outline)
-                {
-                    RColor oc = ToRaylib(s.OutlineColor with { A = s.OutlineColor.A * s.Color.A });
-                    float d = s.OutlineWidth;
-                    // Eight offsets make an even rim at the widths labels use (a few pixels).
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4;
-                        DrawText(line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, s.FontSize, spacing, oc);
-                    }
-                }
-                DrawText(line, pos, s.FontSize, spacing, main);
-            }
+            Line(line, -1f, box, y, in s);
             y += lineH;
         }
+    }
+
+    private void Line(string line, float width, Rect box, float y, in TextStyle s)
+    {
+        if (line.Length == 0) return;
+        int column = (int)s.Alignment % 3;
+        float w = column == 0 ? 0 : width >= 0 ? width : _measure.MeasureWidth(line, s.FontSize);
+        float x = box.X + column switch { 0 => 0, 1 => (box.Width - w) / 2, _ => box.Width - w };
+        var pos = new Vector2(x + _offset.X, y + _offset.Y);
+        float spacing = _font.Spacing(s.FontSize);
+        if (s.ShadowOffset != Vector2.Zero && s.ShadowColor.A > 0)
+            DrawText(line, pos + s.ShadowOffset, s.FontSize, spacing, ToRaylib(s.ShadowColor with { A = s.ShadowColor.A * s.Color.A }));
+        if (s.OutlineWidth > 0 && s.OutlineColor.A > 0)
+        {
+            RColor oc = ToRaylib(s.OutlineColor with { A = s.OutlineColor.A * s.Color.A });
+            float d = s.OutlineWidth;
+            // Eight offsets make an even rim at the widths labels use (a few pixels).
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                DrawText(line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, s.FontSize, spacing, oc);
+            }
+        }
+        DrawText(line, pos, s.FontSize, spacing, ToRaylib(s.Color));
     }
 
     private void DrawText(string line, Vector2 pos, float size, float spacing, RColor colour)

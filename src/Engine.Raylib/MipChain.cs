@@ -48,11 +48,7 @@ internal static unsafe class MipChain
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             uint* dst = src + (long)sw * sh;
-            // A changed source pixel changes the destination pixel covering it.
-            x0 /= 2;
-            y0 /= 2;
-            x1 = Math.Min(dw, (x1 + 1) / 2);
-            y1 = Math.Min(dh, (y1 + 1) / 2);
+            (x0, y0, x1, y1) = Covering(x0, y0, x1, y1, sw, sh);
             for (int dy = y0; dy < y1; dy++)
             {
                 // A source side of one pixel (a 1 × n level) is read twice rather than past its end.
@@ -72,6 +68,17 @@ internal static unsafe class MipChain
         }
     }
 
+    /// <summary>
+    /// The block [<paramref name="x0"/>, <paramref name="x1"/>) × [<paramref name="y0"/>, <paramref name="y1"/>)
+    /// of a <paramref name="w"/> × <paramref name="h"/> level seen from the next level down: every pixel
+    /// there that a changed pixel of the block feeds.
+    /// </summary>
+    public static (int X0, int Y0, int X1, int Y1) Covering(int x0, int y0, int x1, int y1, int w, int h)
+    {
+        int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+        return (Math.Min(x0 / 2, dw - 1), Math.Min(y0 / 2, dh - 1), Math.Min(dw, (x1 + 1) / 2), Math.Min(dh, (y1 + 1) / 2));
+    }
+
     /// <summary>The rounded mean of four RGBA8 pixels, two channels at a time in 16-bit lanes.</summary>
     public static uint Average(uint a, uint b, uint c, uint d)
     {
@@ -81,7 +88,10 @@ internal static unsafe class MipChain
         return ((even >> 2) & lanes) | (((odd >> 2) & lanes) << 8);
     }
 
-    /// <summary>Makes a trilinear-filtered, edge-clamped texture from a chain built here.</summary>
+    /// <summary>
+    /// Makes a trilinear-filtered, edge-clamped texture from a chain built here, or (with a null
+    /// <paramref name="chain"/>) one whose levels are all there but not yet written.
+    /// </summary>
     public static Texture2D Upload(uint* chain, int w, int h)
     {
         int levels = Levels(w, h);

@@ -84,6 +84,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (!AudioAvailable) engine.Log.Warning("no audio device: the game runs without sound");
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
+        // The window's clipboard is the system's: a code copied here pastes anywhere, and back.
+        engine.Clipboard.HostRead = () => Raylib.GetClipboardText_();
+        engine.Clipboard.HostWrite = text => Raylib.SetClipboardText(text);
 
         (_textures, GameFont? ttf, bool bundledFailed, bool fontFits) = preparing.GetAwaiter().GetResult();
         if (bundledFailed) engine.Log.Warning($"the bundled font {options.FontFile} cannot be loaded: using the system's");
@@ -204,39 +207,57 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     {
         try
         {
-            while (!_quit && !Engine.QuitRequested)
+            while (RunFrame(script))
             {
-                if (Raylib.WindowShouldClose()) break;
-                float dt = _options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                if (dt <= 0) dt = 1f / 60f;
-
-                UpdateScreen();
-                RememberSize();
-                ApplyTargetFrameRate();
-                script?.Tick(dt);
-                if (_quit) break;
-                ReadInput();
-                HandleWindowKeys();
-                UpdatePause();
-
-                if (!Engine.IsPaused) Engine.Step(dt);
-                ApplyCursor();
-                _audio.Update();
-                DrawFrame();
-                FrameDrawn?.Invoke();
-                PrefetchTextures();
-                if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
-
-                if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
-                FrameCount++;
-                if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) break;
-                if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
             }
         }
         finally
         {
             Engine.Quit();
         }
+    }
+
+    /// <summary>
+    /// One turn of the loop: the script's due commands, input, the engine's step, the drawing and
+    /// the read-ahead of pictures. False when the loop ends here (the window closed, the game or
+    /// the script quit, the frame limit reached). The tour benchmark drives frames one by one with it.
+    /// </summary>
+    /// <exception cref="ScriptException">The script could not go on.</exception>
+    internal bool RunFrame(AutomationRunner? script)
+    {
+        if (_quit || Engine.QuitRequested) return false;
+        if (Raylib.WindowShouldClose()) return false;
+        float dt = _options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+        if (dt <= 0) dt = 1f / 60f;
+
+        UpdateScreen();
+        RememberSize();
+        ApplyTargetFrameRate();
+        script?.Tick(dt);
+        if (_quit) return false;
+        ReadInput();
+        HandleWindowKeys();
+        UpdatePause();
+
+        long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!Engine.IsPaused) Engine.Step(dt);
+        long w1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ApplyCursor();
+        _audio.Update();
+        DrawFrame();
+        long w2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameDrawn?.Invoke();
+        PrefetchTextures();
+        long w3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastFrameParts = ((w1 - w0) * ms, _prepareMs, (w2 - w1) * ms - _prepareMs, (w3 - w2) * ms);
+        if (_shotError is not null) throw new ScriptException(script?.CurrentLine ?? 0, _shotError);
+
+        if (FrameCount == 0) _options.FirstFrameDrawn?.Invoke();
+        FrameCount++;
+        if (_options.MaxFrames > 0 && FrameCount >= _options.MaxFrames) return false;
+        if (_minimised && _options.FixedFrameTime is null) Raylib.WaitTime(0.05);
+        return true;
     }
 
     /// <summary>
@@ -419,21 +440,17 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         }
     }
 
-    /// <summary>Time a frame may spend on pictures the game asked to have ready, once it is drawn.</summary>
-    private const double PrefetchBudgetMs = 6;
-
     /// <summary>
-    /// Decodes pictures the game will draw soon (<see cref="Resources.Prefetch"/>), after the frame is
-    /// on screen: at least one a frame, more while the budget lasts. They go up with the next frame's atlas upload.
+    /// Time a frame may spend placing pictures the game asked to have ready, once it is drawn; they
+    /// are decoded on another thread, and what is placed goes up with the next frame's atlas update.
     /// </summary>
+    private const double ReadAheadBudgetMs = 1.0;
+
+    /// <summary>Hands the pictures the game will draw soon (<see cref="Resources.Prefetch"/>) to the decoder, and places what it has finished.</summary>
     private void PrefetchTextures()
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (Engine.Resources.TryTakePrefetch(out Sprite sprite))
-        {
-            _textures.TryGet(sprite, out _);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PrefetchBudgetMs) break;
-        }
+        while (Engine.Resources.TryTakePrefetch(out Sprite sprite)) _textures.ReadAhead(sprite);
+        _textures.PlaceReadAhead(ReadAheadBudgetMs);
     }
 
     private void DrawFrame()
@@ -453,10 +470,21 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     {
         DrawList list = Engine.DrawList;
         int rw = Raylib.GetScreenWidth(), rh = Raylib.GetScreenHeight();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _renderer.Prepare(list);
+        _prepareMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (_viewport.HasSideBars(rw)) _renderer.DrawSideBackground(list, _viewport, rw, rh);
         _renderer.Submit(list, _viewport, rw, rh);
     }
+
+    private double _prepareMs;
+
+    /// <summary>
+    /// Wall time of the last frame's parts: the engine's step, the textures' loading and upload
+    /// before drawing, the rest of the drawing with the present, and the read-ahead after it
+    /// (the tour benchmark names them for its heaviest frames).
+    /// </summary>
+    internal (double StepMs, double PrepareMs, double DrawMs, double ReadAheadMs) LastFrameParts { get; private set; }
 
     /// <summary>The renderer and its textures, for the draw benchmark.</summary>
     internal DrawListRenderer Renderer => _renderer;

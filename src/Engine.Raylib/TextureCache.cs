@@ -9,27 +9,41 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// tubes, buttons and labels is a handful of draw calls instead of one per texture change; large
 /// pictures (backgrounds) get their own texture. Everything is mipmapped and trilinear-filtered,
 /// so a picture drawn small stays smooth. A file that cannot be loaded is reported once and then
-/// drawn as nothing. Pictures are decoded and their mipmaps built on the CPU when first asked
-/// for, and go to the GPU together in <see cref="Prepare"/>, before the frame that draws them:
-/// so the cache can be made, given the font and filled with the first frame's pictures
-/// (<see cref="Preload"/>) on another thread while the window is still opening.
+/// drawn as nothing.
+/// <para>
+/// A picture a frame draws that is not loaded yet is decoded there and then, and goes to the GPU
+/// before that frame is drawn (<see cref="Prepare"/>). Pictures the game asks to have ready
+/// (<see cref="ReadAhead"/>) are decoded on a thread of their own and placed a few a frame
+/// (<see cref="PlaceReadAhead"/>): an atlas picture sends only its own rectangle, a large one is
+/// sent in bands of rows over several frames, so no frame pays for a whole window's art. The cache
+/// can be made, given the font and filled with the first frame's pictures (<see cref="Preload"/>)
+/// on another thread while the window is still opening.
+/// </para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     public const int MaxAtlasSide = 512;
 
+    /// <summary>Pixels of a large picture sent in one frame while it is read ahead (about 2 MB).</summary>
+    public const int BandPixels = 512 * 1024;
+
+    /// <summary>Atlas pixels placed by the read-ahead in one frame (a 512-pixel picture's worth), sent with the next.</summary>
+    public const int PlacedPixels = 300 * 1024;
+
     private readonly Dictionary<string, TextureSlot> _byFile = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
     private readonly List<PendingPicture> _pending = new();
     private readonly Action<string> _warn;
     private readonly float _solidX, _solidY;
+    private PictureDecoder? _decoder;
 
     public TextureCache(Action<string> warn)
     {
         _warn = warn;
-        AtlasPage first = NewPage();
+        AtlasPage first = NewPage(AtlasPage.FirstSide);
         // A white block in the first page: solid shapes draw from it and batch with everything else there.
         if (!first.TryReserve(4, 4, out int x, out int y)) throw new InvalidOperationException("atlas page too small");
         first.Fill(x, y, 4, 4, 0xFFFFFFFF);
@@ -62,7 +76,7 @@ internal sealed unsafe class TextureCache : IDisposable
         AtlasPage page = _pages[0];
         if (!font.PlaceGlyphs(page))
         {
-            page = NewPage();
+            page = NewPage(AtlasPage.FirstSide);
             if (!font.PlaceGlyphs(page)) return false;
         }
         font.AdoptPage(page);
@@ -76,10 +90,12 @@ internal sealed unsafe class TextureCache : IDisposable
         for (int i = 0; i < cmds.Length; i++)
         {
             Sprite? s = cmds[i].Sprite;
-            if (s is not null && s.BackendHandle is null) TryGet(s, out _);
+            if (s is null) continue;
+            // A large picture still on its way up is finished now: this frame draws it.
+            if (TryGet(s, out TextureSlot slot) && slot.Texture.Id == 0 && _pending.Count > 0) Finish(slot);
         }
-        UploadPictures();
-        foreach (AtlasPage p in _pages) p.Upload();
+        SendPictures(BandPixels);
+        for (int i = 0; i < _pages.Count; i++) _pages[i].Upload();
     }
 
     /// <summary>
@@ -92,6 +108,48 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (string file in files) Find(file);
         foreach (AtlasPage p in _pages) p.PrepareUpload();
+    }
+
+    /// <summary>
+    /// Has the sprite's file decoded on the decoder's thread, to be placed by a later
+    /// <see cref="PlaceReadAhead"/>; nothing when it is loaded, failed or already asked for.
+    /// </summary>
+    public void ReadAhead(Sprite sprite)
+    {
+        if (sprite.BackendHandle is not null || sprite.FilePath is not { } file) return;
+        if (_byFile.ContainsKey(file) || _failed.Contains(file) || !_asked.Add(file)) return;
+        (_decoder ??= new PictureDecoder(MaxAtlasSide)).Ask(file);
+    }
+
+    /// <summary>True while pictures asked for by <see cref="ReadAhead"/> are still to be decoded or placed.</summary>
+    public bool ReadingAhead => _asked.Count > 0 || _pending.Count > 0;
+
+    /// <summary>
+    /// Places decoded pictures while <paramref name="budgetMs"/> lasts (at least one when any is
+    /// ready): atlas pictures into their page, whose changed rectangle goes up with the next
+    /// frame; large ones queue for their bands of rows.
+    /// </summary>
+    public void PlaceReadAhead(double budgetMs)
+    {
+        if (_decoder is null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int placed = 0;
+        while (placed < PlacedPixels && _decoder.TryTake(out PictureDecoder.Decoded d))
+        {
+            placed += d.Chain is null ? (d.Width + 2 * AtlasPage.Gutter) * (d.Height + 2 * AtlasPage.Gutter) : 0;
+            _asked.Remove(d.File);
+            if (_byFile.ContainsKey(d.File) || _failed.Contains(d.File))
+            {
+                // Needed before it came, and decoded on the spot then.
+                PictureDecoder.Free(d);
+            }
+            else if (Place(d)?.Page is { } page)
+            {
+                // Its mipmaps now, inside this frame's share; its block goes up with the next frame.
+                page.PrepareUpload();
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
     }
 
     /// <summary>The sprite's texture slot, or false when it has none that can be drawn.</summary>
@@ -112,114 +170,171 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>The file's slot, decoding it here when it is neither loaded nor failed (even when the decoder has it in hand: it is needed now).</summary>
     private TextureSlot? Find(string file)
     {
         if (_byFile.TryGetValue(file, out TextureSlot? found)) return found;
         if (_failed.Contains(file)) return null;
-        found = Load(file);
-        if (found is null)
+        return Place(PictureDecoder.Decode(file, MaxAtlasSide));
+    }
+
+    /// <summary>Files the decoded picture where it belongs and frees its pixels (or hands them to the pending upload).</summary>
+    private TextureSlot? Place(in PictureDecoder.Decoded d)
+    {
+        if (d.Failed)
         {
-            _failed.Add(file);
-            _warn($"cannot load texture {file}");
+            _failed.Add(d.File);
+            _warn($"cannot load texture {d.File}");
             return null;
         }
-        _byFile[file] = found;
-        return found;
-    }
-
-    private TextureSlot? Load(string file)
-    {
-        if (!File.Exists(file)) return null;
-        Image img = Raylib.LoadImage(file);
-        try
+        TextureSlot slot;
+        if (d.Chain is not null)
         {
-            if (img.Width == 0 || img.Height == 0) return null;
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            if (img.Width <= MaxAtlasSide && img.Height <= MaxAtlasSide)
+            slot = new TextureSlot();
+            _pending.Add(new PendingPicture(slot, d.Chain, d.Width, d.Height, d.File));
+        }
+        else
+        {
+            try
             {
-                foreach (AtlasPage p in _pages)
-                {
-                    if (!p.TryReserve(img.Width, img.Height, out int x, out int y)) continue;
-                    p.Blit(img, 0, 0, img.Width, img.Height, x, y, extrude: true);
-                    return new TextureSlot(p, x, y);
-                }
-                AtlasPage page = NewPage();
-                if (page.TryReserve(img.Width, img.Height, out int nx, out int ny))
-                {
-                    page.Blit(img, 0, 0, img.Width, img.Height, nx, ny, extrude: true);
-                    return new TextureSlot(page, nx, ny);
-                }
+                slot = InAtlas(d.Picture);
             }
-            return WithMipmaps(ref img, file);
+            finally
+            {
+                Raylib.UnloadImage(d.Picture);
+            }
         }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
-    }
-
-    /// <summary>
-    /// An RGBA8 picture too large for the atlas, for a texture of its own: its mipmaps are made
-    /// here and it waits for the next upload. The decoded picture is freed (and
-    /// <paramref name="img"/> emptied) as soon as it is copied.
-    /// </summary>
-    private TextureSlot WithMipmaps(ref Image img, string file)
-    {
-        int w = img.Width, h = img.Height;
-        long pixels = MipChain.TotalPixels(w, h);
-        uint* chain = (uint*)NativeMemory.Alloc((nuint)pixels * 4);
-        Buffer.MemoryCopy(img.Data, chain, pixels * 4, (long)w * h * 4);
-        Raylib.UnloadImage(img);
-        img = default;
-        MipChain.Rebuild(chain, w, h, 0, 0, w, h);
-        var slot = new TextureSlot();
-        _pending.Add(new PendingPicture(slot, chain, w, h, file));
+        _byFile[d.File] = slot;
         return slot;
     }
 
-    /// <summary>Sends the pictures of their own waiting since they were decoded, each freed on the CPU once it is up.</summary>
-    private void UploadPictures()
+    private TextureSlot InAtlas(Image img)
     {
-        foreach (PendingPicture p in _pending)
+        for (int i = 0; i < _pages.Count; i++)
         {
-            Texture2D t = MipChain.Upload(p.Chain, p.Width, p.Height);
-            NativeMemory.Free(p.Chain);
-            if (t.Id == 0)
+            AtlasPage p = _pages[i];
+            if (!p.TryReserve(img.Width, img.Height, out int x, out int y)) continue;
+            p.Blit(img, 0, 0, img.Width, img.Height, x, y, extrude: true);
+            return new TextureSlot(p, x, y);
+        }
+        AtlasPage page = NewPage(AtlasPage.LaterSide);
+        if (!page.TryReserve(img.Width, img.Height, out int nx, out int ny)) throw new InvalidOperationException("an atlas picture does not fit an empty page");
+        page.Blit(img, 0, 0, img.Width, img.Height, nx, ny, extrude: true);
+        return new TextureSlot(page, nx, ny);
+    }
+
+    /// <summary>Sends every band still to go of the pending picture behind <paramref name="slot"/>.</summary>
+    private void Finish(TextureSlot slot)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (!ReferenceEquals(_pending[i].Slot, slot)) continue;
+            Send(_pending[i], int.MaxValue);
+            if (_pending[i].Done) _pending.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Sends up to <paramref name="pixels"/> pixels of the pictures waiting for the GPU, oldest first.</summary>
+    private void SendPictures(int pixels)
+    {
+        while (_pending.Count > 0 && pixels > 0)
+        {
+            PendingPicture p = _pending[0];
+            pixels -= Send(p, pixels);
+            if (!p.Done) return;
+            _pending.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Sends bands of <paramref name="p"/> up to <paramref name="pixels"/>; the pixels sent. A picture whose last band is up can be drawn.</summary>
+    private int Send(PendingPicture p, int pixels)
+    {
+        int sent = 0;
+        if (p.Texture.Id == 0)
+        {
+            if (!GlTextureRegion.Available)
+            {
+                // No partial updates here: the whole chain in one upload.
+                p.Texture = MipChain.Upload(p.Chain, p.Width, p.Height);
+                p.Level = MipChain.Levels(p.Width, p.Height);
+                sent = (int)Math.Min(int.MaxValue, MipChain.TotalPixels(p.Width, p.Height));
+            }
+            else
+            {
+                p.Texture = MipChain.Upload(null, p.Width, p.Height);
+            }
+            if (p.Texture.Id == 0)
             {
                 // Drawn as nothing from now on, like a file that does not load.
                 _warn($"cannot load texture {p.File}: the graphics driver refused it");
-                continue;
+                p.Complete();
+                return sent;
             }
-            MipChain.Settle(t);
-            _own.Add(t);
-            p.Slot.Uploaded(t);
         }
-        _pending.Clear();
+        int levels = MipChain.Levels(p.Width, p.Height);
+        while (p.Level < levels && sent < pixels)
+        {
+            (int lw, int lh) = (Math.Max(1, p.Width >> p.Level), Math.Max(1, p.Height >> p.Level));
+            int rows = Math.Clamp((pixels - sent) / lw, 1, lh - p.Row);
+            GlTextureRegion.Write(p.Texture.Id, p.Level, 0, p.Row, lw, rows, p.Chain + p.LevelOffset + (long)p.Row * lw);
+            sent += rows * lw;
+            p.Row += rows;
+            if (p.Row < lh) continue;
+            p.LevelOffset += (long)lw * lh;
+            p.Level++;
+            p.Row = 0;
+        }
+        if (p.Level < levels) return sent;
+        MipChain.Settle(p.Texture);
+        _own.Add(p.Texture);
+        p.Slot.Uploaded(p.Texture);
+        p.Complete();
+        return sent;
     }
 
-    private readonly struct PendingPicture(TextureSlot slot, uint* chain, int width, int height, string file)
+    /// <summary>A large picture decoded with its mipmaps, going up in bands of rows; its CPU copy is freed once it is all sent.</summary>
+    private sealed class PendingPicture(TextureSlot slot, uint* chain, int width, int height, string file)
     {
         public TextureSlot Slot { get; } = slot;
-        public uint* Chain { get; } = chain;
+        public uint* Chain { get; private set; } = chain;
         public int Width { get; } = width;
         public int Height { get; } = height;
         public string File { get; } = file;
+        public Texture2D Texture;
+        public int Level;
+        public int Row;
+        public long LevelOffset;
+
+        public bool Done => Chain is null;
+
+        public void Complete()
+        {
+            if (Chain is not null) NativeMemory.Free(Chain);
+            Chain = null;
+        }
     }
 
-    private AtlasPage NewPage()
+    private AtlasPage NewPage(int side)
     {
-        var p = new AtlasPage();
+        var p = new AtlasPage(side);
         _pages.Add(p);
         return p;
     }
 
     public void Dispose()
     {
+        _decoder?.Dispose();
+        _decoder = null;
         foreach (AtlasPage p in _pages) p.Dispose();
         _pages.Clear();
         foreach (Texture2D t in _own) Raylib.UnloadTexture(t);
         _own.Clear();
-        foreach (PendingPicture p in _pending) NativeMemory.Free(p.Chain);
+        foreach (PendingPicture p in _pending)
+        {
+            if (p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+            p.Complete();
+        }
         _pending.Clear();
         _byFile.Clear();
     }

@@ -33,6 +33,9 @@ internal sealed class TextureSlot
     public void Uploaded(Texture2D own) => _own = own;
 
     public Texture2D Texture => _page is null ? _own : _page.Texture;
+
+    /// <summary>The atlas page the image is in; null for a picture of its own.</summary>
+    public AtlasPage? Page => _page;
     public float X { get; }
     public float Y { get; }
 }

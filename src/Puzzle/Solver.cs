@@ -69,6 +69,55 @@ public sealed class Solver
         solver.SolveBest(p, 20_000, 20_000);
     }
 
+    /// <summary>
+    /// Readies this solver for answering one question at a time (the in-game help): every buffer
+    /// grown now to what a search of its largest size can need, and one search of a full board
+    /// run on it, so that its first real search costs what every later one does (no buffer to
+    /// grow, no fresh memory to fault in, the search's code and data already warm) and no later
+    /// search allocates. Takes a few milliseconds; call it on the thread that will search, before
+    /// the first question.
+    /// </summary>
+    public void Prepare()
+    {
+        Preallocate(Position.MaxTubes);
+        // Twelve colours in fourteen tubes, each colour spread over four tubes: as full as a shipped board.
+        var board = new System.Text.StringBuilder();
+        for (int t = 0; t < 12; t++)
+        {
+            for (int k = 0; k < 4; k++) board.Append(((t + 5 * k) % 12 + 1).ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+            board.Append('|');
+        }
+        board.Append('|');
+        Position full = Position.Parse(board.ToString(), 4);
+        for (int i = 0; i < 3; i++) SolveBest(full, Math.Min(DefaultExactBudget / 2, maxNodes), maxNodes);
+    }
+
+    private void Preallocate(int tubes)
+    {
+        Reserve(tubes);
+        if (parent.Length < maxNodes + 1)
+        {
+            GrowNodes(maxNodes + 1);
+        }
+        if (states.Length < parent.Length * tubes)
+        {
+            Array.Resize(ref states, parent.Length * tubes);
+        }
+        seen.Reserve(maxNodes + 1);
+        // Fresh memory from the system arrives zeroed but not yet mapped: the runtime does not
+        // write it, so the first search would take a page fault every few kilobytes. Writing it
+        // here maps it.
+        Array.Clear(states);
+        Array.Clear(parent);
+        Array.Clear(moveOf);
+        Array.Clear(depth);
+        Array.Clear(nextInBucket);
+        Array.Clear(superseded);
+        Array.Clear(keyA);
+        Array.Clear(keyB);
+        Array.Clear(bound);
+    }
+
     /// <summary>A* with the exact bound: a shortest solution, a proof of loss, or out of budget.</summary>
     public SolveResult Solve(Position start, int nodeBudget = DefaultExactBudget) => Run(start, 1, nodeBudget);
 

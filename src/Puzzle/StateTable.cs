@@ -53,6 +53,27 @@ internal sealed class StateTable
         spare = [];
     }
 
+    /// <summary>
+    /// Makes both arrays large enough for <paramref name="entries"/> positions (the table kept at
+    /// most half full), so no search of that many grows anything. Only between searches.
+    /// </summary>
+    public void Reserve(int entries)
+    {
+        int size = InitialSlots;
+        while (size < 2L * entries && size < 1 << 30) size *= 2;
+        if (slots.Length < size)
+        {
+            slots = new Entry[size];
+            mask = InitialSlots - 1;
+            count = 0;
+        }
+        if (spare.Length < size) spare = new Entry[size];
+        // Written once so the system maps the pages now, not during the first search; stamps of
+        // 0 are empty to every search (Reset counts generations from 1).
+        Array.Clear(slots);
+        Array.Clear(spare);
+    }
+
     /// <summary>Empties the table for a new search.</summary>
     public void Reset()
     {

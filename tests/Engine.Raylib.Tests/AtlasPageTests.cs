@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Tubeworks.Engine.RaylibBackend.Tests;
 
-/// <summary>The atlas page's CPU side: placing, gutters, what changed, and the growing texture height.</summary>
+/// <summary>The atlas page's CPU side: placing, gutters, what changed and what a later picture sends.</summary>
 public unsafe class AtlasPageTests
 {
     private const int G = AtlasPage.Gutter;
@@ -47,7 +47,7 @@ public unsafe class AtlasPageTests
     }
 
     [Fact]
-    public void The_texture_is_as_tall_as_the_shelves_and_grows_with_them_without_stale_mipmaps()
+    public void A_picture_placed_later_rebuilds_and_sends_only_its_own_block_on_every_level()
     {
         using var page = new AtlasPage();
         Image pic = Picture(200, 100, out uint* data);
@@ -56,37 +56,52 @@ public unsafe class AtlasPageTests
             Assert.True(page.TryReserve(200, 100, out int x, out int y));
             page.Blit(pic, 0, 0, 200, 100, x, y, extrude: true);
             Assert.True(page.PrepareUpload());
-            Assert.Equal(AtlasPage.HeightStep, page.Height);
-            Assert.False(page.PrepareUpload());                           // nothing new, nothing to send
+            Assert.False(page.PrepareUpload());                           // nothing new, nothing more to rebuild
             uint first = page.MipPixel(1, (x + 40) / 2, (y + 40) / 2);
             Assert.Equal(MipChain.Average(data[40 * 200 + 40], data[40 * 200 + 41], data[41 * 200 + 40], data[41 * 200 + 41]), first);
+            Assert.Equal([(x - G, y - G, 200 + 2 * G, 100 + 2 * G)], page.Pending);
 
-            // Shelves down past the texture's last row, where its mipmaps were kept: those rows
-            // must come up empty around the new picture, and every level be rebuilt for the new height.
-            // The rows under the old height held the old texture's smaller levels.
-            var reserved = new List<(int X, int Y)>();
-            while (reserved.Count == 0 || reserved[^1].Y < AtlasPage.HeightStep + 300)
+            // A second picture far down the page (as if sent after the first had gone up): only its
+            // block is rebuilt, the first picture's mipmaps stay, and the empty rows between stay empty.
+            var last = (X: 0, Y: 0);
+            while (last.Y < 1200)
             {
                 Assert.True(page.TryReserve(500, 150, out int rx, out int ry));
-                reserved.Add((rx, ry));
+                last = (rx, ry);
             }
-            foreach ((int rx, int ry) in reserved)
-                for (int row = 0; row < 150; row++)
-                    for (int col = 0; col < 500; col++)
-                        Assert.True(page.Pixel(rx + col, ry + row) == 0, $"({rx + col}, {ry + row}) is not empty");
-            (int bx, int by) = reserved[0];
-            (int lx, int ly) = reserved[^1];
-            page.Blit(pic, 0, 0, 200, 100, lx, ly, extrude: false);
+            page.Blit(pic, 0, 0, 200, 100, last.X, last.Y, extrude: false);
             Assert.True(page.PrepareUpload());
-            const int step = AtlasPage.HeightStep;
-            Assert.Equal((ly + 150 + G + step - 1) / step * step, page.Height);
+            Assert.Equal((last.X, last.Y, 200, 100), page.Pending[^1]);    // a block of its own, not one around both
             Assert.Equal(first, page.MipPixel(1, (x + 40) / 2, (y + 40) / 2));
-            Assert.Equal(0u, page.MipPixel(1, (bx + 100) / 2, (by + 20) / 2));
-            Assert.Equal(MipChain.Average(data[0], data[1], data[200], data[201]), page.MipPixel(1, lx / 2, ly / 2));
+            Assert.Equal(0u, page.MipPixel(1, last.X / 2, (last.Y - 200) / 2));
+            Assert.Equal(MipChain.Average(data[0], data[1], data[200], data[201]), page.MipPixel(1, last.X / 2, last.Y / 2));
+            // The 1 × 1 level averages the whole page, so it changed too and is sent with the rest.
+            Assert.NotEqual(0u, page.MipPixel(MipChain.Levels(page.Side, page.Side) - 1, 0, 0));
         }
         finally
         {
             NativeMemory.Free(data);
         }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 2048, 2048, 2048, 2048)]   // everything stays everything
+    [InlineData(101, 37, 103, 38, 2048, 2048)]   // odd edges round outwards
+    [InlineData(2046, 0, 2048, 1, 2048, 2048)]
+    [InlineData(0, 0, 1, 1, 1, 1)]               // the last level stays one pixel
+    [InlineData(0, 3, 1, 4, 1, 8)]               // a one-pixel-wide level
+    public void The_block_a_change_reaches_on_the_next_level_covers_every_pixel_it_feeds(int x0, int y0, int x1, int y1, int w, int h)
+    {
+        (int cx0, int cy0, int cx1, int cy1) = MipChain.Covering(x0, y0, x1, y1, w, h);
+        int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+        Assert.InRange(cx0, 0, dw - 1);
+        Assert.InRange(cy0, 0, dh - 1);
+        Assert.InRange(cx1, cx0 + 1, dw);
+        Assert.InRange(cy1, cy0 + 1, dh);
+        // Each changed source pixel's destination (clamped as the box filter clamps) lies inside.
+        for (int sx = x0; sx < x1; sx++)
+            Assert.InRange(Math.Min(sx / 2, dw - 1), cx0, cx1 - 1);
+        for (int sy = y0; sy < y1; sy++)
+            Assert.InRange(Math.Min(sy / 2, dh - 1), cy0, cy1 - 1);
     }
 }

@@ -113,14 +113,16 @@ public static class ArchiveCheck
                 int wanted = target.Rid.EndsWith("arm64", StringComparison.Ordinal) ? 0x0100000C : 0x01000007;
                 if (cpu != wanted) throw new InvalidDataException($"{archive}: the bundle's executable is for another processor (0x{cpu:X})");
                 Executable(contents + "MacOS/Tubeworks");
-                // Apple silicon runs no code without at least an ad-hoc signature.
+                // Apple silicon runs no code without at least an ad-hoc signature (an Intel Mac runs it unsigned).
+                bool arm = target.Rid.EndsWith("arm64", StringComparison.Ordinal);
                 foreach (string code in new[] { "MacOS/Tubeworks", "MacOS/libraylib.dylib" })
-                    if (!HasCodeSignature(Need(contents + code).Data))
+                    if (arm && !HasCodeSignature(Need(contents + code).Data))
                         throw new InvalidDataException($"{archive}: {code} carries no code signature");
+                if (!arm) Need(contents + "MacOS/libraylib.dylib");
                 byte[] icns = Need(contents + "Resources/" + Value("CFBundleIconFile")).Data;
                 if (!icns.AsSpan().StartsWith("icns"u8) || System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)) != icns.Length)
                     throw new InvalidDataException($"{archive}: the bundle's icon is not an icns file");
-                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, it and libraylib.dylib each with a code signature, Tubeworks.icns");
+                done.Add($"Tubeworks.app with Info.plist (executable, APPL, version {version}), a Mach-O executable for {target.Rid} with its mode, libraylib.dylib{(arm ? ", both with a code signature" : "")}, Tubeworks.icns");
                 break;
         }
         return done;

@@ -20,5 +20,10 @@ public struct DrawCommand
     public string? Text;
     public Rect Box;
     public TextStyle TextStyle;
+    /// <summary>
+    /// The width of a one-line text at its style's size in screen pixels, as the engine's measurer
+    /// gave it when the label was laid out; negative when not known (the backend measures then).
+    /// </summary>
+    public float TextWidth;
     public Rect Clip;
 }

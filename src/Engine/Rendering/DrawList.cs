@@ -66,10 +66,11 @@ public sealed class DrawList
         _commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Sprite = sprite, Color = color, VertexStart = start, VertexCount = n });
     }
 
-    public void AddText(string text, Rect box, in TextStyle style)
+    /// <param name="width">The text's width at the style's size in screen pixels when it is one line already measured, else negative.</param>
+    public void AddText(string text, Rect box, in TextStyle style, float width = -1f)
     {
         if (string.IsNullOrEmpty(text)) return;
-        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Box = box, TextStyle = style, Color = style.Color });
+        _commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Box = box, TextStyle = style, Color = style.Color, TextWidth = width });
     }
 
     public void PushClip(Rect clip)

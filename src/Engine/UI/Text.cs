@@ -136,7 +136,8 @@ public sealed class Text : Graphic, IDumpFields
             var a = renderer.ToScreen(m, new Vector2(r.X, lineTop));
             var b = renderer.ToScreen(m, new Vector2(r.XMax, lineTop - lineHeight));
             var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-            renderer.List.AddText(_lines[i].Text, box, style);
+            // The line was measured when it was laid out: the backend need not measure it again.
+            renderer.List.AddText(_lines[i].Text, box, style, _lines[i].Width * scale);
         }
     }
 

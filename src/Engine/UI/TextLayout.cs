@@ -19,14 +19,20 @@ public static class TextLayout
             int end = nl < 0 ? span.Length : start + nl;
             var para = span[start..end];
             if (para.Length > 0 && para[^1] == '\r') para = para[..^1];
-            if (!wrap || maxWidth <= 0) lines.Add(new TextLine(para.ToString(), measurer.MeasureWidth(para, fontSize)));
-            else WrapParagraph(para, fontSize, maxWidth, measurer, lines);
+            if (!wrap || maxWidth <= 0) lines.Add(new TextLine(Whole(para, text), measurer.MeasureWidth(para, fontSize)));
+            else WrapParagraph(para, text, fontSize, maxWidth, measurer, lines);
             if (nl < 0) break;
             start = end + 1;
         }
     }
 
-    private static void WrapParagraph(ReadOnlySpan<char> para, float fontSize, float maxWidth, ITextMeasurer m, List<TextLine> lines)
+    /// <summary>
+    /// The line as a string: the text itself when the line is all of it (most labels are one
+    /// line), so a label whose text changes often (a countdown) lays out without a copy.
+    /// </summary>
+    private static string Whole(ReadOnlySpan<char> line, string text) => line.Length == text.Length ? text : line.ToString();
+
+    private static void WrapParagraph(ReadOnlySpan<char> para, string text, float fontSize, float maxWidth, ITextMeasurer m, List<TextLine> lines)
     {
         if (para.IsEmpty) { lines.Add(new TextLine("", 0)); return; }
         int before = lines.Count;
@@ -53,7 +59,7 @@ public static class TextLayout
             if (lineEnd > lineStart)
             {
                 // The word goes to a new line.
-                Add(para[lineStart..lineEnd], fontSize, m, lines);
+                Add(para[lineStart..lineEnd], text, fontSize, m, lines);
                 lineStart = wordStart;
                 lineEnd = wordStart;
                 i = wordStart;
@@ -62,18 +68,18 @@ public static class TextLayout
             // A single word wider than the line: break it between letters.
             int cut = wordStart + 1;
             while (cut < wordEnd && m.MeasureWidth(para[lineStart..(cut + 1)], fontSize) <= maxWidth + 0.01f) cut++;
-            Add(para[lineStart..cut], fontSize, m, lines);
+            Add(para[lineStart..cut], text, fontSize, m, lines);
             lineStart = cut;
             lineEnd = cut;
             i = cut;
         }
-        if (lineEnd > lineStart || lines.Count == before) Add(para[lineStart..Math.Max(lineStart, lineEnd)], fontSize, m, lines);
+        if (lineEnd > lineStart || lines.Count == before) Add(para[lineStart..Math.Max(lineStart, lineEnd)], text, fontSize, m, lines);
     }
 
-    private static void Add(ReadOnlySpan<char> line, float fontSize, ITextMeasurer m, List<TextLine> lines)
+    private static void Add(ReadOnlySpan<char> line, string text, float fontSize, ITextMeasurer m, List<TextLine> lines)
     {
         line = line.TrimEnd(' ');
-        lines.Add(new TextLine(line.ToString(), m.MeasureWidth(line, fontSize)));
+        lines.Add(new TextLine(Whole(line, text), m.MeasureWidth(line, fontSize)));
     }
 
     private static bool IsBreakableWide(char c) => c >= 0x2E80 && c <= 0x9FFF || c >= 0xF900 && c <= 0xFAFF || c >= 0xFF00 && c <= 0xFF60;

@@ -72,6 +72,19 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
     private AdPresentation? _current;
     private AdFormat _format;
     private float _elapsed;
+
+    // The countdowns' texts, made once: a card counts down every frame it is up, and a string
+    // formatted each second of it would be garbage for the collector in an otherwise quiet frame.
+    private const int CountedSeconds = 120;
+    private readonly string[] _seconds = Texts(n => n.ToString(CultureInfo.InvariantCulture));
+    private readonly string[] _rewardIn = Texts(n => $"Reward in {n.ToString(CultureInfo.InvariantCulture)} s");
+
+    private static string[] Texts(Func<int, string> text)
+    {
+        var texts = new string[CountedSeconds + 1];
+        for (int n = 0; n <= CountedSeconds; n++) texts[n] = text(n);
+        return texts;
+    }
     private bool _confirming;
     private bool _finished;
     private float _noticeLeft;
@@ -226,7 +239,8 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
     {
         if (_current is not { } p) return;
         float waitLeft = p.CloseDelay - _elapsed;
-        string wait = ((int)MathF.Ceiling(MathF.Max(0f, waitLeft))).ToString(CultureInfo.InvariantCulture);
+        int waitSeconds = (int)MathF.Ceiling(MathF.Max(0f, waitLeft));
+        string wait = waitSeconds <= CountedSeconds ? _seconds[waitSeconds] : waitSeconds.ToString(CultureInfo.InvariantCulture);
         switch (_format)
         {
             case AdFormat.Interstitial:
@@ -244,7 +258,8 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
                 float shown = MathF.Min(_elapsed, length);
                 if (VideoBar is not null) VideoBar.FillAmount = shown / length;
                 int left = (int)MathF.Ceiling(length - shown);
-                SetText(txtVideoTime, _finished ? "Reward earned!" : $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s");
+                SetText(txtVideoTime, _finished ? "Reward earned!"
+                    : left >= 0 && left <= CountedSeconds ? _rewardIn[left] : $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s");
                 // The "video": the balls hop in a wave, on real time so they move while the game is frozen.
                 float t = Engine.Time.UnscaledTime;
                 for (int i = 0; i < VideoBalls.Length; i++)

@@ -44,10 +44,22 @@ public sealed class LoadingProgress : Behaviour
         root?.GetComponent<GameInit>()?.LoadNext();
     }
 
+    // Every percent's text, made once: the bar moves every step of the loading screen, and a
+    // string formatted each time would be garbage in every one of its frames.
+    private static readonly string[] Texts = [.. Enumerable.Range(0, 101).Select(i => "LOADING..." + i.ToString(CultureInfo.InvariantCulture) + "%")];
+
+    private static string TextFor(float fillAmount)
+    {
+        float percent = fillAmount * 100f;
+        int n = (int)MathF.Round(percent, MidpointRounding.AwayFromZero);
+        if (n < 0 || n > 100 || float.IsNaN(percent)) return "LOADING..." + percent.ToString("N0", CultureInfo.InvariantCulture) + "%";
+        return Texts[n];
+    }
+
     protected override void FixedUpdate()
     {
         if (num is null || fill is null) return;
-        string text = "LOADING..." + (fill.FillAmount * 100f).ToString("N0", CultureInfo.InvariantCulture) + "%";
-        if (num.Content != text) num.Content = text;
+        string text = TextFor(fill.FillAmount);
+        if (!ReferenceEquals(num.Content, text) && num.Content != text) num.Content = text;
     }
 }

@@ -125,9 +125,12 @@ public sealed class BoardHint : Behaviour
             _answered = true;
             return;
         }
-        int asked = _generation;
-        Worker.Ask(position, r => Answered(asked, r));
+        Ask(position, _generation);
     }
+
+    // Apart from Update: a lambda's captured local makes its closure at the top of the method
+    // that declares it, which for Update would be every frame.
+    private void Ask(Position position, int asked) => Worker.Ask(position, r => Answered(asked, r));
 
     /// <summary>
     /// The hint button (and its key): shows the best next move once the answer is in, paying for
@@ -209,19 +212,24 @@ public sealed class BoardHint : Behaviour
     /// <summary>True when the settled board differs from the one last asked about.</summary>
     private bool Sign(Level level)
     {
+        // Index loops: the board hands out its lists as IReadOnlyList, whose foreach would box an
+        // enumerator on every frame this runs.
         var tubes = level.Tubes!;
         int length = 0;
-        foreach (var t in tubes) length += 1 + t.BallCount;
+        for (int i = 0; i < tubes.Count; i++) length += 1 + tubes[i].BallCount;
         if (_signature.Length < length) _signature = new int[Math.Max(length, 96)];
         bool same = ReferenceEquals(tubes, _tubesAsked) && length == _signatureLength;
         int k = 0;
-        foreach (var t in tubes)
+        for (int i = 0; i < tubes.Count; i++)
         {
+            var t = tubes[i];
             int v = t.capacity << 8 | t.BallCount;
             same &= _signature[k] == v;
             _signature[k++] = v;
-            foreach (var b in t.Balls)
+            var balls = t.Balls;
+            for (int j = 0; j < balls.Count; j++)
             {
+                var b = balls[j];
                 v = b.index << 1 | (b.IsQuestion ? 1 : 0);
                 same &= _signature[k] == v;
                 _signature[k++] = v;

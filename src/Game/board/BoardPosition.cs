@@ -14,8 +14,9 @@ public static class BoardPosition
     {
         ArgumentNullException.ThrowIfNull(level);
         if (level.Tubes is not { } tubes) return false;
-        foreach (var t in tubes)
-            if (t.IsEnterBall) return false;
+        // Asked every frame: an index loop, since foreach over the IReadOnlyList boxes its enumerator.
+        for (int i = 0; i < tubes.Count; i++)
+            if (tubes[i].IsEnterBall) return false;
         return true;
     }
 

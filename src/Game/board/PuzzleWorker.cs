@@ -10,10 +10,10 @@ namespace Tubeworks.Game.Board;
 /// benchmark <c>hint</c> measures what that costs in time), and its answer comes back through the
 /// engine's main-thread queue, so the game sees it at the start of a frame, never in the middle
 /// of one. Made with <c>inline</c> it answers on the asking thread instead, still through the
-/// queue: headless tests get the same answers frame for frame. Between questions it keeps only
-/// the solver's starting-size buffers: what a large search grew (up to a few megabytes on the
-/// largest boards at the fallback budget) is let go once it is answered and no other question
-/// waits, so a long session does not carry the largest search it ever ran.
+/// queue: headless tests get the same answers frame for frame. The solver's buffers are grown to
+/// its budget once, when the worker starts (about 3 MB, the most its budgets let a search store),
+/// and kept: no search allocates, so the first question of a session costs what every later one
+/// does, and a long session holds no more than its first minute did.
 /// </summary>
 public sealed class PuzzleWorker : IDisposable
 {
@@ -31,6 +31,7 @@ public sealed class PuzzleWorker : IDisposable
     private Thread? _thread;
     private bool _disposed;
     private bool _searching;
+    private bool _prepared;
 
     public PuzzleWorker(MainThreadQueue main, bool inline = false)
     {
@@ -46,8 +47,8 @@ public sealed class PuzzleWorker : IDisposable
         ArgumentNullException.ThrowIfNull(answer);
         if (_inline)
         {
+            if (!_prepared) Prepare();
             SolveResult r = Solve(position);
-            _solver.TrimExcess();
             _main.Post(() => answer(r));
             return;
         }
@@ -80,8 +81,18 @@ public sealed class PuzzleWorker : IDisposable
         }
     }
 
+    /// <summary>The solver's buffers at their full size, before the first question is searched.</summary>
+    private void Prepare()
+    {
+        _solver.Prepare();
+        _prepared = true;
+    }
+
     private void Loop()
     {
+        lock (_gate) _searching = true;
+        Prepare();
+        lock (_gate) _searching = false;
         while (true)
         {
             (Position Position, Action<SolveResult> Answer) job;
@@ -111,13 +122,8 @@ public sealed class PuzzleWorker : IDisposable
         }
     }
 
-    /// <summary>After a search: the solver lets go of what it grew, unless the next question is already waiting for it.</summary>
     private void Rest()
     {
-        bool idle;
-        lock (_gate) idle = _waiting is null;
-        // Only this thread searches, so a question that comes in meanwhile waits for the trim.
-        if (idle) _solver.TrimExcess();
         lock (_gate) _searching = false;
     }
 

@@ -109,13 +109,13 @@ public sealed class DebugManager : Behaviour
     public void UpdateAFKTimeInterval(float timeafk)
     {
         afkTime = timeafk;
-        Show(afkTimeText, F1(afkTime));
+        if (PanelOpen) Show(afkTimeText, F1(afkTime));
     }
 
     public void UpdateForceTimeInterval(float time)
     {
         forceTime = time;
-        Show(forceTimeText, F1(forceTime));
+        if (PanelOpen) Show(forceTimeText, F1(forceTime));
     }
 
     public void setBannerTime()
@@ -131,18 +131,31 @@ public sealed class DebugManager : Behaviour
     public void UpdateInterTimeInterval()
     {
         interTime += Engine.Time.DeltaTime;
-        Show(interTimeText, F1(interTime));
+        if (PanelOpen) Show(interTimeText, F1(interTime));
     }
 
     public void UpdateBannerTimeInterval()
     {
-        if (trigger)
+        if (trigger && PanelOpen)
         {
             trigger = false;
             updateBannerTime();
         }
         bannertime += Engine.Time.DeltaTime;
+        if (PanelOpen) Show(bannerTimeText, F1(bannertime));
+    }
+
+    // The timers run all the time, but their texts are written only while someone can read them:
+    // a number formatted every frame of every game would be garbage for nobody.
+    private bool PanelOpen => debugPanel is { ActiveInHierarchy: true };
+
+    private void ShowTimers()
+    {
+        Show(afkTimeText, F1(afkTime));
+        Show(forceTimeText, F1(forceTime));
+        Show(interTimeText, F1(interTime));
         Show(bannerTimeText, F1(bannertime));
+        updateBannerTime();
     }
 
     public void updateBannerTime()
@@ -162,6 +175,7 @@ public sealed class DebugManager : Behaviour
             updateTimeInfo();
             adProvider();
             debugPanel.SetActive(true);
+            ShowTimers();
         }
         else
         {

@@ -60,10 +60,15 @@ public static class MainScene
 
         // The pictures of the first frames: the windows' art and the player's current skins. The
         // backend decodes them behind the loading screen instead of in the main scene's first frame.
-        string ui = Path.Combine(res.Root, "Sprites", "UI");
-        if (Directory.Exists(ui))
-            foreach (string file in Directory.EnumerateFiles(ui, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // The effects of a move and a win, the hint's marks and the shop's thumbnails come too:
+        // decoded on the spot, the first win or the first look into the shop would hitch.
+        foreach (string folder in ReadAheadFolders)
+        {
+            string dir = Path.Combine(res.Root, "Sprites", folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (string file in Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 res.Prefetch(res.LoadSprite(Path.GetRelativePath(res.Root, file)[..^".png".Length].Replace('\\', '/')));
+        }
         if (config is not null)
         {
             var (bg, tube, ball) = CurrentSkins(engine);
@@ -74,6 +79,9 @@ public static class MainScene
         }
         yield return null;
     }
+
+    /// <summary>Folders under Sprites whose every picture the main scene may show without its level or skins changing.</summary>
+    private static readonly string[] ReadAheadFolders = ["UI", "Level", "Fx", "Thumbs"];
 
     /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
     private static (string Bg, string Tube, string Ball) CurrentSkins(GameEngine engine)

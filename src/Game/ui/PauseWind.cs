@@ -60,7 +60,7 @@ public sealed class PauseWind : WindowBase
     {
         base.UpdateWind();
         var hud = Hud;
-        bool special = hud?.IsSpecial ?? false;
+        bool special = hud?.LeavesToLevel ?? false;
         // The first level keeps the player on the board, as its HUD does: no way home from there.
         var leave = special ? hud?.btnQuit : hud?.btnHome;
         SetActive(btnHome, leave is not null && (special || (saveSvc?.CurrentLevelNum ?? 1) != 1));
@@ -85,7 +85,7 @@ public sealed class PauseWind : WindowBase
     {
         SetWindState(false, false);
         if (Hud is not { } hud) return;
-        if (hud.IsSpecial) hud.ClickBtnQuit();
+        if (hud.LeavesToLevel) hud.ClickBtnQuit();
         else hud.ClickBtnHome();
     }
 

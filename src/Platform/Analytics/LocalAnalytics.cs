@@ -41,6 +41,8 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     public string RemoteConfigPath => Path.Combine(_dataFolder, RemoteConfigFileName);
 
+    private FileInfo? _remoteInfo;
+
     public bool IsInitialized { get; private set; }
 
     public bool IsSessionOpen => _sessionOpen;
@@ -167,8 +169,13 @@ public sealed class LocalAnalytics : IAnalyticsService
     {
         try
         {
-            var info = new FileInfo(RemoteConfigPath);
-            if (!info.Exists && Directory.Exists(RemoteConfigPath)) return (true, Directory.GetLastWriteTimeUtc(RemoteConfigPath), -1);
+            // One FileInfo refreshed at each poll: the poll runs on the main thread every second of
+            // every game, and a new one (with its path) each time would be garbage for the collector.
+            var info = _remoteInfo ??= new FileInfo(RemoteConfigPath);
+            info.Refresh();
+            // A folder of that name: FileInfo says it does not exist, but its attributes say folder.
+            FileAttributes attributes = info.Attributes;
+            if (!info.Exists && (int)attributes != -1 && (attributes & FileAttributes.Directory) != 0) return (true, info.LastWriteTimeUtc, -1);
             return info.Exists ? (true, info.LastWriteTimeUtc, info.Length) : (false, default, 0);
         }
         catch (IOException) { return (false, default, 0); }

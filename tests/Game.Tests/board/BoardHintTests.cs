@@ -119,12 +119,11 @@ public sealed class BoardHintTests
     }
 
     [Fact]
-    public void The_solver_worker_lets_go_of_a_large_search_once_it_has_answered()
+    public void The_solver_worker_holds_its_budget_s_buffers_from_the_start_and_grows_nothing_after()
     {
-        // The help's worker lives as long as the board. On a full fourteen-tube board the search
-        // grows its buffers to megabytes; kept after the answer, they were most of the heap of a
-        // long session. Between questions it may hold what a solver holds that only ever
-        // searched a won board of as many tubes (its starting-size buffers).
+        // The help's worker lives as long as the board. Its buffers are grown to its budget once,
+        // so the first question costs what every later one does; that must stay a few megabytes,
+        // and no search on the fullest board may grow them further.
         using var g = Start(270);
         Position start = Now(g);
         using var worker = new PuzzleWorker(g.Engine.MainThread, inline: true);
@@ -133,12 +132,15 @@ public sealed class BoardHintTests
         g.Run(0.02f);
         Assert.NotNull(answer);
         Assert.True(answer.Solved && !answer.Optimal, "the exact search should run out of its 5,000 positions, growing past the starting 4,096");
+        long held = worker.RetainedBytes;
+        Assert.InRange(held, 1, 4L << 20);
 
-        int tubes = start.TubeCount;
-        var won = Position.Parse(string.Join("|", Enumerable.Range(1, tubes - 2).Select(c => new string(c.ToString("x", System.Globalization.CultureInfo.InvariantCulture)[0], 4))) + "||", 4);
-        var small = new Solver(PuzzleWorker.FallbackBudget + 1);
-        Assert.True(small.SolveBest(won).Solved);
-        Assert.True(worker.RetainedBytes <= small.RetainedBytes, $"the worker keeps {worker.RetainedBytes} bytes after its answer; a solver of a won board {small.RetainedBytes}");
+        var later = start.Clone();
+        later.Apply(answer.Moves[0]);
+        worker.Ask(later, r => answer = r);
+        g.Run(0.02f);
+        Assert.True(answer.Solved);
+        Assert.Equal(held, worker.RetainedBytes);
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class DebugManagerTests : IDisposable
     public void Banner_history_keeps_the_last_three_intervals_oldest_first()
     {
         var d = Panel();
+        d.onClickDebugPanel();
         foreach (float seconds in new[] { 30f, 31f, 29f, 32f })
         {
             _host.StepSeconds(seconds);
@@ -78,7 +79,12 @@ public sealed class DebugManagerTests : IDisposable
     public void Notifications_and_the_running_timers_show_with_one_decimal()
     {
         var d = Panel();
-        _host.StepSeconds(2.5f);
+        _host.StepSeconds(1f);
+        // Closed, the timers run but their labels are left alone; opened, they show at once.
+        Assert.NotEqual("1.0", Text("debugPanel/Info/InterTime"));
+        d.onClickDebugPanel();
+        Assert.Equal("1.0", Text("debugPanel/Info/InterTime"));
+        _host.StepSeconds(1.5f);
         d.UpdateAFKTimeInterval(12.345f);
         d.UpdateForceTimeInterval(7.06f);
         Assert.Equal("12.3", Text("debugPanel/Info/AfkTime"));

@@ -38,6 +38,7 @@ public static class SetupWindBuilder
         w.btnMore = WideButton(engine, "btnMore", ptf, "blue", "MORE", "more", Bottom, new Vector2(0, -150), new Vector2(440, 140), w.ClickBtnMore, 60);
 
         w.btnClose = RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
+        w.btnStats = RoundButton(engine, "btnStats", ptf, "yellow", "stats", TopLeft, new Vector2(-40, 40), w.ClickBtnStats, 0.8f);
     }
 
     /// <summary>A row with an icon, its name and the on/off switch (the switch is the button).</summary>
