@@ -14,6 +14,22 @@ public sealed class SmallScreenLayoutTests
 {
     public const float SmallestTextPixels = 12f;
 
+    /// <summary>
+    /// Texts a window never shows at once, though a window opened bare shows both: the end of an
+    /// away board pays coins on a daily board and offers the next board on an endless one.
+    /// </summary>
+    private static readonly (string Window, string A, string B)[] NeverTogether = [("AwayEndWind", "txtCoin", "btnNext")];
+
+    private static bool Exclusive(WindowBase w, Text a, Text b) => NeverTogether.Any(n => n.Window == w.GetType().Name
+        && ((Under(a, n.A) && Under(b, n.B)) || (Under(a, n.B) && Under(b, n.A))));
+
+    private static bool Under(Text t, string name)
+    {
+        for (Transform? tf = t.Transform; tf is not null; tf = tf.Parent)
+            if (tf.GameObject.Name == name) return true;
+        return false;
+    }
+
     public static TheoryData<int, int> Screens => new() { { 1280, 800 }, { 1280, 720 } };
 
     [Theory]
@@ -61,6 +77,7 @@ public sealed class SmallScreenLayoutTests
             {
                 var (a, ra) = texts[i];
                 var (b, rb) = texts[j];
+                if (Exclusive(wind, a, b)) continue;
                 var ia = Ink(a, ra);
                 var ib = Ink(b, rb);
                 bool overlap = ia.X < ib.XMax - 1 && ib.X < ia.XMax - 1 && ia.Y < ib.YMax - 1 && ib.Y < ia.YMax - 1;
