@@ -34,6 +34,10 @@ internal static class CommandLine
                              frame of the loading screen, LoadNext to the main scene's first frame
           --ads MODE         ad stand-in behaviour: fill, nofill or flaky (default fill);
                              ads.json in the data folder adjusts it
+          --daily DATE       play the daily board of DATE (YYYY-MM-DD) after the loading screen,
+                             the game's calendar on that date
+          --play-code CODE   play the board of a share code after the loading screen, once
+                             it is proved winnable
           --version          print the version and exit
           --help             print this text and exit
 
@@ -147,6 +151,24 @@ internal static class CommandLine
                         return null;
                     }
                     o = o with { Ads = v };
+                    break;
+                }
+                case "--daily":
+                {
+                    string? v = Value();
+                    if (v is null || !DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly date))
+                    {
+                        error = $"--daily needs a date as YYYY-MM-DD, got '{v}'";
+                        return null;
+                    }
+                    o = o with { Daily = date };
+                    break;
+                }
+                case "--play-code":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = "--play-code needs a board's share code"; return null; }
+                    o = o with { PlayCode = v.Trim() };
                     break;
                 }
                 default:

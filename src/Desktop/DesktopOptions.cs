@@ -21,6 +21,10 @@ internal sealed record DesktopOptions
     /// <summary>Print the start-up timings once the main scene is up.</summary>
     public bool Timings { get; init; }
     public string Ads { get; init; } = "fill";
+    /// <summary>From --daily: the date whose daily board is played first.</summary>
+    public DateOnly? Daily { get; init; }
+    /// <summary>From --play-code: the share code whose board is played first.</summary>
+    public string? PlayCode { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

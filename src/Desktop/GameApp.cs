@@ -4,6 +4,7 @@ using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.App;
 using Tubeworks.Game.Scenes;
+using Tubeworks.Game.UI;
 using Tubeworks.Puzzle;
 
 namespace Tubeworks.Desktop;
@@ -63,6 +64,13 @@ internal static class GameApp
         engine.Log.Heading($"Tubeworks {engine.Application.Version} starting: data folder {options.DataDir}, ads {options.Ads}");
         // The ad stand-in in the chosen mode, fine-tuned by ads.json in the data folder.
         AdSdk.AttachLocal(engine, options.Ads);
+        StartSys.Launch = options.Daily is null && options.PlayCode is null ? null : new LaunchRequest(options.Daily, options.PlayCode);
+        if (options.Daily is { } daily)
+        {
+            // The run is on that date: its calendar and streak read as they would on the day, from noon on.
+            TimeSpan shift = daily.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) - DateTime.UtcNow;
+            engine.Time.UtcClock = () => DateTime.UtcNow + shift;
+        }
 
         // The window opens the way the player left their display settings; the command line goes first.
         var settings = new GameSettings(engine.Prefs);

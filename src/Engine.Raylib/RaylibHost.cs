@@ -84,6 +84,9 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (!AudioAvailable) engine.Log.Warning("no audio device: the game runs without sound");
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
+        // The window's clipboard is the system's: a code copied here pastes anywhere, and back.
+        engine.Clipboard.HostRead = () => Raylib.GetClipboardText_();
+        engine.Clipboard.HostWrite = text => Raylib.SetClipboardText(text);
 
         (_textures, GameFont? ttf, bool bundledFailed, bool fontFits) = preparing.GetAwaiter().GetResult();
         if (bundledFailed) engine.Log.Warning($"the bundled font {options.FontFile} cannot be loaded: using the system's");

@@ -14,6 +14,7 @@ public static class IconArt
         "sound_on", "sound_off", "vibrate_on", "vibrate_off", "close", "back", "plus",
         "lock", "tick", "video", "tube", "theme", "ball", "coins_add", "fullscreen", "symbols", "hint",
         "more", "music", "motion", "contrast", "controls", "frames",
+        "map", "stats", "code", "calendar", "endless",
     ];
 
     public static void Draw(SKCanvas c, string name, SKColor ink, bool shadow = true)
@@ -367,6 +368,86 @@ public static class IconArt
                 hole.BlendMode = SKBlendMode.Clear;
                 using var star = Gfx.Star(64, 67, 27, 11.5f, 5);
                 c.DrawPath(star, hole);
+                break;
+            }
+            case "map":
+            {
+                // The level map: a grid of tiles, the current one an open ring.
+                for (int row = 0; row < 3; row++)
+                {
+                    for (int col = 0; col < 3; col++)
+                    {
+                        var tile = new SKRect(20 + (col * 32), 20 + (row * 32), 44 + (col * 32), 44 + (row * 32));
+                        if (row == 1 && col == 2)
+                        {
+                            using var ring = Gfx.Stroke(ink, 6f);
+                            c.DrawRoundRect(new SKRect(tile.Left + 3, tile.Top + 3, tile.Right - 3, tile.Bottom - 3), 5, 5, ring);
+                        }
+                        else if (row < 2 || col < 1)
+                        {
+                            c.DrawRoundRect(tile, 6, 6, fill);
+                        }
+                        else
+                        {
+                            c.DrawCircle(tile.MidX, tile.MidY, 4, fill);
+                        }
+                    }
+                }
+                break;
+            }
+            case "calendar":
+            {
+                // A calendar page: rings on top, a header band and a grid of days, one ticked.
+                c.DrawRoundRect(new SKRect(18, 28, 110, 108), 12, 12, thin);
+                c.DrawRect(new SKRect(22, 32, 106, 52), fill);
+                c.DrawLine(44, 16, 44, 38, line);
+                c.DrawLine(84, 16, 84, 38, line);
+                for (int row = 0; row < 2; row++)
+                {
+                    for (int col = 0; col < 3; col++)
+                    {
+                        c.DrawRoundRect(new SKRect(32 + (col * 24), 62 + (row * 20), 46 + (col * 24), 74 + (row * 20)), 3, 3, fill);
+                    }
+                }
+                break;
+            }
+            case "endless":
+            {
+                // The endless loop: a figure of eight.
+                using var loop = Gfx.Stroke(ink, 13f);
+                using var p = new SKPath();
+                p.MoveTo(64, 64);
+                p.CubicTo(84, 34, 116, 40, 116, 64);
+                p.CubicTo(116, 88, 84, 94, 64, 64);
+                p.CubicTo(44, 34, 12, 40, 12, 64);
+                p.CubicTo(12, 88, 44, 94, 64, 64);
+                c.DrawPath(p, loop);
+                break;
+            }
+            case "code":
+            {
+                // A share code: two chevrons round a slash.
+                using var mark = Gfx.Stroke(ink, 13f);
+                mark.StrokeCap = SKStrokeCap.Round;
+                mark.StrokeJoin = SKStrokeJoin.Round;
+                using var left = new SKPath();
+                left.MoveTo(44, 36); left.LineTo(18, 64); left.LineTo(44, 92);
+                c.DrawPath(left, mark);
+                using var right = new SKPath();
+                right.MoveTo(84, 36); right.LineTo(110, 64); right.LineTo(84, 92);
+                c.DrawPath(right, mark);
+                c.DrawLine(72, 28, 56, 100, mark);
+                break;
+            }
+            case "stats":
+            {
+                // Three bars rising on a base line.
+                c.DrawRoundRect(new SKRect(22, 64, 44, 104), 5, 5, fill);
+                c.DrawRoundRect(new SKRect(53, 40, 75, 104), 5, 5, fill);
+                c.DrawRoundRect(new SKRect(84, 20, 106, 104), 5, 5, fill);
+                using var baseLine = Gfx.Stroke(ink, 8f);
+                baseLine.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(16, 112, 112, 112, baseLine);
                 break;
             }
             case "hint":

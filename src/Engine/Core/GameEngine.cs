@@ -60,6 +60,9 @@ public sealed class GameEngine
     public AudioSystem Audio { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>The system clipboard's text (the host's, or the engine's own without one).</summary>
+    public Clipboard Clipboard { get; } = new();
+
     /// <summary>Application identifier and version, device kind and model, network reachability.</summary>
     public ApplicationInfo Application { get; } = new();
 

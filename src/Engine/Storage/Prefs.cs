@@ -91,9 +91,9 @@ public sealed class Prefs
 
     private readonly Dictionary<string, PrefRow> _declared = new(StringComparer.Ordinal);
 
-    private void Repair(IEnumerable<PrefRow> rows)
+    private void Repair(IEnumerable<PrefRow> rows, List<string>? unread = null)
     {
-        var problems = new List<string>();
+        var problems = unread ?? new List<string>();
         foreach (var row in rows)
         {
             if (row.Judge(this) is not { } why) continue;
@@ -200,21 +200,89 @@ public sealed class Prefs
             return;
         }
         if (text is null) return;
+        JsonDocument doc;
         try
         {
-            var doc = JsonSerializer.Deserialize(text, EngineJsonContext.Default.PrefsFile);
-            if (doc?.floats is { } f) foreach (var kv in f) _floats[kv.Key] = kv.Value;
-            if (doc?.ints is { } i) foreach (var kv in i) _ints[kv.Key] = kv.Value;
-            if (doc?.strings is { } s) foreach (var kv in s) _strings[kv.Key] = kv.Value;
-            Repair(_declared.Values);
+            doc = JsonDocument.Parse(text);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (JsonException e)
         {
-            // Keep the unreadable file for a look later instead of overwriting it with defaults.
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); } catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
-            _engine.Log.Error($"preferences {path} unreadable ({e.Message}); starting empty, old file kept as {aside}");
+            SetAside(path, e.Message);
+            return;
         }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetAside(path, "it is not a JSON object");
+                return;
+            }
+            // Value by value: one hand-edited or damaged value must not cost the player every
+            // other setting. What cannot be read is left out and told in the repair's one line.
+            var unread = new List<string>();
+            foreach (var (section, values) in JsonText.Members(doc.RootElement))
+            {
+                switch (section)
+                {
+                    case "floats": ReadSection(section, "a number", values, unread, TryReadFloat, _floats); break;
+                    case "ints": ReadSection(section, "a whole number", values, unread, TryReadInt, _ints); break;
+                    case "strings": ReadSection(section, "a text", values, unread, TryReadText, _strings); break;
+                }
+            }
+            if (unread.Count > 0) _dirty = true;
+            Repair(_declared.Values, unread);
+        }
+    }
+
+    private delegate bool TryRead<T>(JsonElement value, out T read);
+
+    private static void ReadSection<T>(string section, string kind, JsonElement values, List<string> unread, TryRead<T> read, Dictionary<string, T> into)
+    {
+        if (values.ValueKind != JsonValueKind.Object)
+        {
+            unread.Add($"{section} is not an object");
+            return;
+        }
+        foreach (var (key, value) in JsonText.Members(values))
+        {
+            if (read(value, out T v)) into[key] = v;
+            else unread.Add($"{section}.{key} cannot be read as {kind}");
+        }
+    }
+
+    // The store writes NaN and the infinities by name, so it reads them back by name; whether such
+    // a value is acceptable is the row's judgement, not the reader's.
+    private static bool TryReadFloat(JsonElement value, out float read)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return value.TryGetSingle(out read);
+        switch (JsonText.Read(value))
+        {
+            case "NaN": read = float.NaN; return true;
+            case "Infinity": read = float.PositiveInfinity; return true;
+            case "-Infinity": read = float.NegativeInfinity; return true;
+            default: read = 0f; return false;
+        }
+    }
+
+    private static bool TryReadInt(JsonElement value, out int read)
+    {
+        read = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out read);
+    }
+
+    private static bool TryReadText(JsonElement value, out string read)
+    {
+        string? text = JsonText.Read(value);
+        read = text ?? "";
+        return text is not null;
+    }
+
+    private void SetAside(string path, string why)
+    {
+        // Keep the unreadable file for a look later instead of overwriting it with defaults.
+        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try { File.Move(path, aside, overwrite: true); } catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
+        _engine.Log.Error($"preferences {path} unreadable ({why}); starting empty, old file kept as {aside}");
     }
 
     internal sealed class PrefsFile

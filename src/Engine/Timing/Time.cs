@@ -24,6 +24,15 @@ public sealed class Time
     /// <summary>Scaled time since the engine started.</summary>
     public float GameTime { get; private set; }
 
+    /// <summary>
+    /// The calendar: the wall clock in UTC, for what goes by the date (the daily board). Tests and
+    /// scripts replace it to be at any date; nothing on the frame clock reads it.
+    /// </summary>
+    public Func<DateTime> UtcClock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>Today's date in UTC, from <see cref="UtcClock"/>.</summary>
+    public DateOnly UtcToday => DateOnly.FromDateTime(UtcClock());
+
     /// <summary>Unscaled time since the engine started, as fed by the host's frame times.</summary>
     public float UnscaledTime { get; private set; }
 

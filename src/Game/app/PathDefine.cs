@@ -23,6 +23,7 @@ public static class PathDefine
     public const string Coin = "prefab/ui/Coin";
     public const string LevelMapData = "data/MapData";
     public const string SpecialLevelMapData = "data/specified_level/mapData";
+    public const string ParData = "data/ParData";
     public const string SkinsConfig = "config/Skins";
     public const string ThemeConfig = "config/ThemeConfig";
     public const string Ball = "prefab/level/Ball";

@@ -108,7 +108,7 @@ public sealed class Level : Behaviour
         _winBallNum = winBallNum;
         _objGripLayout = TubeParent?.GameObject.GetComponent<ObjGripLayout>();
         levelRecorder.Init(tubes, balls);
-        if (GameRoot.SaveSvc?.CurrentLevelNum == 1) SetUpTutorial();
+        if (GameRoot.SaveSvc?.CurrentLevelNum == 1 && GameRoot.LevelSys?.Away is null) SetUpTutorial();
     }
 
     private void SetUpTutorial()

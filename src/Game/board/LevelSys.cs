@@ -6,6 +6,7 @@ using Tubeworks.Game.App;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.UI;
+using Tubeworks.Puzzle;
 
 namespace Tubeworks.Game.Board;
 
@@ -37,6 +38,12 @@ public sealed class LevelSys : SystemBase
 
     private bool IsSpecial => LevelWind?.IsSpecial ?? false;
 
+    /// <summary>The board on screen when it is not the player's next level (a replay, the daily board, ...); null otherwise.</summary>
+    public AwayBoard? Away { get; private set; }
+
+    /// <summary>The figures of the last win on this board, for the windows that show them.</summary>
+    public LevelWin? LastWin { get; private set; }
+
     private int CurrentLevelNum => saveSvc?.CurrentLevelNum ?? 1;
 
     public override void InitSys()
@@ -44,6 +51,7 @@ public sealed class LevelSys : SystemBase
         base.InitSys();
         _level = LevelTF?.GameObject.GetComponent<Level>();
         if (_level is null) Engine.Log.Error("LevelSys: the board object has no Level component");
+        else _level.Events.LevelWon += win => LastWin = win;
     }
 
     public void LoadCurrentLevel()
@@ -59,6 +67,7 @@ public sealed class LevelSys : SystemBase
         var board = _level;
         if (board is null) return;
         board.Clear();
+        Away = null;
         SetSpecial(false);
         windMgr?.OpenWind<LevelWind>(false);
         var data = resSvc?.LoadNormalLevelData(levelNum);
@@ -81,6 +90,7 @@ public sealed class LevelSys : SystemBase
         var board = _level;
         if (board is null) return;
         board.Clear();
+        Away = null;
         SetSpecial(true);
         windMgr?.OpenWind<LevelWind>(false);
         int k = (CurrentLevelNum - 1) / 5;
@@ -101,10 +111,136 @@ public sealed class LevelSys : SystemBase
         board.Events.RaiseLevelStarted(new LevelStart(LevelKind.Special, k));
     }
 
+    /// <summary>
+    /// Puts a board off the main line on screen (<see cref="AwayBoard"/>): the HUD shows its caption
+    /// and a quit button back to the player's level; its win opens the end window of its kind.
+    /// </summary>
+    public void PlayAway(AwayBoard away)
+    {
+        ArgumentNullException.ThrowIfNull(away);
+        var board = _level;
+        if (board is null) return;
+        var data = new LevelData { puzzle_id = away.Name, tubes = away.Grid };
+        if (LevelCheck.Problem(data) is { } why)
+        {
+            Engine.Log.Error($"Cannot play {away.Name}: {why}");
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice("This board cannot be played.");
+            return;
+        }
+        board.Clear();
+        SetSpecial(false);
+        Away = away;
+        windMgr?.OpenWind<LevelWind>(false);
+        Build(board, data, away.Covered);
+        GameRoot.AudioSvc?.PlayBgAudio(PathDefine.LevelMusic);
+        VaroGA.ProgressStart(away.Name);
+        board.Events.RaiseLevelStarted(new LevelStart(away.Kind, away.Number));
+    }
+
+    /// <summary>Made inline instead of on a background thread, still answered through the main-thread queue (headless tests).</summary>
+    public bool MakeBoardsInline { get; set; }
+
+    /// <summary>Normal level <paramref name="levelNum"/> as shipped, again, with its par; the level number stays where it is.</summary>
+    public void PlayReplay(int levelNum, int best = 0)
+    {
+        var data = resSvc?.LoadNormalLevelData(levelNum);
+        if (data is null || LevelCheck.Problem(data) is not null)
+        {
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice($"Level {levelNum} is damaged and cannot be played.");
+            return;
+        }
+        var par = resSvc?.Par(ParTable.NormalMap, levelNum);
+        string number = levelNum.ToString(CultureInfo.InvariantCulture);
+        PlayAway(new AwayBoard(LevelKind.Replay, levelNum, data.tubes, levelNum >= 5 && (levelNum - 5) % 3 == 0, "REPLAY " + number, "Replay " + number,
+            par?.Length ?? 0, par?.Proven ?? false, best > 0 ? best : GameRoot.RecordsSvc?.BestMoves(ParTable.NormalMap, levelNum) ?? 0)
+        { RecordKey = Progress.RecordsSvc.BestKey(ParTable.NormalMap, levelNum) });
+    }
+
+    /// <summary>Special level <paramref name="k"/> as shipped, again, with its par.</summary>
+    public void PlaySpecialReplay(int k, int best = 0)
+    {
+        var data = resSvc?.LoadSpecialLevelData(k);
+        if (data is null || LevelCheck.Problem(data) is not null)
+        {
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice($"Special level {k} is damaged and cannot be played.");
+            return;
+        }
+        var par = resSvc?.Par(ParTable.SpecialMap, k);
+        string number = k.ToString(CultureInfo.InvariantCulture);
+        PlayAway(new AwayBoard(LevelKind.Replay, k, data.tubes, false, "REPLAY S" + number, "Replay Special " + number, par?.Length ?? 0, par?.Proven ?? false,
+            best > 0 ? best : GameRoot.RecordsSvc?.BestMoves(ParTable.SpecialMap, k) ?? 0)
+        { RecordKey = Progress.RecordsSvc.BestKey(ParTable.SpecialMap, k) });
+    }
+
+    /// <summary>The daily board of <paramref name="date"/> (UTC), made and proved off the main thread, then played.</summary>
+    public void PlayDaily(DateOnly date)
+    {
+        string text = date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        int number = (date.Year * 10000) + (date.Month * 100) + date.Day;
+        int best = GameRoot.RecordsSvc?.data.DailyWins.GetValueOrDefault(text) ?? 0;
+        Make(() => SeededBoards.Daily(date), board => PlayAway(AwayBoard.From(LevelKind.Daily, number, board, "DAILY", "Daily " + text) with { Best = best, RecordKey = text }));
+    }
+
+    /// <summary>Board <see cref="EndlessSeed.Index"/> of an endless sequence, made and proved off the main thread, then played.</summary>
+    public void PlayEndless(EndlessSeed seed)
+    {
+        string name = string.Create(CultureInfo.InvariantCulture, $"Endless {seed.Colours}x{seed.Capacity} seed {seed.Seed} #{seed.Index}");
+        Make(() => SeededBoards.Endless(seed.Colours, seed.Capacity, seed.Seed, seed.Index),
+            board => PlayAway(AwayBoard.From(LevelKind.Endless, seed.Index, board,
+                string.Create(CultureInfo.InvariantCulture, $"SEED {seed.Seed} #{seed.Index}"), name, seed)));
+    }
+
+    /// <summary>
+    /// The board of a share code, once the solver has proved it winnable; a bad code, or a board
+    /// that cannot be won, says so and plays nothing. False when the code itself is bad.
+    /// </summary>
+    public bool PlayCode(string code)
+    {
+        if (!BoardCode.TryDecode(code, out Position? board, out string? error))
+        {
+            windMgr?.GetWind<DynamicWind>()?.ShowNotice(error!);
+            return false;
+        }
+        bool covered = !board!.IsGrid(covered: false) && board.IsGrid(covered: true);
+        int[,] grid = board.ToGrid();
+        Make(() =>
+        {
+            SolveResult r = new Solver(Solver.DefaultFallbackBudget + 1).SolveBest(Position.FromGrid(grid, covered));
+            return r.Solved ? new ProvedBoard("code", grid, covered, r.Moves, r.Optimal) : null;
+        }, proved => PlayAway(AwayBoard.From(LevelKind.Code, 0, proved, "SHARED", "Code " + code.Trim())),
+        "This board cannot be won");
+        return true;
+    }
+
+    private void Make(Func<ProvedBoard?> make, Action<ProvedBoard> play, string failure = "This board could not be made")
+    {
+        var main = Engine.MainThread;
+        void Answer(ProvedBoard? board)
+        {
+            if (board is null) windMgr?.GetWind<DynamicWind>()?.ShowNotice(failure);
+            else play(board);
+        }
+        if (MakeBoardsInline)
+        {
+            ProvedBoard? made = make();
+            main.Post(() => Answer(made));
+            return;
+        }
+        // Off the main thread: a large board's proof must not hold a frame up.
+        Task.Run(() =>
+        {
+            ProvedBoard? made = null;
+            try { made = make(); }
+            catch (InvalidOperationException e) { main.Post(() => Engine.Log.Exception(e)); }
+            main.Post(() => Answer(made));
+        });
+    }
+
     public void RestartLevel()
     {
         _level?.Events.RaiseRestarted();
-        if (IsSpecial) LoadSpecialLevel();
+        if (Away is { } away) PlayAway(away);
+        else if (IsSpecial) LoadSpecialLevel();
         else LoadLevel(CurrentLevelNum);
     }
 
@@ -118,6 +254,14 @@ public sealed class LevelSys : SystemBase
 
     public void WinAccount()
     {
+        if (Away is { } away)
+        {
+            // Off the main line the level number stays; the break before the end window is a break all the same.
+            VaroGA.ProgressComplete(away.Name);
+            BaseAdsManager.INSTANCE?.ShowNormalInterstitial();
+            windMgr?.OpenWind<AwayEndWind>(false);
+            return;
+        }
         string s = CurrentLevelNum.ToString(CultureInfo.InvariantCulture);
         if (IsSpecial) s = "Special " + s;
         VaroGA.ProgressComplete(s);

@@ -153,14 +153,18 @@ public sealed class Tube : Behaviour
         InitBallPosYs();
         SetBallPos();
         SetColliderWH(width, height);
-        foreach (var outline in new[] { glow, focus })
-        {
-            if (outline is null) continue;
-            outline.Size = new Vector2(width + 2f * GlowMargin, height + 2f * GlowMargin);
-            outline.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
-        }
+        FitOutline(glow, width);
+        FitOutline(focus, width);
         _yOffsetRadio = _winBallNum >= 5 ? height / nominal : 1f;
         _widthRadio = width / 1.28f;
+    }
+
+    /// <summary>Sizes a mark drawn round the tube (the hover glow, the cursor's brackets) to the tube as it is now.</summary>
+    private void FitOutline(SpriteRenderer? outline, float width)
+    {
+        if (outline is null) return;
+        outline.Size = new Vector2(width + 2f * GlowMargin, height + 2f * GlowMargin);
+        outline.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
     }
 
     public void InitBallPosYs()

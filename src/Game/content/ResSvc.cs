@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Serialization.Metadata;
 using Tubeworks.Engine;
 using Tubeworks.Game.App;
+using Tubeworks.Puzzle;
 
 namespace Tubeworks.Game.Content;
 
@@ -89,6 +90,30 @@ public sealed class ResSvc : Behaviour
 
     /// <summary>Special level <paramref name="levelNum"/>, counting from 1.</summary>
     public LevelData? LoadSpecialLevelData(int levelNum) => LoadLevelData(specialMapData, levelNum);
+
+    private ParTable? parTable;
+
+    /// <summary>
+    /// A shipped level's par, from the forge's table (read on first use: the start of a run does
+    /// not pay for it); null when the table or the level's line is missing or damaged.
+    /// </summary>
+    public ParEntry? Par(string map, int levelNum)
+    {
+        if (parTable is null)
+        {
+            string? text = Engine.Resources.LoadText(PathDefine.ParData);
+            try
+            {
+                parTable = text is null ? new ParTable() : ParTable.Parse(text);
+            }
+            catch (FormatException e)
+            {
+                Engine.Log.Error($"The par table '{PathDefine.ParData}' is damaged ({e.Message}); levels show no par");
+                parTable = new ParTable();
+            }
+        }
+        return parTable.Find(map, levelNum);
+    }
 
     /// <summary>
     /// Walks the map's stage entries to the one holding the level, takes its stage from the cache

@@ -18,7 +18,24 @@ public static class RecordsFormat
         .Int(nameof(RecordsData.Undos), r => r.Undos, (r, v) => r.Undos = v, 0, NotNegative)
         .Int(nameof(RecordsData.ExtraTubes), r => r.ExtraTubes, (r, v) => r.ExtraTubes = v, 0, NotNegative)
         .Int(nameof(RecordsData.Hints), r => r.Hints, (r, v) => r.Hints = v, 0, NotNegative)
-        .Number(nameof(RecordsData.SecondsPlayed), r => r.SecondsPlayed, (r, v) => r.SecondsPlayed = v, 0, s => s < 0 ? "is below 0" : null);
+        .Number(nameof(RecordsData.SecondsPlayed), r => r.SecondsPlayed, (r, v) => r.SecondsPlayed = v, 0, s => s < 0 ? "is below 0" : null)
+        .IntMap(nameof(RecordsData.BestMoves), r => r.BestMoves, (r, v) => r.BestMoves = v, m => m.Values.Any(v => v < 1) ? "holds a best below 1 move" : null)
+        .Int(nameof(RecordsData.ParReached), r => r.ParReached, (r, v) => r.ParReached = v, 0, NotNegative)
+        .IntMap(nameof(RecordsData.DailyWins), r => r.DailyWins, (r, v) => r.DailyWins = v, BadDailyWins)
+        .Int(nameof(RecordsData.ReplaysWon), r => r.ReplaysWon, (r, v) => r.ReplaysWon = v, 0, NotNegative)
+        .Int(nameof(RecordsData.EndlessWon), r => r.EndlessWon, (r, v) => r.EndlessWon = v, 0, NotNegative)
+        .Int(nameof(RecordsData.CodesWon), r => r.CodesWon, (r, v) => r.CodesWon = v, 0, NotNegative);
+
+    private static string? BadDailyWins(Dictionary<string, int> wins)
+    {
+        foreach ((string date, int moves) in wins)
+        {
+            if (!DateOnly.TryParseExact(date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                return $"holds \"{date}\", which is not a date";
+            if (moves < 1) return "holds a win in fewer than 1 move";
+        }
+        return null;
+    }
 
     /// <summary>Counts only ever grow from 0.</summary>
     private static string? NotNegative(int n) => n < 0 ? "is below 0" : null;

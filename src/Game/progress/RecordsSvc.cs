@@ -1,4 +1,5 @@
 using Tubeworks.Engine;
+using Tubeworks.Game.App;
 using Tubeworks.Game.Board;
 
 namespace Tubeworks.Game.Progress;
@@ -52,13 +53,92 @@ public sealed class RecordsSvc : Behaviour
         e.HintShown += _ => Count(ref _data.Hints);
         e.LevelWon += win =>
         {
-            _data.LevelsWon = SaveSvc.SaturatingAdd(_data.LevelsWon, 1);
-            if (win.Kind == LevelKind.Special) _data.SpecialLevelsWon = SaveSvc.SaturatingAdd(_data.SpecialLevelsWon, 1);
+            Won(win);
             EndLevel();
         };
         e.Restarted += _ => EndLevel();
         e.Quit += _ => EndLevel();
         e.WentHome += _ => EndLevel();
+    }
+
+    /// <summary>A win counted under its kind, with its best and whether it reached par.</summary>
+    private void Won(LevelWin win)
+    {
+        var away = GameRoot.LevelSys?.Away;
+        string? best = null;
+        int par = 0;
+        switch (win.Kind)
+        {
+            case LevelKind.Normal or LevelKind.Special:
+                _data.LevelsWon = SaveSvc.SaturatingAdd(_data.LevelsWon, 1);
+                if (win.Kind == LevelKind.Special) _data.SpecialLevelsWon = SaveSvc.SaturatingAdd(_data.SpecialLevelsWon, 1);
+                string map = win.Kind == LevelKind.Special ? Puzzle.ParTable.SpecialMap : Puzzle.ParTable.NormalMap;
+                best = BestKey(map, win.Number);
+                par = GameRoot.ResSvc?.Par(map, win.Number)?.Length ?? 0;
+                break;
+            case LevelKind.Replay:
+                _data.ReplaysWon = SaveSvc.SaturatingAdd(_data.ReplaysWon, 1);
+                best = away?.RecordKey;
+                par = away?.Par ?? 0;
+                break;
+            case LevelKind.Daily:
+                par = away?.Par ?? 0;
+                if (away?.RecordKey is { } date)
+                    _data.DailyWins[date] = _data.DailyWins.TryGetValue(date, out int before) ? Math.Min(before, win.Moves) : win.Moves;
+                break;
+            case LevelKind.Endless:
+                _data.EndlessWon = SaveSvc.SaturatingAdd(_data.EndlessWon, 1);
+                par = away?.Par ?? 0;
+                break;
+            case LevelKind.Code:
+                _data.CodesWon = SaveSvc.SaturatingAdd(_data.CodesWon, 1);
+                par = away?.Par ?? 0;
+                break;
+        }
+        if (best is not null && win.Moves > 0)
+            _data.BestMoves[best] = _data.BestMoves.TryGetValue(best, out int old) ? Math.Min(old, win.Moves) : win.Moves;
+        if (par > 0 && win.Moves <= par) _data.ParReached = SaveSvc.SaturatingAdd(_data.ParReached, 1);
+    }
+
+    /// <summary>The key of a level's best in <see cref="RecordsData.BestMoves"/>: "normal 12", "special 3".</summary>
+    public static string BestKey(string map, int level) => map + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The fewest moves a won level took, 0 when it was never won.</summary>
+    public int BestMoves(string map, int level) => _data.BestMoves.TryGetValue(BestKey(map, level), out int best) ? best : 0;
+
+    /// <summary>The dates whose daily board was won.</summary>
+    public IEnumerable<DateOnly> DailyWinDates => _data.DailyWins.Keys
+        .Select(k => DateOnly.TryParseExact(k, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out DateOnly d) ? d : (DateOnly?)null)
+        .OfType<DateOnly>();
+
+    /// <summary>
+    /// Daily boards won on consecutive dates up to <paramref name="today"/>: a streak still stands
+    /// on a day whose board is not won yet, if yesterday's was.
+    /// </summary>
+    public int CurrentDailyStreak(DateOnly today)
+    {
+        var won = DailyWinDates.ToHashSet();
+        DateOnly day = won.Contains(today) ? today : today.AddDays(-1);
+        int streak = 0;
+        while (won.Contains(day))
+        {
+            streak++;
+            day = day.AddDays(-1);
+        }
+        return streak;
+    }
+
+    /// <summary>The longest run of consecutive dates with the daily board won.</summary>
+    public int BestDailyStreak()
+    {
+        var dates = DailyWinDates.Distinct().Order().ToList();
+        int best = 0, run = 0;
+        for (int i = 0; i < dates.Count; i++)
+        {
+            run = i > 0 && dates[i - 1].AddDays(1) == dates[i] ? run + 1 : 1;
+            best = Math.Max(best, run);
+        }
+        return best;
     }
 
     private void Count(ref int field)

@@ -37,12 +37,18 @@ public static class UiScene
         StartWindBuilder.Build,
         SpecialWindBuilder.Build,
         WinWindBuilder.Build,
+        AwayEndWindBuilder.Build,
         SkinRewardWindBuilder.Build,
         PauseWindBuilder.Build,
         SetupWindBuilder.Build,
         SetupMoreWindBuilder.Build,
         ShopWindBuilder.Build,
         BuyWindBuilder.Build,
+        LevelMapWindBuilder.Build,
+        CodeWindBuilder.Build,
+        StatsWindBuilder.Build,
+        DailyWindBuilder.Build,
+        EndlessWindBuilder.Build,
         DynamicWindBuilder.Build,
     ];
 

@@ -26,6 +26,13 @@ public static class GameActions
     public const string PreviousTab = "previous tab";
     public const string NextTab = "next tab";
     public const string Settings = "settings";
+    public const string LevelMap = "level map";
+    public const string Daily = "daily puzzle";
+    public const string Endless = "endless";
+    public const string Statistics = "statistics";
+    public const string ShareCode = "share code";
+    public const string PasteCode = "paste code";
+    public const string CopyCode = "copy code";
 
     public const int TubeActions = 10;
 
@@ -56,6 +63,13 @@ public static class GameActions
         .. TubeKeys("Kp"),
         (PreviousTab, InputNode.Key("Left")),
         (NextTab, InputNode.Key("Right")),
+        (LevelMap, InputNode.Key("M")),
+        (Daily, InputNode.Key("D")),
+        (Endless, InputNode.Key("E")),
+        (Statistics, InputNode.Key("S")),
+        (ShareCode, InputNode.Key("C")),
+        (PasteCode, InputNode.Key("Ctrl+V")),
+        (CopyCode, InputNode.Key("Ctrl+C")),
 
         (Back, InputNode.Pad(PadButton.B)),
         (Confirm, InputNode.Pad(PadButton.A)),
@@ -73,6 +87,7 @@ public static class GameActions
         (PreviousTab, InputNode.Pad(PadButton.LB)),
         (NextTab, InputNode.Pad(PadButton.RB)),
         (Settings, InputNode.Pad(PadButton.Start)),
+        (LevelMap, InputNode.Pad(PadButton.Back)),
     ];
 
     /// <summary>The keys 1 to 9 and 0 (with a prefix, the keypad's): each picks that tube, 0 the tenth.</summary>

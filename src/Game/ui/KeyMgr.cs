@@ -38,6 +38,20 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Button(GameActions.Settings, t => (t.Front as StartWind)?.btnSetup),
         // In a level the pad's Start is the pause menu, whose settings row is one press further.
         ActionHandler.Do(GameActions.Settings, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
+        ActionHandler.Button(GameActions.PreviousTab, t => (t.Front as LevelMapWind)?.PageBeside(-1)),
+        ActionHandler.Button(GameActions.NextTab, t => (t.Front as LevelMapWind)?.PageBeside(1)),
+        ActionHandler.Button(GameActions.LevelMap, t => (t.Front as StartWind)?.btnMap),
+        ActionHandler.Button(GameActions.Daily, t => (t.Front as StartWind)?.btnDaily),
+        ActionHandler.Button(GameActions.Endless, t => (t.Front as StartWind)?.btnEndless),
+        ActionHandler.Button(GameActions.Statistics, t => (t.Front as StartWind)?.btnStats),
+        ActionHandler.Button(GameActions.ShareCode, t => (t.Front as StartWind)?.btnCode),
+        ActionHandler.Do(GameActions.PasteCode, t => t.Front is StartWind or CodeWind && CodeWind.PasteAndPlay((WindowBase)t.Front)),
+        ActionHandler.Do(GameActions.CopyCode, t => t.Front is LevelWind && t.Windows?.GetWind<CodeWind>() is { } code && CopyBoard(code)),
+        // The settings' second page: up and down walk its rows, left and right change the focused one.
+        ActionHandler.Do(GameActions.CursorLeft, t => (t.Front as SetupMoreWind)?.Nudge(-1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorRight, t => (t.Front as SetupMoreWind)?.Nudge(1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorUp, t => (t.Front as SetupMoreWind)?.Nudge(0, -1) ?? false),
+        ActionHandler.Do(GameActions.CursorDown, t => (t.Front as SetupMoreWind)?.Nudge(0, 1) ?? false),
         ActionHandler.Do(GameActions.CursorLeft, t => Cursor(t)?.Move(-1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorRight, t => Cursor(t)?.Move(1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorUp, t => Cursor(t)?.Move(0, 1) ?? false),
@@ -45,6 +59,15 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Do(GameActions.Take, t => Cursor(t)?.Press() ?? false),
         .. TubeHandlers(),
     ];
+
+    /// <summary>The board's code to the clipboard, from the level itself (as the share panel's copy does).</summary>
+    private static bool CopyBoard(CodeWind panel)
+    {
+        if (CodeWind.BoardCodeNow() is not { } code) return false;
+        panel.Engine.Clipboard.Text = code;
+        GameRoot.WindMgr?.GetWind<DynamicWind>()?.ShowTips(CodeWind.Copied);
+        return true;
+    }
 
     private static IEnumerable<ActionHandler> TubeHandlers()
     {

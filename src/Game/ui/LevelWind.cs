@@ -62,7 +62,13 @@ public sealed class LevelWind : WindowBase
     private bool _pointing;
 
     /// <summary>Home, or quit on a special level: whichever of the two the HUD shows.</summary>
-    public override Button? BackButton => IsSpecial ? btnQuit : btnHome;
+    public override Button? BackButton => LeavesToLevel ? btnQuit : btnHome;
+
+    /// <summary>
+    /// A special level or a board off the main line (a replay, the daily board, ...): the way out
+    /// is quit, back to the player's level, not home.
+    /// </summary>
+    public bool LeavesToLevel => IsSpecial || GameRoot.LevelSys?.Away is not null;
 
     /// <summary>Enter takes a video a key has offered; otherwise it is the board cursor's.</summary>
     public override Button? MainButton => KeyOffer;
@@ -88,8 +94,11 @@ public sealed class LevelWind : WindowBase
         base.UpdateWind();
         if (saveSvc is not { } save) return;
         int levelNum = save.CurrentLevelNum;
-        SetText(txtLevel, IsSpecial ? "Special" : string.Format(CultureInfo.InvariantCulture, "{0}", levelNum));
-        if (txtLevelTitle is not null) SetActive(txtLevelTitle.GameObject, !IsSpecial);
+        var away = GameRoot.LevelSys?.Away;
+        SetText(txtLevel, away is not null ? away.Caption : IsSpecial ? "Special" : string.Format(CultureInfo.InvariantCulture, "{0}", levelNum));
+        if (txtLevelTitle is not null) SetActive(txtLevelTitle.GameObject, !IsSpecial && away is null);
+        // The tutorial's bare board is level 1's alone: a board off the main line has every button.
+        if (away is not null) levelNum = Math.Max(levelNum, 3);
         bool canAdd = Board?.CanAddTube ?? false;
         if (Video(btnAddTube) is { } tubeVideo) tubeVideo.Blocked = !canAdd;
         else if (btnAddTube is not null) btnAddTube.Interactable = canAdd;
@@ -111,8 +120,8 @@ public sealed class LevelWind : WindowBase
             SetActive(btnRestore, true);
             SetActive(btnRestart, true);
             SetActive(btnHint, true);
-            SetActive(btnQuit, IsSpecial);
-            SetActive(btnHome, !IsSpecial);
+            SetActive(btnQuit, IsSpecial || away is not null);
+            SetActive(btnHome, !IsSpecial && away is null);
         }
         UpdateProps();
         UpdateHint();

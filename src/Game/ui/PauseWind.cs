@@ -22,6 +22,7 @@ public sealed class PauseWind : WindowBase
     public Button? btnResume;
     public Button? btnSetup;
     public Button? btnHome;
+    public Button? btnStats;
     public Button? btnQuit;
     /// <summary>The caption of the home row, which reads "LEAVE LEVEL" on a special level.</summary>
     public Text? txtHome;
@@ -60,7 +61,7 @@ public sealed class PauseWind : WindowBase
     {
         base.UpdateWind();
         var hud = Hud;
-        bool special = hud?.IsSpecial ?? false;
+        bool special = hud?.LeavesToLevel ?? false;
         // The first level keeps the player on the board, as its HUD does: no way home from there.
         var leave = special ? hud?.btnQuit : hud?.btnHome;
         SetActive(btnHome, leave is not null && (special || (saveSvc?.CurrentLevelNum ?? 1) != 1));
@@ -80,12 +81,19 @@ public sealed class PauseWind : WindowBase
         windMgr?.OpenWind<SetupWind>(true);
     }
 
+    /// <summary>The statistics over the menu, the level still paused beneath; closing them comes back here.</summary>
+    public void ClickBtnStats()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<StatsWind>(false);
+    }
+
     /// <summary>Closes the menu and does what the HUD's home (or, on a special level, quit) button does, its sound included.</summary>
     public void ClickBtnHome()
     {
         SetWindState(false, false);
         if (Hud is not { } hud) return;
-        if (hud.IsSpecial) hud.ClickBtnQuit();
+        if (hud.LeavesToLevel) hud.ClickBtnQuit();
         else hud.ClickBtnHome();
     }
 

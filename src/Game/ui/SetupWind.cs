@@ -22,6 +22,7 @@ public sealed class SetupWind : WindowBase
     public Button? btnClose;
     /// <summary>Opens the second page (<see cref="SetupMoreWind"/>) over this one.</summary>
     public Button? btnMore;
+    public Button? btnStats;
 
     public override Button? BackButton => btnClose;
     public Image? imgSymbols;
@@ -84,6 +85,13 @@ public sealed class SetupWind : WindowBase
         PlayUIClickAudio();
         if (audioSvc is { } audio) audio.SetShake(!audio.IsOpenShake);
         UpdateWind();
+    }
+
+    /// <summary>The statistics over the settings; closing them comes back here.</summary>
+    public void ClickBtnStats()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<StatsWind>(false);
     }
 
     public void ClickBtnMore()

@@ -99,7 +99,9 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         string work = WorkWithSave(launcher, Level);
         string script = "frames 10\nkey Enter\nwait 0.6\nkey Escape\nwait 0.5\ndump {work}/paused.json\nshot {work}/paused.png\n"
             + "tap-object UIParent/PauseWind/Panel/Rows/btnSetup\nwait 0.5\ndump {work}/setup.json\nkey Escape\nframes 2\n"
-            + "tap-object UIParent/PauseWind/Panel/Rows/btnHome\nwait 0.5\ndump {work}/home.json\nquit\n";
+            + "tap-object UIParent/PauseWind/Panel/Rows/btnHome\nwait 0.5\ndump {work}/home.json\n"
+            // Back into the level and out of the game from the menu: the script never gets further.
+            + "key Enter\nwait 0.6\nkey Escape\nwait 0.5\ntap-object UIParent/PauseWind/Panel/Rows/btnQuit\nframes 300\ndump {work}/never.json\nquit\n";
         string scriptPath = Path.Combine(work, "script.txt");
         File.WriteAllText(scriptPath, script.Replace("{work}", work, StringComparison.Ordinal));
 
@@ -120,6 +122,7 @@ public sealed class KeyboardMouseTests(GameLauncher launcher)
         var home = SceneDump.Load(Path.Combine(work, "home.json"));
         Assert.True(home.IsActive("UIParent/StartWind"), "home from the menu reached the start screen");
         Assert.False(home.IsActive("UIParent/PauseWind"));
+        Assert.False(File.Exists(Path.Combine(work, "never.json")), "QUIT GAME ended the run");
     }
 
     [SkippableFact]

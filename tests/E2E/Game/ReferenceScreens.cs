@@ -57,6 +57,23 @@ public static class ReferenceScreens
             _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ndrag 900 1300 150 1320 0.25\nwait 0.8\n"),
         new("shop-balls", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/Column/Panel",
             _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.3\ntap-object UIParent/ShopWind/Column/Tabs/Options[2]\nwait 0.8\nmove 540 1300\nwheel -1\nwait 0.6\n"),
+        // The level map at level 140: its page, the level standing out, par on the won ones, the locks after it.
+        new("level-map", SaveFiles.AtLevel(140, 500), "UIParent/LevelMapWind/Column/Panel",
+            _ => "frames 10\nkey M\nwait 0.5\n"),
+        // Level 1 replayed from the map at level 140: the end of a replay, its stars, moves, par and best.
+        new("replay-end", SaveFiles.AtLevel(140, 500), "UIParent/AwayEndWind/Panel/btnContinue",
+            _ => "frames 10\nkey M\nwait 0.5\nkey Left\nframes 3\ntap-object UIParent/LevelMapWind/Column/Panel/List/Levels/Level[0]\nwait 1\n"
+                + "tap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 3\n"),
+        // The share-code panel over the start screen, with level 40's code.
+        new("code-panel", SaveFiles.AtLevel(40, 100), "UIParent/CodeWind/Panel/btnCopy",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey C\nwait 0.5\n"),
+        // The statistics of a player with no records yet, from the start screen.
+        new("statistics", SaveFiles.AtLevel(7, 60), "UIParent/StatsWind/Panel",
+            _ => "frames 10\nkey S\nwait 0.5\n"),
+        // The daily puzzle's window on 2027-01-10, its board left for the start screen: the 30 days
+        // before it missed, the day itself to play.
+        new("daily-calendar", SaveFiles.AtLevel(30, 100), "UIParent/DailyWind/Panel/Calendar",
+            _ => "frames 30\ntap-object UIParent/LevelWind/btnQuit\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey D\nwait 0.5\n", "--daily", "2027-01-10"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),

@@ -74,6 +74,38 @@ public sealed class PrefsTableTests
     }
 
     [Fact]
+    public void A_value_that_cannot_be_read_costs_only_itself()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A lone surrogate, a text where a whole number belongs, a section that is no object
+            // and a member whose name is no text: each is left out, everything else is kept.
+            using (var host = HostWithFile(dir, """
+                {"floats":{"scale":2.5,"\udc00":1},"ints":{"volume":"loud","other":-7},"strings":{"pad":"\ud800","name":"kept"},"extra":1,"strings2":3}
+                """))
+            {
+                var p = host.Engine.Prefs;
+                p.Declare(Table);
+                Assert.Equal((80, 2.5f, "auto", -7, "kept"), (p.Get(Volume), p.Get(Scale), p.Get(Pad), p.GetInt("other"), p.GetString("name")));
+                var line = Assert.Single(host.LogLines, l => l.Contains("replaced by defaults", StringComparison.Ordinal));
+                Assert.Contains("ints.volume cannot be read as a whole number", line, StringComparison.Ordinal);
+                Assert.Contains("strings.pad cannot be read as a text", line, StringComparison.Ordinal);
+                Assert.DoesNotContain(host.LogLines, l => l.Contains("unreadable", StringComparison.Ordinal));
+                Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+                host.Step();
+            }
+            using (var host = new HeadlessHost(dataFolder: dir))
+            {
+                host.Engine.Prefs.Declare(Table);
+                Assert.DoesNotContain(host.LogLines, l => l.Contains("replaced by defaults", StringComparison.Ordinal));
+                Assert.Equal((2.5f, "kept"), (host.Engine.Prefs.Get(Scale), host.Engine.Prefs.GetString("name")));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void A_second_row_for_a_declared_key_and_a_default_outside_its_rule_are_refused()
     {
         using var host = new HeadlessHost();

@@ -73,6 +73,37 @@ public sealed class SetupMoreWindTests
         Assert.IsType<SetupWind>(GameRoot.WindMgr!.FrontWind);
     }
 
+    // The pad alone: the D-pad walks and changes, the stick too, A flips, B goes back.
+    [Fact]
+    public void The_pad_works_the_page_as_the_keys_do()
+    {
+        var (game, more) = FromSettings();
+        using var _ = game;
+        var pad = new VirtualPad();
+        pad.Connect();
+        game.Engine.Input.Pad.Source = pad;
+        void Hold(PadButton b)
+        {
+            pad.SetButton(b, true);
+            game.Host.Step();
+            pad.SetButton(b, false);
+            game.Host.Step();
+        }
+        Hold(PadButton.DpadLeft);
+        Hold(PadButton.DpadLeft);
+        Assert.Equal(50, GameRoot.Settings!.MusicVolume);
+        pad.SetAxis(PadAxis.LeftY, -1f); // the stick down
+        game.Host.Step();
+        pad.SetAxis(PadAxis.LeftY, 0f);
+        game.Host.Step();
+        Assert.Equal(SetupMoreWind.EffectsRow, more.Focus);
+        for (int i = 0; i < 4; i++) Hold(PadButton.DpadDown);
+        Hold(PadButton.A);
+        Assert.True(GameRoot.Settings.ReducedMotion);
+        Hold(PadButton.B);
+        Assert.IsType<SetupWind>(GameRoot.WindMgr!.FrontWind);
+    }
+
     [Fact]
     public void A_press_on_a_volume_bar_jumps_there_and_a_drag_follows_in_steps_of_five()
     {
