@@ -19,8 +19,11 @@ public sealed record AwayBoard(LevelKind Kind, int Number, int[,] Grid, bool Cov
     /// <summary>Where the records keep this board's win: "normal 12" for a replay, the date for a daily board, null otherwise.</summary>
     public string? RecordKey { get; init; }
 
-    /// <summary>A daily win pays what a normal win pays; a replay, an endless board or a code pays nothing.</summary>
-    public bool PaysLikeAWin => Kind == LevelKind.Daily;
+    /// <summary>
+    /// A date's first daily win pays what a normal win pays (winning that board again the same day
+    /// pays nothing more); a replay, an endless board or a code pays nothing.
+    /// </summary>
+    public bool PaysLikeAWin => Kind == LevelKind.Daily && Best == 0;
 
     public string ParLabel => Par <= 0 ? "" : ParProven ? $"PAR {Par}" : $"PAR ≤ {Par}";
 

@@ -22,6 +22,7 @@ public sealed class PauseWind : WindowBase
     public Button? btnResume;
     public Button? btnSetup;
     public Button? btnHome;
+    public Button? btnStats;
     public Button? btnQuit;
     /// <summary>The caption of the home row, which reads "LEAVE LEVEL" on a special level.</summary>
     public Text? txtHome;
@@ -78,6 +79,13 @@ public sealed class PauseWind : WindowBase
     {
         PlayUIClickAudio();
         windMgr?.OpenWind<SetupWind>(true);
+    }
+
+    /// <summary>The statistics over the menu, the level still paused beneath; closing them comes back here.</summary>
+    public void ClickBtnStats()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<StatsWind>(false);
     }
 
     /// <summary>Closes the menu and does what the HUD's home (or, on a special level, quit) button does, its sound included.</summary>

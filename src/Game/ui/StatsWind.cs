@@ -11,6 +11,7 @@ public sealed class StatsWind : WindowBase
     public static readonly string[] Captions =
     [
         "LEVELS WON", "MOVES", "UNDOS", "EXTRA TUBES", "HINTS", "TIME PLAYED", "PAR REACHED", "DAILY WON", "DAILY STREAK", "BEST STREAK",
+        "REPLAYS WON", "ENDLESS WON", "SHARED WON",
     ];
 
     public readonly Text?[] Values = new Text?[Captions.Length];
@@ -31,6 +32,7 @@ public sealed class StatsWind : WindowBase
         [
             N(r.LevelsWon), N(r.Moves), N(r.Undos), N(r.ExtraTubes), N(r.Hints), Duration(r.SecondsPlayed), N(r.ParReached),
             N(r.DailyWins.Count), N(records.CurrentDailyStreak(today)), N(records.BestDailyStreak()),
+            N(r.ReplaysWon), N(r.EndlessWon), N(r.CodesWon),
         ];
         for (int i = 0; i < Values.Length; i++) SetText(Values[i], values[i]);
     }

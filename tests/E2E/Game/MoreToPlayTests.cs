@@ -22,6 +22,7 @@ public sealed class MoreToPlayTests(GameLauncher launcher)
         // a page back, level 1 replays (one move wins it) and its end shows moves and par.
         GameRun run = launcher.RunScriptWithSave(SaveFiles.AtLevel(140, 500), """
             frames 10
+            shot {work}/start.png
             key M
             wait 0.5
             dump {work}/map.json
@@ -73,6 +74,7 @@ public sealed class MoreToPlayTests(GameLauncher launcher)
         string analytics = File.ReadAllText(Path.Combine(run.DataDir, "analytics.jsonl"));
         Assert.Contains("LevelReplay 1", analytics, StringComparison.Ordinal);
 
+        Keep(run, "start.png", "start-screen.png");
         Keep(run, "map.png", "level-map.png");
         Keep(run, "end.png", "replay-end.png");
     }

@@ -86,10 +86,25 @@ public sealed class AwayBoardTests
         ProvedBoard daily = SeededBoards.Daily(date);
         Assert.Equal(LevelKind.Daily, Flow.Away!.Kind);
         Assert.Equal(Board(daily.Grid), Board());
+        // A new UTC day starting during play leaves the board alone; so does a restart.
+        game.Engine.Time.UtcClock = () => new DateTime(2027, 1, 7, 0, 0, 5, DateTimeKind.Utc);
+        game.Host.StepSeconds(0.5f);
+        Flow.RestartLevel();
+        game.Host.Step();
+        Assert.Equal(Board(daily.Grid), Board());
         Play(game, daily.Solution);
         Assert.True(IsOpen<AwayEndWind>());
         Assert.Equal(5 + WinWind.BaseCoin, GameRoot.SaveSvc!.Coin);
         Assert.Equal(12, GameRoot.SaveSvc.CurrentLevelNum);
+
+        // The same date won again pays nothing more.
+        GameRoot.WindMgr!.GetWind<AwayEndWind>()!.ClickBtnContinue();
+        game.Host.Step();
+        Flow.PlayDaily(date);
+        game.Host.Step();
+        Play(game, daily.Solution);
+        Assert.Equal(5 + WinWind.BaseCoin, GameRoot.SaveSvc.Coin);
+        Assert.Single(GameRoot.RecordsSvc!.data.DailyWins);
     }
 
     [Theory]
@@ -191,6 +206,8 @@ public sealed class AwayBoardTests
         Assert.Equal("1", Value("DAILY WON"));
         Assert.Equal("1", Value("DAILY STREAK"));
         Assert.Equal("1", Value("BEST STREAK"));
+        Assert.Equal("1", Value("REPLAYS WON"));
+        Assert.Equal("0", Value("ENDLESS WON"));
     }
 
     [Theory]

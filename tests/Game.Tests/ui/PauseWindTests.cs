@@ -148,4 +148,21 @@ public sealed class PauseWindTests
         g.Host.Step();
         Assert.NotEqual("PauseWind", Front());
     }
+
+    [Fact]
+    public void The_statistics_row_shows_the_records_over_the_paused_level_and_esc_comes_back_to_the_menu()
+    {
+        var (g, pause) = Paused();
+        using var _ = g;
+        g.Host.TapUi(pause.btnStats!);
+        g.Host.Step();
+        Assert.Equal("StatsWind", Front());
+        var stats = GameRoot.WindMgr!.GetWind<StatsWind>()!;
+        int moves = GameRoot.RecordsSvc!.data.Moves;
+        Assert.Equal(1, moves);
+        Assert.Equal("1", stats.Values[System.Array.IndexOf(StatsWind.Captions, "MOVES")]!.Content);
+        g.Host.PressKey("Escape");
+        g.Host.Step();
+        Assert.Equal("PauseWind", Front());
+    }
 }

@@ -21,17 +21,18 @@ public static class PauseWindBuilder
         var tf = w.Transform;
         Dim(engine, tf);
 
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 1060));
+        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 1240));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(780, 206));
         Caption(engine, ribbon.Transform, "PAUSED");
 
-        var rows = Rect(engine, "Rows", ptf, Center, new Vector2(0, -50), new Vector2(RowSize.X, 800));
+        var rows = Rect(engine, "Rows", ptf, Center, new Vector2(0, -50), new Vector2(RowSize.X, 980));
         rows.GameObject.AddComponent<PanelStack>().Spacing = 34f;
         var rtf = rows.Transform;
         w.btnResume = Row(engine, "btnResume", rtf, "green", "RESUME", "play", w.ClickBtnResume);
         w.btnSetup = Row(engine, "btnSetup", rtf, "purple", "SETTINGS", "settings", w.ClickBtnSetup);
+        w.btnStats = Row(engine, "btnStats", rtf, "yellow", "STATISTICS", "stats", w.ClickBtnStats);
         w.btnHome = Row(engine, "btnHome", rtf, "blue", PauseWind.HomeCaption, "home", w.ClickBtnHome);
         w.txtHome = w.btnHome.Transform.Find("txt")?.GameObject.GetComponent<Text>();
         w.imgHome = w.btnHome.Transform.Find("icon")?.GameObject.GetComponent<Image>();

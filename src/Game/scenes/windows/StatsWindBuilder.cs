@@ -15,9 +15,9 @@ public static class StatsWindBuilder
         var w = Window<StatsWind>(engine, parent);
         var tf = w.Transform;
         Dim(engine, tf);
-        const float rowHeight = 96f;
-        float height = 300 + (StatsWind.Captions.Length * rowHeight);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, -20), new Vector2(880, height));
+        const float rowHeight = 90f;
+        float height = 280 + (StatsWind.Captions.Length * rowHeight);
+        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, -40), new Vector2(880, height));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
