@@ -97,8 +97,10 @@ internal sealed class TourBench : IBench
 
     private Scene[] Tour(RaylibHost host) =>
     [
-        new("loading screen", null, Go("frames 20\n"), Hold(60), Go("wait-scene Main\n")),
-        new("level 1", null, Go("frames 30\n"), Hold(120),
+        // Held once its own loading work (the level maps, the catalogue, the pictures read ahead) is done.
+        new("loading screen", null, Go("frames 60\n"), Hold(60), Go("wait-scene Main\n")),
+        // Held once the board's first answer from the solver (the free hint's price on the button) is in.
+        new("level 1", null, Go("frames 60\n"), Hold(90),
             Go("tap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 1.5\n")),
         new("level complete", null, Go("wait 4\n"), Hold(90)),
         new("rewarded video", null, Go("tap-object UIParent/WinWind/btnReward\nwait 1.2\n"), Hold(60),
@@ -108,18 +110,18 @@ internal sealed class TourBench : IBench
         new("interstitial", null, Go("tap-object UIParent/LevelWind/btnRestart\nwait 0.8\n"), Hold(60),
             Go("wait 1.6\ntap-object MAXAdsManager/AdCanvas/Interstitial/Card/btnInterClose\nwait 0.5\n")),
         new("start screen", () => WriteRemoteConfig("""{ "INTER_ADS": 86400 }"""),
-            Go("key Escape\nwait 1\n"), Hold(120)),
+            Go("tap-object UIParent/LevelWind/btnHome\nwait 1\n"), Hold(120)),
         new("shop", () => GameRoot.SaveSvc!.Coin = 1000,
             Go("tap-object UIParent/StartWind/btnShop\nwait 0.6\n"), Hold(90),
             Go("drag 900 1300 150 1320 0.25\nwait 0.8\n"), Hold(60),
             Go("drag 900 1300 150 1280 0.25\nwait 0.8\nmove 540 1300\nwheel -8\nwait 0.6\n"), Hold(60),
-            Go("tap-object UIParent/ShopWind/Column/Panel/scrollList/Content/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy\nwait 0.5\n"), Hold(60),
+            Go("tap-object UIParent/ShopWind/Column/Panel/scrollList/Content/BallPage/BallParent/btnBallItem[4]/LockCoin/btnBuy\nwait 1\n"), Hold(60),
             Go("tap-object UIParent/ShopWind/Column/btnBack\nwait 0.6\n")),
         new("level 270", () => GameRoot.SaveSvc!.CurrentLevelNum = 270,
             Go("frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\n"), Hold(120),
             Go("key H\nwait 1\n"), Hold(120)),
         new("settings", () => _submitRatio = CompareWithBare(host),
-            Go("key Escape\nwait 1\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"), Hold(120),
+            Go("tap-object UIParent/LevelWind/btnHome\nwait 1\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\n"), Hold(120),
             Go("tap-object UIParent/SetupWind/Panel/btnClose\nwait 0.5\n")),
     ];
 

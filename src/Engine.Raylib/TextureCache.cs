@@ -24,8 +24,8 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     public const int MaxAtlasSide = 512;
 
-    /// <summary>Pixels of a large picture sent in one frame while it is read ahead (about 2 MB).</summary>
-    public const int BandPixels = 512 * 1024;
+    /// <summary>Pixels of a large picture sent in one frame while it is read ahead (about 750 kB).</summary>
+    public const int BandPixels = 192 * 1024;
 
     /// <summary>Atlas pixels placed by the read-ahead in one frame (a 512-pixel picture's worth), sent with the next.</summary>
     public const int PlacedPixels = 300 * 1024;

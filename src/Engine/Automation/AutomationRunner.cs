@@ -55,6 +55,10 @@ public sealed class AutomationRunner
     /// <summary>The line of the command running now, for messages.</summary>
     public int CurrentLine => _next > 0 && _next <= _commands.Count ? _commands[_next - 1].Line : 0;
 
+    // Made apart from Tick: a lambda there would make its closure at the top of every call, so
+    // every scripted frame would allocate, and the tour benchmark counts the bytes of each.
+    private Action ReleaseAt(Vector2 point) => () => _host.InjectPointer(false, point);
+
     /// <summary>Runs what is due before the frame about to be stepped with <paramref name="frameTime"/> seconds.</summary>
     /// <exception cref="ScriptException">A command cannot be carried out (missing object, unknown key, unwritable file).</exception>
     public void Tick(float frameTime)
@@ -81,7 +85,7 @@ public sealed class AutomationRunner
                 if (t >= 1)
                 {
                     _drag = null;
-                    _release = () => _host.InjectPointer(false, drag.To);
+                    _release = ReleaseAt(drag.To);
                 }
                 return;
             }

@@ -47,6 +47,11 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Button(GameActions.ShareCode, t => (t.Front as StartWind)?.btnCode),
         ActionHandler.Do(GameActions.PasteCode, t => t.Front is StartWind or CodeWind && CodeWind.PasteAndPlay((WindowBase)t.Front)),
         ActionHandler.Do(GameActions.CopyCode, t => t.Front is LevelWind && t.Windows?.GetWind<CodeWind>() is { } code && CopyBoard(code)),
+        // The settings' second page: up and down walk its rows, left and right change the focused one.
+        ActionHandler.Do(GameActions.CursorLeft, t => (t.Front as SetupMoreWind)?.Nudge(-1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorRight, t => (t.Front as SetupMoreWind)?.Nudge(1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorUp, t => (t.Front as SetupMoreWind)?.Nudge(0, -1) ?? false),
+        ActionHandler.Do(GameActions.CursorDown, t => (t.Front as SetupMoreWind)?.Nudge(0, 1) ?? false),
         ActionHandler.Do(GameActions.CursorLeft, t => Cursor(t)?.Move(-1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorRight, t => Cursor(t)?.Move(1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorUp, t => Cursor(t)?.Move(0, 1) ?? false),

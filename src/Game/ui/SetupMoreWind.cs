@@ -8,8 +8,9 @@ namespace Tubeworks.Game.UI;
 /// The settings window's second page, opened over it by its "MORE" button: the music and
 /// effects volumes, the display mode, v-sync and the frame cap, reduced motion and high contrast.
 /// Everything is kept in the player's settings and takes effect at once. The keyboard works it
-/// as the mouse does: up and down move the focus frame over the rows, left and right change the
-/// focused row's value, Enter flips a switch, Esc goes back to the first page.
+/// and the pad work it as the mouse does (through the game's cursor actions): up and down move the
+/// focus frame over the rows, left and right change the focused row's value, Enter or A flips a
+/// switch, Esc or B goes back to the first page.
 /// </summary>
 public sealed class SetupMoreWind : WindowBase
 {
@@ -27,12 +28,14 @@ public sealed class SetupMoreWind : WindowBase
     public Image? imgReducedMotion;
     public Image? imgHighContrast;
     public Button? btnClose;
+    /// <summary>Opens the list of every action's keys and pad buttons.</summary>
+    public Button? btnControls;
     /// <summary>The frame around the focused row.</summary>
     public RectTransform? imgFocus;
     /// <summary>The rows, top to bottom, that the focus moves over.</summary>
     public readonly List<RectTransform> Rows = new();
 
-    public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6;
+    public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6, ControlsRow = 7;
 
     private int _focus;
 
@@ -44,6 +47,7 @@ public sealed class SetupMoreWind : WindowBase
         VSyncRow => imgVSync?.GameObject.GetComponent<Button>(),
         MotionRow => imgReducedMotion?.GameObject.GetComponent<Button>(),
         ContrastRow => imgHighContrast?.GameObject.GetComponent<Button>(),
+        ControlsRow => btnControls,
         _ => null,
     };
 
@@ -110,12 +114,14 @@ public sealed class SetupMoreWind : WindowBase
             _shownMode = Engine.Screen.DisplayMode;
             SetText(txtDisplay, DisplayName(_shownMode));
         }
-        if (windMgr?.FrontWind != this) return;
-        var input = Engine.Input;
-        if (input.WasKeyPressed("Up")) MoveFocus(-1);
-        if (input.WasKeyPressed("Down")) MoveFocus(1);
-        if (input.WasKeyPressed("Left")) Change(-1);
-        if (input.WasKeyPressed("Right")) Change(1);
+    }
+
+    /// <summary>The cursor actions (arrow keys, the pad's D-pad and stick) while this page is in front: true, it took them.</summary>
+    public bool Nudge(int dx, int dy)
+    {
+        if (dy != 0) MoveFocus(dy);
+        if (dx != 0) Change(dx);
+        return true;
     }
 
     public void MoveFocus(int by)
@@ -200,6 +206,12 @@ public sealed class SetupMoreWind : WindowBase
         GameRoot.SkinSys?.SetBgSkin();
         GameRoot.SkinSys?.SetBallSkin();
         UpdateWind();
+    }
+
+    public void ClickBtnControls()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<ControlsWind>(true);
     }
 
     public void ClickBtnClose()

@@ -53,12 +53,12 @@ public sealed class SetupMoreWindTests
         Assert.True(s.ReducedMotion && s.HighContrast);
         Assert.Same(more.OnSprite, more.imgHighContrast!.Sprite);
         Assert.Equal(SetupMoreWind.ContrastRow, more.Focus);
-        Press(game, "Down");
-        Assert.Equal(SetupMoreWind.ContrastRow, more.Focus);
-        Assert.Same(more.Rows[SetupMoreWind.ContrastRow].Transform, more.imgFocus!.Transform.Parent);
+        Press(game, "Down", "Down");
+        Assert.Equal(SetupMoreWind.ControlsRow, more.Focus);
+        Assert.Same(more.Rows[SetupMoreWind.ControlsRow].Transform, more.imgFocus!.Transform.Parent);
 
         // V-sync on: the frame cap no longer counts and its row says so.
-        Press(game, "Up", "Up", "Up", "Enter");
+        Press(game, "Up", "Up", "Up", "Up", "Enter");
         Assert.Equal(SetupMoreWind.VSyncRow, more.Focus);
         Assert.True(game.Engine.Screen.VSync && s.VSync);
         Assert.False(more.btnFrameCapLess!.Interactable);
@@ -70,6 +70,37 @@ public sealed class SetupMoreWindTests
 
         // Esc goes back to the first page.
         Press(game, "Escape");
+        Assert.IsType<SetupWind>(GameRoot.WindMgr!.FrontWind);
+    }
+
+    // The pad alone: the D-pad walks and changes, the stick too, A flips, B goes back.
+    [Fact]
+    public void The_pad_works_the_page_as_the_keys_do()
+    {
+        var (game, more) = FromSettings();
+        using var _ = game;
+        var pad = new VirtualPad();
+        pad.Connect();
+        game.Engine.Input.Pad.Source = pad;
+        void Hold(PadButton b)
+        {
+            pad.SetButton(b, true);
+            game.Host.Step();
+            pad.SetButton(b, false);
+            game.Host.Step();
+        }
+        Hold(PadButton.DpadLeft);
+        Hold(PadButton.DpadLeft);
+        Assert.Equal(50, GameRoot.Settings!.MusicVolume);
+        pad.SetAxis(PadAxis.LeftY, -1f); // the stick down
+        game.Host.Step();
+        pad.SetAxis(PadAxis.LeftY, 0f);
+        game.Host.Step();
+        Assert.Equal(SetupMoreWind.EffectsRow, more.Focus);
+        for (int i = 0; i < 4; i++) Hold(PadButton.DpadDown);
+        Hold(PadButton.A);
+        Assert.True(GameRoot.Settings.ReducedMotion);
+        Hold(PadButton.B);
         Assert.IsType<SetupWind>(GameRoot.WindMgr!.FrontWind);
     }
 

@@ -32,7 +32,7 @@ public static class SetupWindBuilder
         w.imgFullScreen = SwitchRow(engine, ptf, "FullScreen", "fullscreen", "FULLSCREEN", -350, w.ClickBtnFullScreen);
 
         // Whoever reports a problem can read the version off the screen.
-        Label(engine, "txtVersion", ptf, "VERSION " + engine.Application.Version, 30, Bottom, new Vector2(0, 30), new Vector2(600, 40), Ink.WithAlpha(0.6f), outline: false);
+        Label(engine, "txtVersion", ptf, "VERSION " + engine.Application.Version, 34, Bottom, new Vector2(0, 28), new Vector2(600, 44), Ink.WithAlpha(0.6f), outline: false);
 
         // Below the panel, so the first page's rows stay as they are.
         w.btnMore = WideButton(engine, "btnMore", ptf, "blue", "MORE", "more", Bottom, new Vector2(0, -150), new Vector2(440, 140), w.ClickBtnMore, 60);
