@@ -42,6 +42,7 @@ public static class UiScene
         PauseWindBuilder.Build,
         SetupWindBuilder.Build,
         SetupMoreWindBuilder.Build,
+        ControlsWindBuilder.Build,
         ShopWindBuilder.Build,
         BuyWindBuilder.Build,
         LevelMapWindBuilder.Build,

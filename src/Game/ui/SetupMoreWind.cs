@@ -28,12 +28,14 @@ public sealed class SetupMoreWind : WindowBase
     public Image? imgReducedMotion;
     public Image? imgHighContrast;
     public Button? btnClose;
+    /// <summary>Opens the list of every action's keys and pad buttons.</summary>
+    public Button? btnControls;
     /// <summary>The frame around the focused row.</summary>
     public RectTransform? imgFocus;
     /// <summary>The rows, top to bottom, that the focus moves over.</summary>
     public readonly List<RectTransform> Rows = new();
 
-    public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6;
+    public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6, ControlsRow = 7;
 
     private int _focus;
 
@@ -45,6 +47,7 @@ public sealed class SetupMoreWind : WindowBase
         VSyncRow => imgVSync?.GameObject.GetComponent<Button>(),
         MotionRow => imgReducedMotion?.GameObject.GetComponent<Button>(),
         ContrastRow => imgHighContrast?.GameObject.GetComponent<Button>(),
+        ControlsRow => btnControls,
         _ => null,
     };
 
@@ -203,6 +206,12 @@ public sealed class SetupMoreWind : WindowBase
         GameRoot.SkinSys?.SetBgSkin();
         GameRoot.SkinSys?.SetBallSkin();
         UpdateWind();
+    }
+
+    public void ClickBtnControls()
+    {
+        PlayUIClickAudio();
+        windMgr?.OpenWind<ControlsWind>(true);
     }
 
     public void ClickBtnClose()

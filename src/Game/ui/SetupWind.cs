@@ -25,6 +25,9 @@ public sealed class SetupWind : WindowBase
     public Button? btnStats;
 
     public override Button? BackButton => btnClose;
+
+    /// <summary>Enter or the pad's A goes on to the second page, where every row can be reached without a mouse.</summary>
+    public override Button? MainButton => btnMore;
     public Image? imgSymbols;
     public Image? imgFullScreen;
 

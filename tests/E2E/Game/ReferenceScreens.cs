@@ -48,6 +48,10 @@ public static class ReferenceScreens
         // The second page, its focus frame moved to the effects row by the keyboard.
         new("settings-more", SaveFiles.AtLevel(7, 60), "UIParent/SetupMoreWind",
             _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/btnMore\nwait 0.6\nkey Down\nkey Left\nframes 3\n"),
+        // Every action with its keys and pad buttons, from the second page's last row.
+        new("controls", SaveFiles.AtLevel(7, 60), "UIParent/ControlsWind",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnSetup\nwait 0.6\ntap-object UIParent/SetupWind/Panel/btnMore\nwait 0.6\n"
+                + "tap-object UIParent/SetupMoreWind/Panel/Controls/btnControls\nwait 0.6\n"),
         new("special-offer", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/Panel/btnPlay",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 0.8\n"),
         // The shop's three pages: the tabs lit in turn, every locked state, the ball list scrolled by the wheel.

@@ -33,6 +33,9 @@ public sealed class SceneDump
 
     public bool IsActive(string path) => Find(path) is { } o && o.GetProperty("active").GetBoolean();
 
+    /// <summary>The text of the label at <paramref name="path"/>, or null when there is none.</summary>
+    public string? Text(string path) => Find(path) is { } o && o.TryGetProperty("text", out var t) ? t.GetString() : null;
+
     /// <summary>Texts of the labels that are active in the hierarchy.</summary>
     public IEnumerable<string> ActiveTexts =>
         _objects.Where(o => o.GetProperty("active").GetBoolean() && o.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)

@@ -69,7 +69,7 @@ public sealed class GameActionsTests
     [InlineData(3, "start", "Start", "SetupWind", 1)]
     [InlineData(3, "start", "B", "StartWind", 0)]
     [InlineData(3, "setup", "B", "StartWind", 1)]
-    [InlineData(3, "setup", "A", "SetupWind", 0)]
+    [InlineData(3, "setup", "A", "SetupMoreWind", 1)]
     [InlineData(3, "hud", "B", "PauseWind", 1)]       // B pauses a level, as Esc does
     [InlineData(3, "hud", "Start", "PauseWind", 1)]   // Start pauses a level too: its settings are one row away
     [InlineData(6, "offer", "A", "LevelWind+special", 1)]

@@ -35,7 +35,7 @@ public sealed class KeyMgrTests
     [InlineData(3, "start", "Escape", null, "StartWind", 0)]
     [InlineData(3, "start", "Alt+Enter", null, "StartWind", 0)]
     [InlineData(3, "setup", "Escape", null, "StartWind", 1)]
-    [InlineData(3, "setup", "Enter", null, "SetupWind", 0)]
+    [InlineData(3, "setup", "Enter", null, "SetupMoreWind", 1)]   // on to the second page
     [InlineData(3, "hud", "Escape", null, "PauseWind", 1)]
     [InlineData(3, "hud", "Escape", "home", "StartWind", 2)]
     [InlineData(3, "hud", "Enter", null, "LevelWind", 0)]

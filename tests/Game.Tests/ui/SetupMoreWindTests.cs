@@ -53,12 +53,12 @@ public sealed class SetupMoreWindTests
         Assert.True(s.ReducedMotion && s.HighContrast);
         Assert.Same(more.OnSprite, more.imgHighContrast!.Sprite);
         Assert.Equal(SetupMoreWind.ContrastRow, more.Focus);
-        Press(game, "Down");
-        Assert.Equal(SetupMoreWind.ContrastRow, more.Focus);
-        Assert.Same(more.Rows[SetupMoreWind.ContrastRow].Transform, more.imgFocus!.Transform.Parent);
+        Press(game, "Down", "Down");
+        Assert.Equal(SetupMoreWind.ControlsRow, more.Focus);
+        Assert.Same(more.Rows[SetupMoreWind.ControlsRow].Transform, more.imgFocus!.Transform.Parent);
 
         // V-sync on: the frame cap no longer counts and its row says so.
-        Press(game, "Up", "Up", "Up", "Enter");
+        Press(game, "Up", "Up", "Up", "Up", "Enter");
         Assert.Equal(SetupMoreWind.VSyncRow, more.Focus);
         Assert.True(game.Engine.Screen.VSync && s.VSync);
         Assert.False(more.btnFrameCapLess!.Interactable);

@@ -10,7 +10,7 @@ namespace Tubeworks.Game.Scenes;
 /// <summary>The settings' second page: a row per setting in the first page's style, and the close button.</summary>
 public static class SetupMoreWindBuilder
 {
-    private const float RowWidth = 800f, RowHeight = 136f, RowStep = 150f, TopRow = 400f;
+    private const float RowWidth = 800f, RowHeight = 136f, RowStep = 150f, TopRow = 475f;
     /// <summary>Design pixels: 12 screen pixels even in a 1280 × 720 window (0.375 screen px a design px).</summary>
     public const int SmallestText = 34;
 
@@ -22,7 +22,7 @@ public static class SetupMoreWindBuilder
         w.OnSprite = UiSprite(engine, "switch_on");
         w.OffSprite = UiSprite(engine, "switch_off");
 
-        var panel = Picture(engine, "Panel", tf, "panel", Center, Vector2.Zero, new Vector2(900, 1260));
+        var panel = Picture(engine, "Panel", tf, "panel", Center, Vector2.Zero, new Vector2(900, 1410));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(780, 206));
@@ -44,6 +44,9 @@ public static class SetupMoreWindBuilder
         (w.txtFrameCap, w.btnFrameCapLess, w.btnFrameCapMore) = Stepper(engine, NextRow("FrameCap", "frames", "FRAME CAP"), "FrameCap", w.ClickBtnFrameCapLess, w.ClickBtnFrameCapMore);
         w.imgReducedMotion = Switch(engine, NextRow("ReducedMotion", "motion", "REDUCED MOTION"), "imgReducedMotion", w.ClickBtnReducedMotion);
         w.imgHighContrast = Switch(engine, NextRow("HighContrast", "contrast", "HIGH CONTRAST"), "imgHighContrast", w.ClickBtnHighContrast);
+        var controls = NextRow("Controls", "controls", "CONTROLS");
+        w.btnControls = Button(engine, "btnControls", controls.Transform, "btn_round_blue", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(84, 88), w.ClickBtnControls);
+        Label(engine, "txt", w.btnControls.Transform, ">", 52, Center, new Vector2(0, 4), new Vector2(70, 70));
 
         var focus = Picture(engine, "imgFocus", w.Rows[0].Transform, "focus_frame", Center, Vector2.Zero, new Vector2(RowWidth + 28, RowHeight + 28));
         w.imgFocus = focus.GameObject.GetComponent<RectTransform>();
