@@ -44,6 +44,7 @@ internal sealed partial class StartupBench : IBench
 
         int rc = 0;
         string? why = DisplayProbe.WhyNoWindow();
+        DisplayProbe.ReleaseDisplay();
         if (why is null) rc = InWindow(runs, build, published);
         else Console.WriteLine($"startup in a window: skipped ({why}; run it under xvfb-run -a)");
 

@@ -7,8 +7,9 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// Checks that a window can open before Raylib tries: its window layer crashes the process
 /// outright when there is no display, and when the display's OpenGL is older than the 3.3 core
 /// profile it draws with, where we want a clear message and an exit code. The OpenGL check asks
-/// GLX for the same context the window layer will ask for (3.3 core, double-buffered RGB with
-/// depth) and throws it away at once; it costs a few milliseconds.
+/// the driver which core profile it offers, without making a context, where GLX can answer that;
+/// elsewhere it asks GLX for the same context the window layer will ask for (3.3 core,
+/// double-buffered RGB with depth) and throws it away at once.
 /// </summary>
 public static class DisplayProbe
 {
@@ -26,6 +27,14 @@ public static class DisplayProbe
     private const int GlxContextMinorVersion = 0x2092;
     private const int GlxContextProfileMask = 0x9126;
     private const int GlxContextCoreProfileBit = 0x1;
+    private const int GlxRendererOpenGlCoreProfileVersion = 0x818A;
+
+    // The probe's X connection, kept open after a yes until the window is up: closing it would
+    // unload the GL driver it loaded, and the window layer would pay for loading it all over again
+    // (the better part of the check's time on a software GL).
+    private static readonly Lock HeldGate = new();
+    private static IntPtr _heldDisplay;
+    private static IntPtr _heldClose;
 
     // Set by the X error handler while the probe runs: a refused context arrives as an X error,
     // which by default ends the process.
@@ -52,16 +61,85 @@ public static class DisplayProbe
             return "libX11.so.6 lacks XOpenDisplay";
         IntPtr d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
         if (d == IntPtr.Zero) return $"cannot open X display '{display}'";
+        string? why = "the OpenGL check stopped part way";
         try
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
-                return "OpenGL is not installed: libGL.so.1 not found (Debian: libgl1 libgl1-mesa-dri libglx-mesa0)";
-            return WhyNoCoreContext(x11, gl, d);
+                return why = "OpenGL is not installed: libGL.so.1 not found (Debian: libgl1 libgl1-mesa-dri libglx-mesa0)";
+            return why = WhyNoCoreContext(x11, gl, d);
+        }
+        finally
+        {
+            if (why is null) Hold(d, close);
+            else _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
+        }
+    }
+
+    /// <summary>
+    /// Closes the X connection a successful <see cref="WhyNoWindow"/> kept open. Call it once the
+    /// window is up (the window layer then holds the GL driver itself), on the thread that drives
+    /// the window; harmless when nothing is held.
+    /// </summary>
+    public static unsafe void ReleaseDisplay() => Hold(IntPtr.Zero, IntPtr.Zero);
+
+    private static unsafe void Hold(IntPtr display, IntPtr close)
+    {
+        IntPtr previous, previousClose;
+        lock (HeldGate)
+        {
+            (previous, previousClose) = (_heldDisplay, _heldClose);
+            (_heldDisplay, _heldClose) = (display, close);
+        }
+        if (previous != IntPtr.Zero) _ = ((delegate* unmanaged<IntPtr, int>)previousClose)(previous);
+    }
+
+    /// <summary>
+    /// The OpenGL core profile version the driver of <paramref name="display"/>'s default screen
+    /// offers, asked without making a context; null when GLX there cannot tell (no
+    /// GLX_MESA_query_renderer), or the display does not open.
+    /// </summary>
+    public static unsafe (int Major, int Minor)? CoreProfileVersionWithoutContext(string display)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
+            || !NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
+            return null;
+        IntPtr d;
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(display + "\0"))
+            d = ((delegate* unmanaged<byte*, IntPtr>)open)(name);
+        if (d == IntPtr.Zero) return null;
+        try
+        {
+            return CoreProfileVersion(gl, d, ((delegate* unmanaged<IntPtr, int>)defaultScreen)(d));
         }
         finally
         {
             _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
         }
+    }
+
+    private static unsafe (int Major, int Minor)? CoreProfileVersion(IntPtr gl, IntPtr d, int screen)
+    {
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out IntPtr queryExtensions)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out IntPtr getProc))
+            return null;
+        // The entry point may exist in the dispatch library while this screen's driver lacks the
+        // extension: only the screen's own list says it can be asked.
+        IntPtr list = ((delegate* unmanaged<IntPtr, int, IntPtr>)queryExtensions)(d, screen);
+        string? extensions = Marshal.PtrToStringUTF8(list);
+        if (extensions is null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        IntPtr query;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8)
+            query = ((delegate* unmanaged<byte*, IntPtr>)getProc)(name);
+        if (query == IntPtr.Zero) return null;
+        uint* version = stackalloc uint[2];
+        version[0] = version[1] = 0;
+        int answered = ((delegate* unmanaged<IntPtr, int, int, int, uint*, int>)query)(d, screen, 0, GlxRendererOpenGlCoreProfileVersion, version);
+        if (answered == 0) return null;
+        return ((int)version[0], (int)version[1]);
     }
 
     /// <summary>
@@ -113,6 +191,15 @@ public static class DisplayProbe
                 createContext = ((delegate* unmanaged<byte*, IntPtr>)getProc)(name);
             if (createContext == IntPtr.Zero) return NoCore;
 
+            // A driver that answers a core profile below 3.3 (0.0 for none) has said no. A yes is
+            // taken as it is unless Mesa was told to pretend an older OpenGL: then the context,
+            // which such a setting reaches for certain, has the last word.
+            if (CoreProfileVersion(gl, d, screen) is { } offered)
+            {
+                if (offered.Major < 3 || (offered.Major == 3 && offered.Minor < 3)) return NoCore;
+                if (!VersionOverridden()) return null;
+            }
+
             int* contextAttribs = stackalloc int[]
             {
                 GlxContextMajorVersion, 3, GlxContextMinorVersion, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0,
@@ -138,6 +225,10 @@ public static class DisplayProbe
             _ = ((delegate* unmanaged<IntPtr, int>)xFree)((IntPtr)configs);
         }
     }
+
+    private static bool VersionOverridden() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MESA_GL_VERSION_OVERRIDE"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MESA_GLSL_VERSION_OVERRIDE"));
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnXError(IntPtr display, IntPtr errorEvent)

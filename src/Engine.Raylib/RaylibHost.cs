@@ -70,6 +70,7 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         if (DisplayProbe.WhyDisplayRefuses() is { } refused) throw new InvalidOperationException(refused);
         // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
         Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
+        DisplayProbe.ReleaseDisplay();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
         // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);

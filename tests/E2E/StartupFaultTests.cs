@@ -10,9 +10,10 @@ public sealed class StartupFaultTests(GameLauncher launcher)
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
-    /// <summary>Mesa told to offer only OpenGL 2.1, or unable to load any driver: the window layer would crash in both.</summary>
+    /// <summary>Mesa told to offer only OpenGL 2.1 or GLSL 1.20, or unable to load any driver: the window layer would crash in each.</summary>
     [SkippableTheory]
     [InlineData("MESA_GL_VERSION_OVERRIDE", "2.1")]
+    [InlineData("MESA_GLSL_VERSION_OVERRIDE", "120")]
     [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent")]
     public void WithoutOpenGl33TheGameExitsWithCode3AndSaysWhyOnScreenAndInTheLog(string variable, string value)
     {
