@@ -47,6 +47,19 @@ public sealed class ResSvc : Behaviour
         InitLevelMapData();
         InitSpecialLevelMapData();
         InitThemeData();
+        ReadParAhead();
+    }
+
+    // The par table is parsed on a thread of its own from the start of the main scene: parsed on
+    // the spot, the first win's frame paid for the whole table (tens of milliseconds, megabytes).
+    private Task<ParTable>? parAhead;
+
+    private void ReadParAhead()
+    {
+        if (parTable is not null || parAhead is not null) return;
+        // The text is read here (the resource cache is the main thread's); only the parse goes off it.
+        string? text = Engine.Resources.LoadText(PathDefine.ParData);
+        parAhead = text is null ? Task.FromResult(new ParTable()) : Task.Run(() => ParTable.Parse(text));
     }
 
     public void InitLevelMapData() => mapData = ReadMap(PathDefine.LevelMapData, "normal");
@@ -94,17 +107,18 @@ public sealed class ResSvc : Behaviour
     private ParTable? parTable;
 
     /// <summary>
-    /// A shipped level's par, from the forge's table (read on first use: the start of a run does
-    /// not pay for it); null when the table or the level's line is missing or damaged.
+    /// A shipped level's par, from the forge's table (parsed off the main thread from the start of
+    /// the main scene; a first use before that parse is done waits for it); null when the table or
+    /// the level's line is missing or damaged.
     /// </summary>
     public ParEntry? Par(string map, int levelNum)
     {
         if (parTable is null)
         {
-            string? text = Engine.Resources.LoadText(PathDefine.ParData);
+            ReadParAhead();
             try
             {
-                parTable = text is null ? new ParTable() : ParTable.Parse(text);
+                parTable = parAhead!.GetAwaiter().GetResult();
             }
             catch (FormatException e)
             {

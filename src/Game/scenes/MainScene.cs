@@ -54,6 +54,7 @@ public static class MainScene
             }
         }
         _ = res.LoadText(PathDefine.ThemeData);
+        _ = res.LoadText(PathDefine.ParData);
         ThemeConfig? config = res.LoadText(PathDefine.ThemeConfig) is { } catalogue ? res.FromJson(catalogue, GameJsonContext.Default.ThemeConfig, PathDefine.ThemeConfig) : null;
         config?.BindSprites(res.LoadSprite);
         yield return null;
