@@ -7,9 +7,9 @@ using static Tubeworks.Game.Scenes.UiBuilder;
 namespace Tubeworks.Game.Scenes;
 
 /// <summary>
-/// Pieces several windows are built from: the window object itself, the dimmer behind a window,
-/// the coin counter, the turning rays, the ribbon caption, the flying coin's template and the
-/// windows' opening curve.
+/// Pieces several windows are built from: the window object itself, the framed panel with its
+/// ribbon, the dimmer behind a window, the coin counter, the turning rays, the ribbon caption,
+/// the flying coin's template and the windows' opening curve.
 /// </summary>
 public static class WindowParts
 {
@@ -20,6 +20,20 @@ public static class WindowParts
         var wind = rt.GameObject.AddComponent<T>();
         wind.ContentTF = rt.Transform;
         return wind;
+    }
+
+    /// <summary>
+    /// The framed window most of the game's windows are: the dimmer, a panel (what the window's
+    /// opening scales) and the ribbon with its caption on the panel's top edge. Returns the panel.
+    /// </summary>
+    public static Transform RibbonPanel(GameEngine engine, WindowBase wind, Vector2 pos, Vector2 size, string title, out Text caption)
+    {
+        Dim(engine, wind.Transform);
+        var panel = Picture(engine, "Panel", wind.Transform, "panel", Center, pos, size);
+        wind.ContentTF = panel.Transform;
+        var ribbon = Picture(engine, "Ribbon", panel.Transform, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
+        caption = Caption(engine, ribbon.Transform, title);
+        return panel.Transform;
     }
 
     /// <summary>The dimmer behind a window: it also keeps taps off the board underneath.</summary>

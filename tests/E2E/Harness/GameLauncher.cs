@@ -13,7 +13,7 @@ public sealed class GameLauncher : IDisposable
     // Every run starts with the loading screen (about 300 frames), which a loaded machine draws slowly.
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(180);
 
-    private readonly DisplayServer _display = new();
+    private readonly DisplayServer _display;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tubeworks-e2e-" + Guid.NewGuid().ToString("N")[..8]);
     private readonly Lazy<string?> _windowSkip;
 
@@ -27,8 +27,11 @@ public sealed class GameLauncher : IDisposable
 
     public GameLauncher()
     {
+        // The executables are looked for before the display starts: a missing build throws here,
+        // and an Xvfb started first would be left running with nobody to stop it.
         GameDll = FindDll("Tubeworks", Path.Combine("src", "Desktop"));
         ShowcaseDll = FindDll("Tubeworks.Showcase", Path.Combine("tests", "E2E.Showcase"));
+        _display = new DisplayServer();
         Directory.CreateDirectory(_root);
         _windowSkip = new Lazy<string?>(ProbeWindow);
     }

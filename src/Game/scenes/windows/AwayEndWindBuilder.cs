@@ -13,13 +13,7 @@ public static class AwayEndWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<AwayEndWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 20), new Vector2(880, 1060));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        w.txtTitle = Caption(engine, ribbon.Transform, "SOLVED");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, 20), new Vector2(880, 1060), "SOLVED", out w.txtTitle);
 
         for (int i = 0; i < w.Stars.Length; i++)
         {

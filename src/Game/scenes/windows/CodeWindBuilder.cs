@@ -13,13 +13,7 @@ public static class CodeWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<CodeWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 20), new Vector2(880, 940));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        Caption(engine, ribbon.Transform, "SHARE CODE");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, 20), new Vector2(880, 940), "SHARE CODE", out _);
 
         var box = Picture(engine, "CodeBox", ptf, "panel_inner", Top, new Vector2(0, -200), new Vector2(760, 220));
         w.txtCode = Label(engine, "txtCode", box.Transform, CodeWind.NoBoard, 52, Center, Vector2.Zero, new Vector2(720, 180), Ink, outline: false);

@@ -13,13 +13,7 @@ public static class DailyWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<DailyWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, -10), new Vector2(900, 1380));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        Caption(engine, ribbon.Transform, "DAILY PUZZLE");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, -10), new Vector2(900, 1380), "DAILY PUZZLE", out _);
         w.txtToday = Label(engine, "txtToday", ptf, "", 46, Top, new Vector2(0, -160), new Vector2(800, 130), Ink, outline: false);
         w.txtToday.LineSpacing = 1.1f;
 

@@ -13,13 +13,7 @@ public static class EndlessWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<EndlessWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(880, 1100));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        Caption(engine, ribbon.Transform, "ENDLESS");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, 0), new Vector2(880, 1100), "ENDLESS", out _);
 
         var colours = Picture(engine, "Colours", ptf, "panel_inner", Top, new Vector2(0, -210), new Vector2(760, 170));
         w.txtColours = Label(engine, "txtColours", colours.Transform, "7 COLOURS", 58, Center, Vector2.Zero, new Vector2(440, 100), Ink, outline: false);

@@ -15,14 +15,7 @@ public static class SpecialWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<SpecialWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 20), new Vector2(880, 1000));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        Caption(engine, ribbon.Transform, "SPECIAL LEVEL");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, 20), new Vector2(880, 1000), "SPECIAL LEVEL", out _);
 
         var glow = Picture(engine, "Glow", ptf, "glow", Top, new Vector2(0, -60), new Vector2(440, 440));
         glow.Color = new Color(1f, 0.85f, 0.4f, 0.9f);

@@ -13,15 +13,9 @@ public static class StatsWindBuilder
     public static void Build(GameEngine engine, Transform parent)
     {
         var w = Window<StatsWind>(engine, parent);
-        var tf = w.Transform;
-        Dim(engine, tf);
         const float rowHeight = 90f;
         float height = 280 + (StatsWind.Captions.Length * rowHeight);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, -40), new Vector2(880, height));
-        w.ContentTF = panel.Transform;
-        var ptf = panel.Transform;
-        var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(820, 216));
-        Caption(engine, ribbon.Transform, "STATISTICS");
+        var ptf = RibbonPanel(engine, w, new Vector2(0, -40), new Vector2(880, height), "STATISTICS", out _);
         var rows = Rect(engine, "Rows", ptf, Top, new Vector2(0, -170), new Vector2(760, StatsWind.Captions.Length * rowHeight));
         for (int i = 0; i < StatsWind.Captions.Length; i++)
         {
