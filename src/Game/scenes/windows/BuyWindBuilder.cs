@@ -31,6 +31,8 @@ public static class BuyWindBuilder
         w.txtQuestion.BestFit = true;
         w.txtQuestion.MinSize = 36;
         w.txtQuestion.MaxSize = 58;
+        w.txtKeys = Label(engine, "txtKeys", ptf, BuyWind.KeysHint, 38, Top, new Vector2(0, -730), new Vector2(720, 64), Ink.WithAlpha(0.75f), outline: false);
+        w.txtKeys.GameObject.AddComponent<HintLine>().Show(BuyWind.KeysHint, BuyWind.PadHint);
 
         w.btnYes = WideButton(engine, "btnYes", ptf, "green", "BUY", null, Bottom, new Vector2(0, 215), new Vector2(560, 160), w.ClickBtnYes, 76);
         w.btnNo = WideButton(engine, "btnNo", ptf, "grey", "NO, THANKS", null, Bottom, new Vector2(0, 62), new Vector2(440, 126), w.ClickBtnNo, 50);
