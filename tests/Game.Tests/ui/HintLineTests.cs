@@ -90,12 +90,12 @@ public sealed class HintLineTests
         host.MoveTo(500, 700);
         host.Step();
         Assert.Equal(("mouse", keys), ("mouse", Shown(label)));
-        var stick = new VirtualPad();
-        stick.Connect();
-        input.Pad.Source = stick;
-        stick.SetAxis(PadAxis.RightX, -0.8f);
+        var trigger = new VirtualPad();
+        trigger.Connect();
+        input.Pad.Source = trigger;
+        trigger.SetAxis(PadAxis.LeftTrigger, 0.8f);
         host.Step();
-        Assert.Equal(("stick", pad), ("stick", Shown(label)));
+        Assert.Equal(("trigger", pad), ("trigger", Shown(label)));
         host.PressKey("LeftShift");
         Assert.Equal(("key", keys), ("key", Shown(label)));
     }
