@@ -43,6 +43,12 @@ public sealed class Gamepad
     /// <summary>The left stick in the frame before this one.</summary>
     public Vector2 PreviousLeftStick => new(_previousAxes[(int)PadAxis.LeftX], _previousAxes[(int)PadAxis.LeftY]);
 
+    /// <summary>The right stick now (X to the right, Y up).</summary>
+    public Vector2 RightStick => new(_axes[(int)PadAxis.RightX], _axes[(int)PadAxis.RightY]);
+
+    /// <summary>The right stick in the frame before this one.</summary>
+    public Vector2 PreviousRightStick => new(_previousAxes[(int)PadAxis.RightX], _previousAxes[(int)PadAxis.RightY]);
+
     /// <summary>
     /// A button went down in this frame, or an axis moved out past <paramref name="deadZone"/>:
     /// the player reached for the pad. An axis resting past it (a worn stick) counts only once.

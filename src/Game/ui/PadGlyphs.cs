@@ -17,10 +17,11 @@ public static class PadGlyphs
 
     public static string Of(PadButton button) => "{" + button + "}";
 
-    /// <summary>The picture of a pad node (a stick direction shows the stick); null for a key.</summary>
+    /// <summary>The picture of a pad node (a stick direction shows its stick); null for a key.</summary>
     public static string? Of(InputNode node) => node switch
     {
         PadButtonNode p => Of(p.Button),
+        StickNode { Right: true } => Of(PadButton.RightStick),
         StickNode => Of(PadButton.LeftStick),
         _ => null,
     };

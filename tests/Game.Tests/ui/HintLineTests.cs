@@ -73,7 +73,7 @@ public sealed class HintLineTests
     [InlineData("offer by pad", "pad", RestoreOffer + "Ctrl+Z" + LevelWind.VideoOfferKeys, RestoreOffer + "[Y] again or [A]: watch     [B]: not now")]
     [InlineData("buy", "keys", "Enter: buy     Esc: cancel", "[A]: buy     [B]: cancel")]
     [InlineData("UNDO", "keys", "Y", "[Y]")]
-    [InlineData("MOVE THE CURSOR", "keys", "D-pad, stick", "[Dpad] [LeftStick]")]
+    [InlineData("MOVE THE CURSOR", "keys", "D-pad, stick", "[Dpad] [LeftStick] [RightStick]")]
     [InlineData("NEXT TAB", "keys", "RB", "[RB]")]
     [InlineData("RESTART", "keys", "-", "-")]
     public void A_hint_names_the_key_or_shows_the_pad_button_of_the_device_used_last(string site, string from, string keys, string pad)
