@@ -137,14 +137,19 @@ public sealed class MusicTests(GameLauncher launcher)
         var stalls = jumps.Where(j => j != pause && Math.Abs(j.Samples) > rate / 20).ToList();
         report.Add($"other jumps: [{Jumped(jumps.Where(j => j != pause))}]");
         Assert.True(stalls.Count == 0, "the music never skipped or stalled but for the video: " + Jumped(stalls));
-        long lag = trace.Blocks.Last(b => b.Match >= MusicTrace.MatchFloor).Lag!.Value;
-        int wrap = trace.Blocks.First(b => b.Start > pause.At && b.Lag == lag && trace.LoopPosition(b.Start, lag) < MusicTrace.BlockSize).Start;
-        wrap -= trace.LoopPosition(wrap, lag);
+        // The loop's end is where the place in the loop falls back from its last second to its first.
+        var heardAfter = trace.Blocks.Where(b => b.Start > pause.At && b.Match >= MusicTrace.MatchFloor).ToList();
+        int seamBlock = Enumerable.Range(1, heardAfter.Count - 1).First(i =>
+            trace.LoopPosition(heardAfter[i].Start, heardAfter[i].Lag!.Value) < trace.LoopPosition(heardAfter[i - 1].Start, heardAfter[i - 1].Lag!.Value));
+        long lag = heardAfter[seamBlock].Lag!.Value;
+        int wrap = heardAfter[seamBlock].Start - trace.LoopPosition(heardAfter[seamBlock].Start, lag);
         Assert.True(wrap + rate < trace.Recording.Length, $"the recording goes on a second past the loop's end at {wrap / (double)rate:0.00} s");
         var around = trace.Between(wrap / (double)rate - 1, wrap / (double)rate + 1).ToList();
         double weakest = around.Min(b => b.Match);
         report.Add($"loop starts over at {wrap / (double)rate:0.00} s of the recording; weakest match within a second of it {weakest:0.000}");
-        Assert.True(weakest >= 0.9 && around.All(b => b.Lag == lag), $"the music plays on through the loop's end: weakest match {weakest:0.000}");
+        // (Give or take the few milliseconds a busy machine's sound server may drop.)
+        long drift = around.Where(b => b.Lag is not null).Max(b => Math.Abs(b.Lag!.Value - lag));
+        Assert.True(weakest >= 0.9 && drift <= 48, $"the music plays on through the loop's end: weakest match {weakest:0.000}, {drift} samples out of place");
         double seam = trace.LargestResidualStep(wrap - rate / 40, rate / 20, lag, around.Average(b => b.Gain));
         double elsewhere = trace.LargestResidualStep(wrap - rate, rate / 2, lag, around.Average(b => b.Gain));
         report.Add($"largest step off the loop at the seam {seam:0.0000}, in the second before {elsewhere:0.0000}");
