@@ -53,17 +53,8 @@ internal sealed class HintBench : IBench
         // The first search of the process against the same search once everything is warm: the
         // player's first hint is this first search (a few moves into the fullest level: a hint is found).
         Position firstAsked = positions[0];
-        // As the game does once its first frame is drawn: the search compiled on a solver of its own.
-        if (!args.Contains("--no-warm-up")) Solver.WarmUp();
-        // The set-up's garbage is collected first, so no collection it owes lands in the timed search.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var frames = new CacheSweep();
-        frames.Run();
-        double cold0 = ThreadClock.Ms();
-        var wall = Stopwatch.StartNew();
-        solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-        double first = ThreadClock.Ms() - cold0, firstWall = wall.Elapsed.TotalMilliseconds;
+        var firstHint = new FirstHint(solver, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+        (double first, double firstWall) = firstHint.First(firstAsked, warmUp: !args.Contains("--no-warm-up"));
 
         var all = new List<double>();
         var allWall = new List<double>();
@@ -79,20 +70,7 @@ internal sealed class HintBench : IBench
             if (!byStatus.TryGetValue(r.Status, out var list)) byStatus[r.Status] = list = new List<double>();
             list.Add(ms);
         }
-        var again = new List<double>();
-        // Each time after another position's search and then the game's frames (as a hint comes
-        // after the moves before it): not the same search back to back, whose data the caches
-        // still hold. The first search above met caches swept the same way.
-        for (int i = 0; i < 21; i++)
-        {
-            solver.SolveBest(positions[1 + i * 37 % (positions.Count - 1)], PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-            frames.Run();
-            double c0 = ThreadClock.Ms();
-            solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-            again.Add(ThreadClock.Ms() - c0);
-        }
-        again.Sort();
-        double steady = P(again, 0.5);
+        double steady = firstHint.Warm(firstAsked, positions.GetRange(1, positions.Count - 1));
         all.Sort();
         allWall.Sort();
         string clock = ThreadClock.IsThreadTime ? "the thread's CPU time" : "wall time";
@@ -135,18 +113,6 @@ internal sealed class HintBench : IBench
 
     private static Position Start(ShippedLevel level) =>
         Position.FromGrid(level.Tubes!, level.Map == LevelStore.NormalName && DifficultyCurve.IsCovered(level.Number));
-
-    /// <summary>What the frames between two questions do to the caches: sweeps through more memory than they hold.</summary>
-    private sealed class CacheSweep
-    {
-        private readonly long[] _memory = new long[64 << 17];
-        private long _sum;
-
-        public void Run()
-        {
-            for (int i = 0; i < _memory.Length; i += 8) _sum += ++_memory[i];
-        }
-    }
 
     private static double P(List<double> sorted, double p) => ForgeCommands.Percentile(sorted, p);
 
