@@ -41,13 +41,19 @@ internal sealed class TourBench : IBench
     private string _dataDir = "";
     private string? _failure;
 
-    private sealed record Segment(string Script, bool Steady);
+    /// <summary>A script run as it is, or held, or (with <paramref name="Settled"/>) frames run until the host says its work is done.</summary>
+    private sealed record Segment(string Script, bool Steady, Func<RaylibHost, bool>? Settled = null);
 
     private sealed record Scene(string Name, Action? Before, params Segment[] Segments);
 
     private static Segment Go(string script) => new(script, false);
 
     private static Segment Hold(int frames) => new($"frames {frames}\n", true);
+
+    /// <summary>Frames until the pictures asked for ahead are decoded and sent up, so a hold after it holds no loading work.</summary>
+    private static Segment ReadAheadDone() => new("frames 1\n", false, h => !h.Textures.ReadingAhead);
+
+    private const int MaxSettleFrames = 1200;
 
     public int Run(string[] args)
     {
@@ -63,13 +69,16 @@ internal sealed class TourBench : IBench
         _dataDir = keep ?? Path.Combine(Path.GetTempPath(), "tw-tour-" + Guid.NewGuid().ToString("N"));
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
         Directory.CreateDirectory(_dataDir);
-        // Every format fills quickly and the same way each run; the app-open card stays out of the
-        // loading screen, and the interstitial's cooldown runs out by level 2's restart.
+        // Every format fills quickly and the same way each run, and the interstitial's cooldown runs
+        // out by level 2's restart. The app-open card stays out of the loading screen by arriving
+        // just after it, in level 1's first second, where it only waits for a return: one answer
+        // outside any held frames. (With no fill it would fail and be asked again all tour long, on
+        // its back-off, and each failure's analytics line would land in whatever scene was held.)
         File.WriteAllText(Path.Combine(_dataDir, "ads.json"), """
             {
               "seed": 7,
               "loadLatency": [0.2, 0.2],
-              "appOpen": { "fillRate": 0 },
+              "appOpen": { "loadLatency": [5, 5] },
               "rewarded": { "videoSeconds": 4, "rewardOrder": "before-hidden" },
               "interstitial": { "closeDelay": 2 },
               "banner": { "bannerRefresh": [600, 600] }
@@ -98,11 +107,12 @@ internal sealed class TourBench : IBench
     private Scene[] Tour(RaylibHost host) =>
     [
         // Held once its own loading work (the level maps, the catalogue, the pictures read ahead) is done.
-        new("loading screen", null, Go("frames 60\n"), Hold(60), Go("wait-scene Main\n")),
+        new("loading screen", null, Go("frames 60\n"), ReadAheadDone(), Hold(60), Go("wait-scene Main\n")),
         // Held once the board's first answer from the solver (the free hint's price on the button) is in.
         new("level 1", null, Go("frames 60\n"), Hold(90),
             Go("tap-object Level/TubeParent/Tube[1]\nwait 0.3\ntap-object Level/TubeParent/Tube[0]\nwait 1.5\n")),
-        new("level complete", null, Go("wait 4\n"), Hold(90)),
+        // The window opens over 4.5 s, its continue button last.
+        new("level complete", null, Go("wait 5\n"), Hold(90)),
         new("rewarded video", null, Go("tap-object UIParent/WinWind/btnReward\nwait 1.2\n"), Hold(60),
             Go("wait 3\n"), Hold(30), Go("tap-object MAXAdsManager/AdCanvas/Rewarded/btnClose\nwait 0.3\n")),
         new("coin flight", null, Go("wait 2.5\n")),
@@ -136,6 +146,16 @@ internal sealed class TourBench : IBench
             tour[s].Before?.Invoke();
             foreach (Segment seg in tour[s].Segments)
             {
+                for (int k = 0; seg.Settled is not null && !seg.Settled(host); k++)
+                {
+                    var step = new AutomationRunner(AutomationScript.Parse(seg.Script), host, _dataDir);
+                    if (k == MaxSettleFrames || _frames == MaxFrames || !Frame(host, step, s, false))
+                    {
+                        _failure = $"'{tour[s].Name}' did not settle in {MaxSettleFrames} frames";
+                        return;
+                    }
+                }
+                if (seg.Settled is not null) continue;
                 var runner = new AutomationRunner(AutomationScript.Parse(seg.Script), host, _dataDir);
                 while (!runner.Done)
                 {

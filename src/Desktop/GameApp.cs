@@ -28,12 +28,15 @@ internal static class GameApp
     /// </summary>
     private static void FirstFrameDrawn(DesktopOptions options)
     {
+        if (options.ReportStart)
+        {
+            // Read before the warm-up below starts: its search buffers are not the start-up's.
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
+        }
         ThreadPool.QueueUserWorkItem(_ => Solver.WarmUp());
-        if (!options.ReportStart) return;
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
     }
 
     private static DisplayMode ToDisplayMode(string name) => name switch
@@ -43,14 +46,35 @@ internal static class GameApp
         _ => DisplayMode.Windowed,
     };
 
-    /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
-    /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
-    /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
-    /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
-    /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
-    /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
-    public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
-        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
+    /// <summary>
+    /// What the window needs and nothing more, read directly: the display settings in prefs.json
+    /// (the command line goes first) and the files beside the executable. The engine reads the
+    /// same preferences again for itself; a bad value is told and repaired there.
+    /// </summary>
+    private static RaylibHostOptions WindowOptions(DesktopOptions options, string assets, bool landscape, IReadOnlyList<string> firstFrameSprites, bool scripted)
+    {
+        var stored = PrefsSnapshot.Read(options.DataDir);
+        return new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            RememberedSize = (stored.Get(DesktopPrefs.WindowWidth), stored.Get(DesktopPrefs.WindowHeight)),
+            Fullscreen = options.Fullscreen,
+            Landscape = landscape,
+            IconFile = Resources.ResolveIn(assets, WindowIconPath, [".png"]),
+            FontFile = Resources.ResolveIn(assets, FontPath, [".ttf"]),
+            FirstPictures = [.. firstFrameSprites.Select(sprite => Resources.ResolveIn(assets, sprite, [".png"])).OfType<string>()],
+            VSync = options.VSync ?? stored.Get(GamePrefs.VSync) != 0,
+            DisplayMode = options.Width is null ? ToDisplayMode(stored.Get(GamePrefs.DisplayMode)) : DisplayMode.Windowed,
+            MaxFrames = options.Frames,
+            FixedFrameTime = scripted ? ScriptFrameTime : null,
+            VerboseBackendLog = options.Dev,
+            FirstFrameDrawn = () => FirstFrameDrawn(options),
+        };
+    }
+
+    /// <summary>The engine with its log, the ad stand-in and the player's settings: built on another thread while the window opens.</summary>
+    private static GameEngine BuildEngine(DesktopOptions options, string assets)
     {
         var engine = new GameEngine(resourceRoot: assets, dataFolder: options.DataDir) { IsDevelopmentBuild = options.Dev };
         // A release log keeps warnings and errors only: a line per sound or per save would grow it
@@ -71,56 +95,61 @@ internal static class GameApp
             TimeSpan shift = daily.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc) - DateTime.UtcNow;
             engine.Time.UtcClock = () => DateTime.UtcNow + shift;
         }
-
-        // The window opens the way the player left their display settings; the command line goes first.
         var settings = new GameSettings(engine.Prefs);
         // The loading screen's hopping balls keep still too.
         engine.Tweens.ReducedMotion = settings.ReducedMotion;
         engine.Screen.FrameCap = settings.FrameCap;
-        var hostOptions = new RaylibHostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Landscape = landscape,
-            IconFile = engine.Resources.Resolve(WindowIconPath, [".png"]),
-            FontFile = engine.Resources.Resolve(FontPath, [".ttf"]),
-            FirstPictures = [.. firstFrameSprites.Select(sprite => engine.Resources.Resolve(sprite, [".png"])).OfType<string>()],
-            VSync = options.VSync ?? settings.VSync,
-            DisplayMode = options.Width is null ? ToDisplayMode(settings.DisplayMode) : DisplayMode.Windowed,
-            MaxFrames = options.Frames,
-            FixedFrameTime = script is null && drive is null ? null : ScriptFrameTime,
-            VerboseBackendLog = options.Dev,
-            FirstFrameDrawn = () => FirstFrameDrawn(options),
-        };
+        return engine;
+    }
+
+    /// <summary>The window could not open: the reason on the console and, for a player started from an icon, in the log.</summary>
+    private static int NoWindow(GameEngine engine, string why)
+    {
+        Console.Error.WriteLine($"Tubeworks: {why}");
+        engine.Log.EchoToConsole = false;
+        engine.Log.Error($"Tubeworks cannot open its window: {why}");
+        engine.Log.Flush();
+        return ExitCode.NoWindow;
+    }
+
+    /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
+    /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
+    /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
+    /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
+    /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
+    /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
+    public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
+        Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
+    {
+        // The window first: it is most of the wait for the first frame, and needs only the display
+        // settings. The engine is built meanwhile; it is needed once the window is up.
+        RaylibHostOptions windowOptions = WindowOptions(options, assets, landscape, firstFrameSprites, scripted: script is not null || drive is not null);
+        Task<GameEngine> building = Task.Run(() => BuildEngine(options, assets));
 
         // Raylib ends the process when no window can open: the check has to be through first.
-        string? noWindow = windowCheck.GetAwaiter().GetResult();
-        if (noWindow is not null)
-        {
-            Console.Error.WriteLine($"Tubeworks: {noWindow}");
-            // Started from a desktop icon nobody sees the console: the log keeps the reason too.
-            engine.Log.EchoToConsole = false;
-            engine.Log.Error($"Tubeworks cannot open its window: {noWindow}");
-            return ExitCode.NoWindow;
-        }
-
-        RaylibHost host;
+        if (windowCheck.GetAwaiter().GetResult() is { } noWindow) return NoWindow(building.GetAwaiter().GetResult(), noWindow);
+        RaylibWindow window;
         try
         {
-            host = new RaylibHost(engine, hostOptions);
+            window = new RaylibWindow(windowOptions);
         }
         catch (InvalidOperationException e)
         {
-            // As when the check above found no window: the reason on the console and in the log.
-            Console.Error.WriteLine($"Tubeworks: {e.Message}");
-            engine.Log.EchoToConsole = false;
-            engine.Log.Error($"Tubeworks cannot open its window: {e.Message}");
-            engine.Log.Flush();
-            return ExitCode.NoWindow;
+            // As when the check above found no window.
+            return NoWindow(building.GetAwaiter().GetResult(), e.Message);
         }
 
-        using (host)
+        GameEngine engine;
+        try
+        {
+            engine = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        using (var host = new RaylibHost(engine, window))
         {
             if (options.Timings) StartupTimings.Watch(engine, host);
             engine.Scenes.LoadScene(firstScene(engine));

@@ -54,9 +54,13 @@ internal static class JitWarmup
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
     /// methods in their order: the game's own assembly is the biggest and the loading screen needs
-    /// some of it early, so it must not wait behind the engine's.
+    /// some of it early, so it must not wait behind the engine's. They are started from the thread
+    /// pool: starting a thread waits until it runs, which on a busy machine cost the caller (the
+    /// main thread, on its way to the window) tens of milliseconds for the six of them.
     /// </summary>
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
+
+    private static void StartAll(Assembly[] assemblies)
     {
         StartThread("globalization", WarmGlobalization);
         // A native-compiled build has no JIT to get ahead of.

@@ -32,8 +32,6 @@ internal sealed unsafe class AtlasPage : IDisposable
     // Every level of the full-size page, in the layout the upload takes. Zeroed pages cost no
     // memory until written, so an empty part of the atlas is free.
     private uint* _pixels;
-    private uint* _scratch;
-    private int _scratchPixels;
     private int _shelfX, _shelfY, _shelfHeight;
     // Changed since the last PrepareUpload (mipmaps not yet rebuilt)...
     private int _dirtyX0 = int.MaxValue, _dirtyY0 = int.MaxValue, _dirtyX1, _dirtyY1;
@@ -169,9 +167,10 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             if (_texture.Id == 0)
             {
-                // Made empty at its full size, then only what holds pictures is sent: a software
-                // GL keeps textures in the process's memory, and the empty rows then cost nothing.
-                _texture = MipChain.Upload(null, _side, _side);
+                // Made empty at its full size, then only what holds pictures is sent: the rows
+                // still empty are never copied (a software GL holds the whole texture in the
+                // process's memory however little of it is written).
+                _texture = GlTextureRegion.MakeEmpty(_side, _side);
                 Creations++;
                 if (_texture.Id == 0) return;
             }
@@ -202,27 +201,12 @@ internal sealed unsafe class AtlasPage : IDisposable
         int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
         for (int k = 0; k < MipChain.Levels(_side, _side); k++)
         {
-            int rw = x1 - x0, rh = y1 - y0;
-            uint* packed = Scratch(rw * rh);
-            for (int row = 0; row < rh; row++)
-                Buffer.MemoryCopy(level + (long)(y0 + row) * lw + x0, packed + (long)row * rw, rw * 4L, rw * 4L);
-            GlTextureRegion.Write(_texture.Id, k, x0, y0, rw, rh, packed);
+            GlTextureRegion.Write(_texture.Id, k, x0, y0, x1 - x0, y1 - y0, level + (long)y0 * lw + x0, lw);
             level += (long)lw * lh;
             (x0, y0, x1, y1) = MipChain.Covering(x0, y0, x1, y1, lw, lh);
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
         }
-    }
-
-    private uint* Scratch(int pixels)
-    {
-        if (pixels > _scratchPixels)
-        {
-            if (_scratch is not null) NativeMemory.Free(_scratch);
-            _scratchPixels = Math.Max(pixels, 256 * 256);
-            _scratch = (uint*)NativeMemory.Alloc((nuint)_scratchPixels * 4);
-        }
-        return _scratch;
     }
 
     /// <summary>
@@ -248,7 +232,5 @@ internal sealed unsafe class AtlasPage : IDisposable
         _texture = default;
         if (_pixels is not null) NativeMemory.Free(_pixels);
         _pixels = null;
-        if (_scratch is not null) NativeMemory.Free(_scratch);
-        _scratch = null;
     }
 }

@@ -5,9 +5,9 @@ using Tubeworks.Engine.Automation;
 namespace Tubeworks.Engine.RaylibBackend;
 
 /// <summary>
-/// The desktop window around one engine: opens a resizable, high-DPI-aware window, feeds mouse
-/// and keys to the engine, steps it once per frame and draws its draw list with the portrait game
-/// centred in the window. Minimising the window pauses the application and its sound, restoring
+/// The desktop window around one engine: takes over the resizable, high-DPI-aware window a
+/// <see cref="RaylibWindow"/> opened (or opens one), feeds mouse and keys to the engine, steps it
+/// once per frame and draws its draw list with the portrait game centred in the window. Minimising the window pauses the application and its sound, restoring
 /// resumes it, closing it quits. F11 or Alt+Enter switches fullscreen.
 /// </summary>
 public sealed class RaylibHost : IAutomationHost, IDisposable
@@ -49,56 +49,40 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
     /// <summary>Whether a sound device was found; without one the game runs silent.</summary>
     public bool AudioAvailable { get; }
 
-    /// <summary>Opens the window. Check <see cref="DisplayProbe.WhyNoWindow"/> first: Raylib ends the process when it cannot.</summary>
+    /// <summary>
+    /// Opens the window and runs <paramref name="engine"/> in it, the window opening at the size the
+    /// engine's preferences remember. Check <see cref="DisplayProbe.WhyNoWindow"/> first: Raylib
+    /// ends the process when it cannot.
+    /// </summary>
     public RaylibHost(GameEngine engine, RaylibHostOptions options)
+        : this(engine, new RaylibWindow(WithRememberedSize(engine, options)))
     {
-        Engine = engine;
-        _options = options;
-        Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
-        // Always run: otherwise Raylib waits inside the frame's end for the next window event as
-        // long as the window is minimised, so the loop never sees the minimise, the game neither
-        // pauses nor saves, and the restore goes unnoticed. The loop slows itself down instead.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        _appliedVSync = options.VSync;
-        engine.Screen.VSync = options.VSync;
-        // What needs no window runs while the window opens: the font found and rasterised, and
-        // its glyphs and the first frame's pictures laid into the atlas on the CPU.
-        Action<string> warn = m => engine.Log.Warning(m);
-        Task<OffWindowStart> preparing = Task.Run(() => PrepareOffWindow(options, warn));
-        if (DisplayProbe.WhyDisplayRefuses() is { } refused) throw new InvalidOperationException(refused);
-        // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
-        Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
-        DisplayProbe.ReleaseDisplay();
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
-        // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        PlaceWindow(options);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (options.Fullscreen) ToggleFullscreen();
-        else if (options.DisplayMode != DisplayMode.Windowed) ApplyDisplayMode(options.DisplayMode);
-        SetIcon(options.IconFile);
+    }
 
-        AudioAvailable = AudioDevice.TryOpen();
-        if (!AudioAvailable) engine.Log.Warning("no audio device: the game runs without sound");
+    /// <summary>Runs <paramref name="engine"/> in a window opened before it was made; the host owns the window from here on.</summary>
+    public RaylibHost(GameEngine engine, RaylibWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(window);
+        Engine = engine;
+        _options = window.Options;
+        window.Take();
+        window.LogTo(engine.Log);
+        engine.Prefs.Declare(DesktopPrefs.All);
+        _notRemembered = window.NotRemembered;
+        _appliedVSync = _options.VSync;
+        engine.Screen.VSync = _options.VSync;
+        if (window.AppliedMode is { } mode) engine.Log.Info($"display mode: {mode.ToString().ToLowerInvariant()}");
+
+        AudioAvailable = window.AudioAvailable;
         _audio = new RaylibAudioBackend(AudioAvailable, engine.Log);
         engine.Audio.Backend = _audio;
         // The window's clipboard is the system's: a code copied here pastes anywhere, and back.
         engine.Clipboard.HostRead = () => Raylib.GetClipboardText_();
         engine.Clipboard.HostWrite = text => Raylib.SetClipboardText(text);
 
-        (_textures, GameFont? ttf, bool bundledFailed, bool fontFits) = preparing.GetAwaiter().GetResult();
-        if (bundledFailed) engine.Log.Warning($"the bundled font {options.FontFile} cannot be loaded: using the system's");
-        if (ttf is not null && !fontFits)
-        {
-            engine.Log.Warning($"the glyphs of {ttf.Source} do not fit an atlas page: using the built-in font");
-            ttf.Dispose();
-            ttf = null;
-        }
-        if (ttf is null) engine.Log.Warning("no TrueType font found on this system: using the built-in font");
-        _font = ttf ?? GameFont.BuiltIn();
+        _textures = window.Textures;
+        _font = window.Font;
         _metrics = new FontMetrics(_font);
         engine.TextMeasurer = _metrics;
         _renderer = new DrawListRenderer(_textures, _font, _metrics);
@@ -108,83 +92,17 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         UpdateScreen();
     }
 
-    private readonly record struct OffWindowStart(TextureCache Textures, GameFont? Font, bool BundledFailed, bool FontFits);
-
-    /// <summary>
-    /// The start-up work that needs no window, on a thread of its own while the window opens: the
-    /// texture cache with the font's glyphs in its first page (they must go in before any picture),
-    /// then the first frame's pictures decoded and the atlas mipmaps built. Nothing here touches
-    /// the GPU; the first frame's <see cref="TextureCache.Prepare"/> uploads it all.
-    /// </summary>
-    private static OffWindowStart PrepareOffWindow(RaylibHostOptions options, Action<string> warn)
+    private static RaylibHostOptions WithRememberedSize(GameEngine engine, RaylibHostOptions options)
     {
-        var textures = new TextureCache(warn);
-        (GameFont? font, bool bundledFailed) = RasteriseFont(options.FontFile);
-        bool fits = font is null || textures.AdoptFont(font);
-        textures.Preload(options.FirstPictures);
-        return new OffWindowStart(textures, font, bundledFailed, fits);
-    }
-
-    /// <summary>
-    /// The bundled font, so the game looks the same everywhere, else the system's bold sans-serif
-    /// (Raylib's own comes last, after the window opens); rasterised on the CPU (any thread), null
-    /// when neither loads.
-    /// </summary>
-    private static (GameFont? Font, bool BundledFailed) RasteriseFont(string? bundled)
-    {
-        if (bundled is not null)
-        {
-            GameFont? font = GameFont.Rasterise(bundled);
-            if (font is not null) return (font, false);
-        }
-        return (GameFont.Rasterise(SystemFont.Find()), bundled is not null);
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.RememberedSize is not null || options.Width is not null) return options;
+        engine.Prefs.Declare(DesktopPrefs.All);
+        return options with { RememberedSize = (engine.Prefs.Get(DesktopPrefs.WindowWidth), engine.Prefs.Get(DesktopPrefs.WindowHeight)) };
     }
 
     // The size the window had when it opened from --size: a one-off that is not remembered unless the player changes it.
     private (int W, int H)? _notRemembered;
-
-    private void PlaceWindow(RaylibHostOptions options)
-    {
-        Engine.Prefs.Declare(DesktopPrefs.All);
-        int monitor = Raylib.GetCurrentMonitor();
-        var (workW, workH) = WindowPlacement.WorkArea(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        (int W, int H) size;
-        if (options.Width is int w && options.Height is int h)
-        {
-            size = (w, h);
-            _notRemembered = size;
-        }
-        else
-        {
-            size = WindowPlacement.Remembered(Engine.Prefs.Get(DesktopPrefs.WindowWidth), Engine.Prefs.Get(DesktopPrefs.WindowHeight), workW, workH)
-                ?? (_options.Landscape
-                    ? WindowPlacement.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), workW, workH)
-                    : WindowPlacement.FirstSize(workW, workH));
-        }
-        Raylib.SetWindowSize(size.W, size.H);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - size.W) / 2);
-        int y = (int)origin.Y + Math.Max(0, (workH - size.H) / 2);
-        Raylib.SetWindowPosition(x, y);
-    }
-
-    private void SetIcon(string? file)
-    {
-        if (file is null) return;
-        if (!File.Exists(file))
-        {
-            Engine.Log.Warning($"the window icon {file} is missing");
-            return;
-        }
-        Image icon = Raylib.LoadImage(file);
-        if (!Raylib.IsImageValid(icon))
-        {
-            Engine.Log.Warning($"the window icon {file} cannot be read");
-            return;
-        }
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
-    }
 
     /// <summary>Keeps the windowed size in the preferences, for the next run's first window.</summary>
     private void RememberSize()
@@ -398,11 +316,16 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless
         : DisplayMode.Windowed;
 
-    /// <summary>Leaves the current mode for the window first: Raylib toggles each mode from a plain window.</summary>
     private void ApplyDisplayMode(DisplayMode mode)
     {
+        if (SwitchDisplayMode(mode)) Engine.Log.Info($"display mode: {mode.ToString().ToLowerInvariant()}");
+    }
+
+    /// <summary>Leaves the current mode for the window first: Raylib toggles each mode from a plain window. False when it was in that mode already.</summary>
+    internal static bool SwitchDisplayMode(DisplayMode mode)
+    {
         DisplayMode now = CurrentMode();
-        if (now == mode) return;
+        if (now == mode) return false;
         if (now == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
         else if (now == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
         if (mode == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
@@ -413,12 +336,12 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Engine.Log.Info($"display mode: {mode.ToString().ToLowerInvariant()}");
+        return true;
     }
 
     private static bool IsFullscreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private static void ToggleFullscreen()
+    internal static void ToggleFullscreen()
     {
         // Borderless on the current monitor rather than a video mode change: instant, and the
         // desktop keeps its resolution.

@@ -6,6 +6,8 @@ public sealed record RaylibHostOptions
     /// <summary>The window's size; without one the window opens at the remembered size or the largest 9:16 that fits the screen.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
+    /// <summary>The windowed size the player left the window at last time (0 × 0 or null: none); <see cref="Width"/> goes before it.</summary>
+    public (int Width, int Height)? RememberedSize { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>The display mode the player chose last time; <see cref="Fullscreen"/> (the command line's) goes before it.</summary>
     public DisplayMode DisplayMode { get; init; }

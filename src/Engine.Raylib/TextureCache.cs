@@ -262,7 +262,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else
             {
-                p.Texture = MipChain.Upload(null, p.Width, p.Height);
+                p.Texture = GlTextureRegion.MakeEmpty(p.Width, p.Height);
             }
             if (p.Texture.Id == 0)
             {
@@ -277,7 +277,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             (int lw, int lh) = (Math.Max(1, p.Width >> p.Level), Math.Max(1, p.Height >> p.Level));
             int rows = Math.Clamp((pixels - sent) / lw, 1, lh - p.Row);
-            GlTextureRegion.Write(p.Texture.Id, p.Level, 0, p.Row, lw, rows, p.Chain + p.LevelOffset + (long)p.Row * lw);
+            GlTextureRegion.Write(p.Texture.Id, p.Level, 0, p.Row, lw, rows, p.Chain + p.LevelOffset + (long)p.Row * lw, lw);
             sent += rows * lw;
             p.Row += rows;
             if (p.Row < lh) continue;

@@ -56,15 +56,27 @@ public sealed class Resources
     private string _root = "";
 
     /// <summary>The file for a resource path with one of the given extensions; null when absent or outside the root.</summary>
-    public string? Resolve(string path, IReadOnlyList<string> extensions)
+    public string? Resolve(string path, IReadOnlyList<string> extensions) => ResolveIn(_root, path, extensions);
+
+    /// <summary>
+    /// <see cref="Resolve"/> under the resource folder <paramref name="root"/>, with no engine: for
+    /// what the desktop needs before the engine is made (the window's icon and font).
+    /// </summary>
+    public static string? ResolveIn(string root, string path, IReadOnlyList<string> extensions)
     {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(extensions);
         if (string.IsNullOrWhiteSpace(path)) return null;
         var rel = path.Replace('\\', '/').TrimStart('/');
         if (rel.Length == 0) return null;
         string full;
-        try { full = Path.GetFullPath(Path.Combine(_root, rel)); }
+        try
+        {
+            root = Path.GetFullPath(root);
+            full = Path.GetFullPath(Path.Combine(root, rel));
+        }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
-        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) return null;
         if (Path.HasExtension(full) && File.Exists(full)) return full;
         foreach (var ext in extensions)

@@ -25,7 +25,10 @@ public sealed class Prefs
         Reload();
     }
 
-    public string? FilePath => _engine.DataFolder is { } d ? Path.Combine(d, "prefs.json") : null;
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    public string? FilePath => _engine.DataFolder is { } d ? Path.Combine(d, FileName) : null;
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -200,6 +203,24 @@ public sealed class Prefs
             return;
         }
         if (text is null) return;
+        var unread = new List<string>();
+        if (Parse(text, _floats, _ints, _strings, unread) is { } why)
+        {
+            SetAside(path, why);
+            return;
+        }
+        if (unread.Count > 0) _dirty = true;
+        Repair(_declared.Values, unread);
+    }
+
+    /// <summary>
+    /// Reads a store's text into the three tables; null when it could be read, else why none of it
+    /// can be used (the tables are left empty then). Value by value: one hand-edited or damaged
+    /// value must not cost the player every other setting, so what cannot be read is left out and
+    /// added to <paramref name="unread"/>.
+    /// </summary>
+    internal static string? Parse(string text, Dictionary<string, float> floats, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> unread)
+    {
         JsonDocument doc;
         try
         {
@@ -207,31 +228,22 @@ public sealed class Prefs
         }
         catch (JsonException e)
         {
-            SetAside(path, e.Message);
-            return;
+            return e.Message;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside(path, "it is not a JSON object");
-                return;
-            }
-            // Value by value: one hand-edited or damaged value must not cost the player every
-            // other setting. What cannot be read is left out and told in the repair's one line.
-            var unread = new List<string>();
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
             foreach (var (section, values) in JsonText.Members(doc.RootElement))
             {
                 switch (section)
                 {
-                    case "floats": ReadSection(section, "a number", values, unread, TryReadFloat, _floats); break;
-                    case "ints": ReadSection(section, "a whole number", values, unread, TryReadInt, _ints); break;
-                    case "strings": ReadSection(section, "a text", values, unread, TryReadText, _strings); break;
+                    case "floats": ReadSection(section, "a number", values, unread, TryReadFloat, floats); break;
+                    case "ints": ReadSection(section, "a whole number", values, unread, TryReadInt, ints); break;
+                    case "strings": ReadSection(section, "a text", values, unread, TryReadText, strings); break;
                 }
             }
-            if (unread.Count > 0) _dirty = true;
-            Repair(_declared.Values, unread);
         }
+        return null;
     }
 
     private delegate bool TryRead<T>(JsonElement value, out T read);

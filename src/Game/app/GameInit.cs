@@ -16,7 +16,8 @@ namespace Tubeworks.Game.App;
 /// defaults, no ad manager is needed, and an advertisement that holds the clock without a card
 /// the player could close (one that never reports being shown or hidden) cannot hold the game for
 /// more than <see cref="AppOpenAdLimitSeconds"/> of real time beyond the bar. A card on screen is
-/// waited for: the game does not start under it.
+/// waited for: the game does not start under it. The PC edition shows no launch card, so it has
+/// nothing to wait for: it goes on as soon as the main scene is loaded and the work ahead is done.
 /// </summary>
 public sealed class GameInit : Behaviour
 {
@@ -83,9 +84,11 @@ public sealed class GameInit : Behaviour
         }
         _load.AllowSceneActivation = false;
         IEnumerator? preload = Preload?.Invoke(Engine);
+        bool noCard = VaroAdsBase.IsPcEdition;
         while (!_load.IsDone)
         {
             if (preload is not null && !preload.MoveNext()) preload = null;
+            if (noCard && preload is null && _load.Progress >= 0.9f && !isNext) LoadNext();
             // The player reading a launch card is not a stuck advertisement: that time does not count.
             if (BaseAdsManager.INSTANCE?.CardOnScreen ?? false) _startedAt += Engine.Time.UnscaledDeltaTime;
             else if (!isNext && Engine.Time.UnscaledTime - _startedAt >= _limit) EnterAfterLimit();

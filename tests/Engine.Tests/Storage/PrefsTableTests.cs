@@ -16,6 +16,33 @@ public sealed class PrefsTableTests
         return new HeadlessHost(dataFolder: dir);
     }
 
+    [Theory]
+    [InlineData("""{"floats":{"scale":2.5},"ints":{"volume":35},"strings":{"pad":"xinput"}}""")]
+    // Out of range, not finite, too long and the wrong kind: each its default.
+    [InlineData("""{"floats":{"scale":"NaN","volume":3.5},"ints":{"other":-7},"strings":{"pad":"a very long name"}}""")]
+    [InlineData("""{"floats":{"scale":9},"ints":{"volume":"loud"},"strings":7}""")]
+    [InlineData("""{"floats":{"scale":2.5},"ints":{"volume":35""")]
+    [InlineData("[35]")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_snapshot_read_before_the_engine_gives_what_the_store_gives_and_leaves_the_file_alone(string? prefsJson)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "prefs.json");
+        try
+        {
+            if (prefsJson is not null) File.WriteAllText(file, prefsJson);
+            var snapshot = PrefsSnapshot.Read(dir);
+            Assert.Equal(prefsJson, File.Exists(file) ? File.ReadAllText(file) : null);
+            using var host = new HeadlessHost(dataFolder: dir);
+            var p = host.Engine.Prefs;
+            p.Declare(Table);
+            Assert.Equal((p.Get(Volume), p.Get(Scale), p.Get(Pad)), (snapshot.Get(Volume), snapshot.Get(Scale), snapshot.Get(Pad)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_declared_row_reads_its_default_until_set_and_its_value_after_a_reload()
     {

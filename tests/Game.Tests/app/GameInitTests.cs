@@ -1,3 +1,4 @@
+using System.Collections;
 using Tubeworks.Engine;
 using Tubeworks.Engine.UI;
 using Tubeworks.Game.Ads;
@@ -54,6 +55,33 @@ public sealed class GameInitTests
         Assert.InRange(at!.Value, entry, entry + 3 * Frame);
         Assert.Equal(fills.Length, seen.Count);
         for (int i = 0; i < fills.Length; i++) Assert.Equal(fills[i], seen[i], 2);
+    }
+
+    /// <summary>Work ahead that takes <paramref name="frames"/> frames, counting them in <paramref name="done"/>.</summary>
+    private static IEnumerator FramesOfWork(int frames, int[] done)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            done[0]++;
+            yield return null;
+        }
+    }
+
+    [Theory]
+    // The standard edition waits out the protection time for the launch card, however soon the load is done.
+    [InlineData(false, 5f, 5f + 3 * Frame)]
+    // The PC edition has no card to wait for: in as soon as the work ahead (half a second of frames) is done.
+    [InlineData(true, 0.5f, 0.5f + 3 * Frame)]
+    public void The_PC_edition_leaves_the_loading_screen_once_the_loading_is_done_and_the_standard_one_waits_for_the_card(bool pc, float from, float to)
+    {
+        using var boot = new BootSceneHost(new AdsInfoSetting { appOpenAdsProtectionCd = 5f, needAppOpenAdsProtection = true, pcEdition = pc }).Start();
+        int[] done = [0];
+        boot.GameInit!.Preload = _ => FramesOfWork(30, done);
+        float? at = boot.StepUntilMainScene();
+        Assert.NotNull(at);
+        Assert.InRange(at!.Value, from, to);
+        Assert.Equal(30, done[0]);
+        Assert.False(boot.GameInit?.ForcedByLimit ?? false);
     }
 
     [Fact]
