@@ -37,6 +37,7 @@ internal static class GameApp
                 $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
         }
         ThreadPool.QueueUserWorkItem(_ => Solver.WarmUp());
+        JitWarmup.StartGenerics();
     }
 
     private static DisplayMode ToDisplayMode(string name) => name switch

@@ -5,6 +5,8 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tubeworks.Engine;
+using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.App;
 
 namespace Tubeworks.Desktop;
@@ -65,7 +67,35 @@ internal static class JitWarmup
     /// pool: starting a thread waits until it runs, which on a busy machine cost the caller (the
     /// main thread, on its way to the window) tens of milliseconds for the six of them.
     /// </summary>
-    public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
+    public static void Start() => ThreadPool.QueueUserWorkItem(_ => StartAll(Assemblies));
+
+    /// <summary>The game's own assemblies, the executable's first.</summary>
+    private static Assembly[] Assemblies =>
+    [
+        typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly,
+        typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly,
+    ];
+
+    /// <summary>
+    /// The generic code, once the first frame is drawn: nothing before the main scene needs it,
+    /// and prepared from the start it made the first frame's peak memory a few megabytes larger.
+    /// The puzzle model's code comes too (the board's first position is made in the main
+    /// scene's first frame). One thread takes every assembly in turn; the main scene is seconds away.
+    /// </summary>
+    public static void StartGenerics()
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        StartThread("generic code", PrepareGenerics);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
+    private static void PrepareGenerics()
+    {
+        Assembly puzzle = typeof(Tubeworks.Puzzle.Solver).Assembly;
+        Prepare(puzzle, generics: false);
+        foreach (Assembly assembly in Assemblies.Append(puzzle)) Prepare(assembly, generics: true);
+    }
 
     private static void StartAll(Assembly[] assemblies)
     {
@@ -82,7 +112,7 @@ internal static class JitWarmup
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
     private static void StartPrepare(Assembly[] assemblies)
     {
-        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
+        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly, generics: false));
     }
 
     private static void StartThread(string what, Action work)
@@ -101,17 +131,22 @@ internal static class JitWarmup
         thread.Start();
     }
 
+    /// <summary>
+    /// Prepares the assembly's methods: with <paramref name="generics"/> false those of its plain
+    /// types, else its generic code over stand-ins and the instantiations its code names.
+    /// </summary>
     [RequiresUnreferencedCode("Walks every method of the assembly; only run where there is a JIT.")]
     [RequiresDynamicCode("Makes generic instantiations; only run where there is a JIT.")]
-    private static void Prepare(Assembly assembly)
+    private static void Prepare(Assembly assembly, bool generics)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-        var classes = types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
+        var classes = generics ? types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray() : [];
         foreach (var type in types)
         {
             if (type.IsInterface) continue;
+            if (type.IsGenericTypeDefinition && !generics) continue;
             // A generic type's code over reference types is one body, shared by every such argument:
             // prepared once over stand-ins, it serves the game's own components, windows and rows.
             Type? closed = type.IsGenericTypeDefinition ? Close(type, type.GetGenericArguments(), classes, type.MakeGenericType) : type;
@@ -119,13 +154,15 @@ internal static class JitWarmup
             foreach (MethodBase method in closed.GetMethods(All).Concat<MethodBase>(closed.GetConstructors(All)))
             {
                 if (method.IsAbstract || method.GetMethodBody() is null) continue;
-                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } generic
-                    ? Close(generic, generic.GetGenericArguments(), classes, generic.MakeGenericMethod)
+                bool generic = type.IsGenericTypeDefinition || method is MethodInfo { IsGenericMethodDefinition: true };
+                if (generic != generics) continue;
+                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } definition
+                    ? Close(definition, definition.GetGenericArguments(), classes, definition.MakeGenericMethod)
                     : method;
                 if (ready is not null) PrepareOne(ready);
             }
         }
-        PrepareInstantiations(assembly);
+        if (generics) PrepareInstantiations(assembly);
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -157,8 +194,9 @@ internal static class JitWarmup
     /// <summary>
     /// The generic instantiations the assembly's code names outright (a list of a struct of its
     /// own, a query over one, a dictionary of tuples): their code is made for those arguments
-    /// alone, so nothing compiled ahead covers them. Each method named is prepared; what it calls
-    /// in turn is still compiled at its first call.
+    /// alone, so nothing compiled ahead covers them. Each method named is prepared, and every
+    /// method of each type named (a list's growth is its own private method, called from the
+    /// one named); what a query builds inside the library is still compiled at its first call.
     /// </summary>
     [RequiresUnreferencedCode("Resolves the members the assembly's code refers to.")]
     private static unsafe void PrepareInstantiations(Assembly assembly)
@@ -166,6 +204,16 @@ internal static class JitWarmup
         if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return;
         var reader = new MetadataReader(blob, length);
         Module module = assembly.ManifestModule;
+        int specs = reader.GetTableRowCount(TableIndex.TypeSpec);
+        for (int row = 1; row <= specs; row++)
+        {
+            Type? type;
+            try { type = module.ResolveType(0x1B000000 | row); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException) { continue; }
+            if (type is not { IsGenericType: true, ContainsGenericParameters: false } || type.IsInterface) continue;
+            foreach (MethodBase method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
+                if (!method.IsAbstract && !method.IsGenericMethodDefinition) PrepareOne(method);
+        }
         foreach (var (table, tokenType) in new[] { (TableIndex.MethodSpec, 0x2B000000), (TableIndex.MemberRef, 0x0A000000) })
         {
             int rows = reader.GetTableRowCount(table);

@@ -89,7 +89,7 @@ internal static class Program
         Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
         // The game's code compiles on threads of its own from here on, so the loading screen's
         // first frame and then the main scene's wait less for the JIT.
-        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        JitWarmup.Start();
         return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }
