@@ -87,9 +87,10 @@ internal static class Program
         // answer right before it opens the window. Started only now: every earlier exit is quick
         // and leaves no thread inside the GL driver.
         Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
-        // The game's code compiles on threads of its own from here on, so the loading screen's
-        // first frame and then the main scene's wait less for the JIT.
-        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        // The engine's and the backend's code compiles on threads of its own from here on, so the
+        // loading screen's first frame waits less for the JIT; the game's own follows once that
+        // frame is drawn (GameApp).
+        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
         return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }
