@@ -43,6 +43,12 @@ public sealed class Gamepad
     /// <summary>The left stick in the frame before this one.</summary>
     public Vector2 PreviousLeftStick => new(_previousAxes[(int)PadAxis.LeftX], _previousAxes[(int)PadAxis.LeftY]);
 
+    /// <summary>The right stick now (X to the right, Y up).</summary>
+    public Vector2 RightStick => new(_axes[(int)PadAxis.RightX], _axes[(int)PadAxis.RightY]);
+
+    /// <summary>The right stick in the frame before this one.</summary>
+    public Vector2 PreviousRightStick => new(_previousAxes[(int)PadAxis.RightX], _previousAxes[(int)PadAxis.RightY]);
+
     /// <summary>Holds <paramref name="button"/> down for the next frame only.</summary>
     public void Inject(PadButton button) => _injected[(int)button] = true;
 

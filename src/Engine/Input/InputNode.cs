@@ -19,4 +19,6 @@ public abstract record InputNode
     public static PadButtonNode Pad(PadButton button) => new(button);
 
     public static StickNode Stick(StickDirection direction) => new(direction);
+
+    public static StickNode RightStick(StickDirection direction) => new(direction, Right: true);
 }

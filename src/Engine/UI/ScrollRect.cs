@@ -203,6 +203,46 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Stops coasting and springing at once.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least that shows <paramref name="child"/> (a rectangle inside it)
+    /// whole in the viewport with <paramref name="margin"/> viewport units to spare, along the axes
+    /// the view scrolls, never past the content's ends; the view stops coasting.
+    /// </summary>
+    public void ShowChild(RectTransform child, float margin = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (Content is null) return;
+        var viewport = Viewport;
+        var view = viewport.Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        child.GetWorldCorners(corners);
+        var vt = viewport.Transform;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = vt.InverseTransformPoint(corners[i]);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        static float Shift(float lo, float hi, float viewLo, float viewHi, float margin)
+        {
+            if (hi - lo > viewHi - viewLo - 2 * margin) return viewHi - margin - hi;
+            if (lo < viewLo + margin) return viewLo + margin - lo;
+            if (hi > viewHi - margin) return viewHi - margin - hi;
+            return 0f;
+        }
+        var shift = new Vector2(
+            Horizontal ? Shift(min.X, max.X, view.X, view.XMax, margin) : 0f,
+            Vertical ? Shift(min.Y, max.Y, view.Y, view.YMax, margin) : 0f);
+        _velocity = Vector2.Zero;
+        if (shift == Vector2.Zero) return;
+        var position = Content.AnchoredPosition + shift;
+        position += CalculateOffset(position - Content.AnchoredPosition);
+        SetContentAnchoredPosition(position);
+        _prevPosition = Content.AnchoredPosition;
+    }
+
     // ---- normalised position ----
 
     /// <summary>0 shows the content's left end, 1 its right end.</summary>

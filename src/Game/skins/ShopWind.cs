@@ -56,6 +56,32 @@ public sealed class ShopWind : WindowBase
         return k >= 0 && k < Options.Length ? Options[k] : null;
     }
 
+    /// <summary>The items of the page on show, then the tabs, the back and the video buttons: the choices of the pad's focus.</summary>
+    public override void FocusTargets(List<RectTransform> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (PageParent(CurrentPage) is { } page) CollectButtons(page, into);
+        foreach (var tab in Options)
+            if (tab is not null) CollectButtons(tab.Transform, into);
+        if (btnBack is not null) CollectButtons(btnBack.Transform, into);
+        if (btnAddCoin is not null) CollectButtons(btnAddCoin.Transform, into);
+    }
+
+    /// <summary>The focus starts on the page's first item.</summary>
+    public override RectTransform? FocusStart
+        => PageParent(CurrentPage) is { ChildCount: > 0 } page ? page.GetChild(0).GameObject.GetComponent<RectTransform>() : null;
+
+    /// <summary>A press on an item buys it, gets it by video or puts it on, as its own buttons do.</summary>
+    public override Button? FocusButton(RectTransform target)
+        => target?.GameObject.GetComponent<SkinItem>() is { } item ? item.FocusButton : base.FocusButton(target!);
+
+    private Transform? PageParent(int page) => page switch
+    {
+        0 => TubeParent,
+        1 => BgParent,
+        _ => BallParent,
+    };
+
     /// <summary>Every item made, in the theme table's order.</summary>
     public IReadOnlyList<SkinItem> Items => _items;
 
@@ -138,6 +164,8 @@ public sealed class ShopWind : WindowBase
     {
         if (index >= 0 && index < Titles.Count)
         {
+            // A new page: the focus goes to its first item.
+            if (index != CurrentPage) PadFocus.Reset();
             SetText(txtTitle, Titles[index]);
             CurrentPage = index;
         }

@@ -104,6 +104,17 @@ public sealed class SkinItem : Behaviour
         LockCoin?.SetActive(itemState == SkinItemState.LockCoin);
     }
 
+    /// <summary>
+    /// What a press of Enter or A on the focused item clicks: the price tag of a skin for coins, the
+    /// video button of a reached level skin, else the card itself (which puts on an owned skin).
+    /// </summary>
+    public Button? FocusButton => itemState switch
+    {
+        SkinItemState.LockCoin => LockCoin?.GetComponentInChildren<Button>(),
+        SkinItemState.LockAds => LockAds?.GetComponentInChildren<Button>(),
+        _ => GameObject.GetComponent<Button>(),
+    };
+
     /// <summary>A press on the item puts on an owned skin; in every other state it does nothing, not even a sound.</summary>
     public void ClickSelf()
     {

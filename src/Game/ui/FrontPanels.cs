@@ -18,8 +18,11 @@ public static class FrontPanels
         ArgumentNullException.ThrowIfNull(engine);
         IFrontPanel? front = null;
         int frontOrder = int.MinValue;
-        foreach (var canvas in UiEventSystem.For(engine).Canvases)
+        // Asked every frame while the keys are in use: indexed, so no enumerator is made.
+        var canvases = UiEventSystem.For(engine).Canvases;
+        for (int c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             // Equal orders draw in the order of the list, so the later one of a tie is over the earlier.
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas || canvas.BehindWorld || canvas.SortingOrder < frontOrder) continue;
             if (TopOf(canvas.Transform) is { } panel)

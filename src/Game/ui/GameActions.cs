@@ -84,6 +84,11 @@ public static class GameActions
         (CursorRight, InputNode.Stick(StickDirection.Right)),
         (CursorUp, InputNode.Stick(StickDirection.Up)),
         (CursorDown, InputNode.Stick(StickDirection.Down)),
+        // The right stick walks a window's choices as the D-pad does (and the board's cursor too).
+        (CursorLeft, InputNode.RightStick(StickDirection.Left)),
+        (CursorRight, InputNode.RightStick(StickDirection.Right)),
+        (CursorUp, InputNode.RightStick(StickDirection.Up)),
+        (CursorDown, InputNode.RightStick(StickDirection.Down)),
         (PreviousTab, InputNode.Pad(PadButton.LB)),
         (NextTab, InputNode.Pad(PadButton.RB)),
         (Settings, InputNode.Pad(PadButton.Start)),

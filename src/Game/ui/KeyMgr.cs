@@ -27,6 +27,8 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind hud && hud.DismissKeyOffer()),
         ActionHandler.Do(GameActions.Back, t => t.Front is LevelWind && (t.Windows?.GetWind<PauseWind>()?.TryOpenOverLevel() ?? false)),
         ActionHandler.Button(GameActions.Back, t => t.Front?.BackButton),
+        // While the frame shows, Enter and A press the focused choice (the main button until the focus moves).
+        ActionHandler.Do(GameActions.Confirm, t => t.Focusing && Focused(t) is { } w && (w.PadFocus.Press() || true)),
         ActionHandler.Button(GameActions.Confirm, t => t.Front?.MainButton),
         // A boost whose charges are used up offers its video first; the same key again takes it.
         ActionHandler.Do(GameActions.Undo, t => t.Windows?.GetWind<LevelWind>() is { } hud && hud.PressByKey(hud.btnRestore, t.Key)),
@@ -52,6 +54,11 @@ public sealed class KeyMgr : Behaviour
         ActionHandler.Do(GameActions.CursorRight, t => (t.Front as SetupMoreWind)?.Nudge(1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorUp, t => (t.Front as SetupMoreWind)?.Nudge(0, -1) ?? false),
         ActionHandler.Do(GameActions.CursorDown, t => (t.Front as SetupMoreWind)?.Nudge(0, 1) ?? false),
+        // Any other window with more than one choice: the focus goes to the nearest one that way.
+        ActionHandler.Do(GameActions.CursorLeft, t => Focused(t)?.PadFocus.Move(-1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorRight, t => Focused(t)?.PadFocus.Move(1, 0) ?? false),
+        ActionHandler.Do(GameActions.CursorUp, t => Focused(t)?.PadFocus.Move(0, -1) ?? false),
+        ActionHandler.Do(GameActions.CursorDown, t => Focused(t)?.PadFocus.Move(0, 1) ?? false),
         ActionHandler.Do(GameActions.CursorLeft, t => Cursor(t)?.Move(-1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorRight, t => Cursor(t)?.Move(1, 0) ?? false),
         ActionHandler.Do(GameActions.CursorUp, t => Cursor(t)?.Move(0, 1) ?? false),
@@ -78,10 +85,25 @@ public sealed class KeyMgr : Behaviour
         }
     }
 
+    /// <summary>The front window when it has more than one choice for the focus (the HUD has none: its keys are the board's).</summary>
+    private static WindowBase? Focused(ActionTarget t) => t.Front is WindowBase w && w.PadFocus.HasChoice ? w : null;
+
     /// <summary>The board's cursor while the HUD is the front panel: the board is what the player sees.</summary>
     private static TubeCursor? Cursor(ActionTarget t) => t.Front is LevelWind ? GameRoot.LevelSys?.level.Cursor : null;
 
+    // Pointer travel in screen pixels that counts as the player turning to the mouse (as the board's cursor has it).
+    private const float MouseWakeDistance = 4f;
+
     private readonly HashSet<InputNode> _taken = new();
+    private bool _focusing;
+    private System.Numerics.Vector2 _pointerAt;
+    private WindowBase? _framed;
+
+    /// <summary>
+    /// True from a cursor key or pad direction until the mouse is used: the front window's focus
+    /// frame shows, and Enter or A presses the focused choice rather than the main button.
+    /// </summary>
+    public bool Focusing => _focusing;
 
     /// <summary>The action of each handler, looked up once.</summary>
     private InputAction[] _actions = [];
@@ -96,6 +118,9 @@ public sealed class KeyMgr : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        if (_focusing && (input.PointerPressedThisFrame || input.ScrollDelta != 0f
+            || System.Numerics.Vector2.Distance(input.PointerPosition, _pointerAt) > MouseWakeDistance))
+            _focusing = false;
         _taken.Clear();
         for (int i = 0; i < _actions.Length; i++)
         {
@@ -109,10 +134,31 @@ public sealed class KeyMgr : Behaviour
                 acted = true;
             }
             if (!acted) continue;
+            if (!_focusing && IsDirection(action.Name))
+            {
+                _focusing = true;
+                _pointerAt = input.PointerPosition;
+            }
             var nodes = action.Nodes;
             for (int n = 0; n < nodes.Count; n++)
                 if (nodes[n].WasPressed(input)) _taken.Add(nodes[n]);
         }
+        ShowFocus();
+    }
+
+    private static bool IsDirection(string action) => action is GameActions.CursorLeft or GameActions.CursorRight or GameActions.CursorUp or GameActions.CursorDown;
+
+    /// <summary>The frame on the front window while the keys are in use, on no other window.</summary>
+    private void ShowFocus()
+    {
+        WindowBase? front = null;
+        if (_focusing && FrontPanels.Front(Engine) is WindowBase w && w.PadFocus.HasChoice) front = w;
+        if (!ReferenceEquals(_framed, front))
+        {
+            if (_framed is { IsDestroyed: false } old) old.PadFocus.Show(false);
+            _framed = front;
+        }
+        front?.PadFocus.Show(true);
     }
 
     /// <summary>A node that pressed the action and that no earlier handler took in this frame, or null.</summary>
@@ -128,6 +174,6 @@ public sealed class KeyMgr : Behaviour
     private ActionTarget Target(InputNode key)
     {
         var windows = GameRoot.WindMgr is { } m && ReferenceEquals(m.Engine, Engine) && !m.IsDestroyed ? m : null;
-        return new ActionTarget(Engine, FrontPanels.Front(Engine), windows, key.ToString());
+        return new ActionTarget(Engine, FrontPanels.Front(Engine), windows, key.ToString(), _focusing);
     }
 }

@@ -37,6 +37,17 @@ public sealed class LevelMapWind : WindowBase
 
     public override Button? BackButton => btnBack;
 
+    /// <summary>The focus starts on the player's own level when the page shows it, else on the page's first level.</summary>
+    public override RectTransform? FocusStart
+    {
+        get
+        {
+            foreach (var cell in Cells)
+                if (Tab == 0 && cell.Level == CurrentLevelNum) return cell.Button?.GameObject.GetComponent<RectTransform>();
+            return Cells[0].Button?.GameObject.GetComponent<RectTransform>();
+        }
+    }
+
     /// <summary>0: the normal levels, 1: the special ones.</summary>
     public int Tab { get; private set; }
 

@@ -75,6 +75,9 @@ public sealed class LevelWind : WindowBase
 
     private static Level? Board => GameRoot.LevelSys?.level;
 
+    /// <summary>No focus on the HUD: its cursor keys and the pad's are the board's cursor, its buttons have keys of their own.</summary>
+    public override void FocusTargets(List<RectTransform> into) { }
+
     /// <summary>The solver's help on the board, found once and listened to from then on.</summary>
     private BoardHint? Hint
     {

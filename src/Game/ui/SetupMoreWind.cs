@@ -9,7 +9,7 @@ namespace Tubeworks.Game.UI;
 /// effects volumes, the display mode, v-sync and the frame cap, reduced motion and high contrast.
 /// Everything is kept in the player's settings and takes effect at once. The keyboard works it
 /// and the pad work it as the mouse does (through the game's cursor actions): up and down move the
-/// focus frame over the rows, left and right change the focused row's value, Enter or A flips a
+/// focus (<see cref="PadFocus"/>) over the rows, left and right change the focused row's value, Enter or A flips a
 /// switch, Esc or B goes back to the first page.
 /// </summary>
 public sealed class SetupMoreWind : WindowBase
@@ -30,19 +30,17 @@ public sealed class SetupMoreWind : WindowBase
     public Button? btnClose;
     /// <summary>Opens the list of every action's keys and pad buttons.</summary>
     public Button? btnControls;
-    /// <summary>The frame around the focused row.</summary>
-    public RectTransform? imgFocus;
     /// <summary>The rows, top to bottom, that the focus moves over.</summary>
     public readonly List<RectTransform> Rows = new();
 
     public const int MusicRow = 0, EffectsRow = 1, DisplayRow = 2, VSyncRow = 3, FrameCapRow = 4, MotionRow = 5, ContrastRow = 6, ControlsRow = 7;
 
-    private int _focus;
-
     public override Button? BackButton => btnClose;
 
     /// <summary>Enter flips the focused row's switch.</summary>
-    public override Button? MainButton => _focus switch
+    public override Button? MainButton => RowButton(Focus);
+
+    private Button? RowButton(int row) => row switch
     {
         VSyncRow => imgVSync?.GameObject.GetComponent<Button>(),
         MotionRow => imgReducedMotion?.GameObject.GetComponent<Button>(),
@@ -51,7 +49,19 @@ public sealed class SetupMoreWind : WindowBase
         _ => null,
     };
 
-    public int Focus => _focus;
+    /// <summary>The focused row, from 0 at the top.</summary>
+    public int Focus => PadFocus.Current is { } row ? Math.Max(0, Rows.IndexOf(row)) : 0;
+
+    /// <summary>The focus walks the rows, whatever control each holds; left and right are the row's own.</summary>
+    public override void FocusTargets(List<RectTransform> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.AddRange(Rows);
+    }
+
+    public override RectTransform? FocusStart => Rows.Count > 0 ? Rows[0] : null;
+
+    public override Button? FocusButton(RectTransform target) => RowButton(Rows.IndexOf(target));
 
     private static GameSettings? Settings => GameRoot.Settings;
 
@@ -94,7 +104,6 @@ public sealed class SetupMoreWind : WindowBase
         if (txtFrameCap is not null) txtFrameCap.Color = txtFrameCap.Color.WithAlpha(capped ? 1f : 0.45f);
         if (imgReducedMotion is not null) imgReducedMotion.Sprite = s.ReducedMotion ? OnSprite : OffSprite;
         if (imgHighContrast is not null) imgHighContrast.Sprite = s.HighContrast ? OnSprite : OffSprite;
-        ShowFocus();
     }
 
     public static string DisplayName(DisplayMode mode) => mode switch
@@ -124,24 +133,17 @@ public sealed class SetupMoreWind : WindowBase
         return true;
     }
 
+    /// <summary>Moves the focus <paramref name="by"/> rows down (up when negative), stopping at the first and last.</summary>
     public void MoveFocus(int by)
     {
         if (Rows.Count == 0) return;
-        _focus = Math.Clamp(_focus + by, 0, Rows.Count - 1);
-        ShowFocus();
-    }
-
-    private void ShowFocus()
-    {
-        if (imgFocus is null || _focus >= Rows.Count) return;
-        imgFocus.Transform.SetParent(Rows[_focus].Transform, false);
-        imgFocus.AnchoredPosition = System.Numerics.Vector2.Zero;
+        PadFocus.Put(Rows[Math.Clamp(Focus + by, 0, Rows.Count - 1)]);
     }
 
     /// <summary>What left (−1) and right (+1) do on the focused row.</summary>
     public void Change(int direction)
     {
-        switch (_focus)
+        switch (Focus)
         {
             case MusicRow: sldMusic?.Step(direction); break;
             case EffectsRow: sldEffects?.Step(direction); break;

@@ -51,10 +51,47 @@ public abstract class WindowBase : Behaviour, IFrontPanel
     /// <summary>The button that takes the window's main offer (Enter presses it); null when there is none.</summary>
     public virtual Button? MainButton => null;
 
+    private PadFocus? _padFocus;
+
+    /// <summary>Where the keys and the pad stand on this window; made at first use.</summary>
+    public PadFocus PadFocus => _padFocus ??= new PadFocus(this);
+
+    /// <summary>
+    /// The choices the focus moves over now: by default every button of the window a tap could
+    /// press (shown and interactable), a button inside another button counting as part of it.
+    /// </summary>
+    public virtual void FocusTargets(List<RectTransform> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (int i = 0; i < Transform.ChildCount; i++) CollectButtons(Transform.GetChild(i), into);
+    }
+
+    /// <summary>Adds the buttons under <paramref name="tf"/> (itself included) that a tap could press, in hierarchy order.</summary>
+    protected static void CollectButtons(Transform tf, List<RectTransform> into)
+    {
+        ArgumentNullException.ThrowIfNull(tf);
+        ArgumentNullException.ThrowIfNull(into);
+        var go = tf.GameObject;
+        if (!go.ActiveInHierarchy || go.GetComponent<FocusFrame>() is not null) return;
+        if (go.GetComponent<Button>() is { } button)
+        {
+            if (button.IsInteractable && go.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+            return;
+        }
+        for (int i = 0; i < tf.ChildCount; i++) CollectButtons(tf.GetChild(i), into);
+    }
+
+    /// <summary>Where the focus stands when the window opens: on the main button, else on the first choice.</summary>
+    public virtual RectTransform? FocusStart => MainButton?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>The button a press on the focused choice clicks: the choice itself when it is one.</summary>
+    public virtual Button? FocusButton(RectTransform target) => target?.GameObject.GetComponent<Button>();
+
     public virtual void InitWind() { }
 
     public virtual void OpenWind(bool doShow)
     {
+        _padFocus?.Reset();
         GameObject.SetActive(true);
         if (doShow) OpenAni();
         UpdateWind();

@@ -55,7 +55,11 @@ public sealed class SetupMoreWindTests
         Assert.Equal(SetupMoreWind.ContrastRow, more.Focus);
         Press(game, "Down", "Down");
         Assert.Equal(SetupMoreWind.ControlsRow, more.Focus);
-        Assert.Same(more.Rows[SetupMoreWind.ControlsRow].Transform, more.imgFocus!.Transform.Parent);
+        // The keys are in use: the frame stands round the focused row.
+        Assert.True(more.PadFocus.IsShown);
+        var row = more.Rows[SetupMoreWind.ControlsRow].GetScreenRect();
+        var frame = more.PadFocus.Frame!.Image!.RectTransform.GetScreenRect();
+        Assert.True(frame.X < row.X && frame.Y < row.Y && frame.XMax > row.XMax && frame.YMax > row.YMax, $"{frame} round {row}");
 
         // V-sync on: the frame cap no longer counts and its row says so.
         Press(game, "Up", "Up", "Up", "Up", "Enter");

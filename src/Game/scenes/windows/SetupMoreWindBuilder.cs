@@ -48,9 +48,6 @@ public static class SetupMoreWindBuilder
         w.btnControls = Button(engine, "btnControls", controls.Transform, "btn_round_blue", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(84, 88), w.ClickBtnControls);
         Label(engine, "txt", w.btnControls.Transform, ">", 52, Center, new Vector2(0, 4), new Vector2(70, 70));
 
-        var focus = Picture(engine, "imgFocus", w.Rows[0].Transform, "focus_frame", Center, Vector2.Zero, new Vector2(RowWidth + 28, RowHeight + 28));
-        w.imgFocus = focus.GameObject.GetComponent<RectTransform>();
-
         w.btnClose = RoundButton(engine, "btnClose", ptf, "red", "close", TopRight, new Vector2(40, 40), w.ClickBtnClose, 0.8f);
     }
 
