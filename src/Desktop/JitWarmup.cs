@@ -60,21 +60,23 @@ internal static class JitWarmup
 
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
-    /// methods in their order, so one assembly never waits behind another's. They are started
+    /// methods in their order, so one assembly never waits behind another's; generic code waits
+    /// for <see cref="Compile"/>. They are started
     /// from the thread pool: starting a thread waits until it runs, which on a busy machine cost
     /// the caller (the main thread, on its way to the window) tens of milliseconds for six of them.
     /// </summary>
     public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
 
     /// <summary>
-    /// One more assembly, compiled on a thread of its own from now on. The game's own assembly
-    /// comes this way once the loading screen is drawn: it is the biggest, compiling all of it
-    /// beside the window's opening held several megabytes more at the first frame, and the
-    /// loading screen's first frame was no sooner for it; the main scene still finds it compiled.
+    /// Everything of these assemblies, generic code too, each on a thread of its own from now on.
+    /// Called once the loading screen is drawn, for the game's own assembly (the biggest) and the
+    /// generic code of those <see cref="Start"/> took: compiled beside the window's opening, they
+    /// held several megabytes more at the first frame, which was no sooner for them; the main
+    /// scene still finds them compiled. What <see cref="Start"/> compiled costs only a look-up now.
     /// </summary>
-    public static void Compile(Assembly assembly)
+    public static void Compile(params Assembly[] assemblies)
     {
-        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare([assembly]));
+        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare(assemblies, generic: true));
     }
 
     private static void StartAll(Assembly[] assemblies)
@@ -83,16 +85,16 @@ internal static class JitWarmup
         // A native-compiled build has no JIT to get ahead of.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         StartThread("json", WarmJson);
-        StartPrepare(assemblies);
+        StartPrepare(assemblies, generic: false);
     }
 
     // Only reached where a JIT compiles the code; a trimmed build that has one still finds every
     // type it kept, and a method trimmed away needs no warming.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
-    private static void StartPrepare(Assembly[] assemblies)
+    private static void StartPrepare(Assembly[] assemblies, bool generic)
     {
-        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
+        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly, generic));
     }
 
     private static void StartThread(string what, Action work)
@@ -113,7 +115,7 @@ internal static class JitWarmup
 
     [RequiresUnreferencedCode("Walks every method of the assembly; only run where there is a JIT.")]
     [RequiresDynamicCode("Makes generic instantiations; only run where there is a JIT.")]
-    private static void Prepare(Assembly assembly)
+    private static void Prepare(Assembly assembly, bool generic)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
@@ -121,7 +123,7 @@ internal static class JitWarmup
         var classes = types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
         foreach (var type in types)
         {
-            if (type.IsInterface) continue;
+            if (type.IsInterface || (!generic && type.IsGenericTypeDefinition)) continue;
             // A generic type's code over reference types is one body, shared by every such argument:
             // prepared once over stand-ins, it serves the game's own components, windows and rows.
             Type? closed = type.IsGenericTypeDefinition ? Close(type, type.GetGenericArguments(), classes, type.MakeGenericType) : type;
@@ -129,13 +131,13 @@ internal static class JitWarmup
             foreach (MethodBase method in closed.GetMethods(All).Concat<MethodBase>(closed.GetConstructors(All)))
             {
                 if (method.IsAbstract || method.GetMethodBody() is null) continue;
-                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } generic
-                    ? Close(generic, generic.GetGenericArguments(), classes, generic.MakeGenericMethod)
+                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } open
+                    ? generic ? Close(open, open.GetGenericArguments(), classes, open.MakeGenericMethod) : null
                     : method;
                 if (ready is not null) PrepareOne(ready);
             }
         }
-        PrepareInstantiations(assembly);
+        if (generic) PrepareInstantiations(assembly);
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
