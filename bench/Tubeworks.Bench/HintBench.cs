@@ -14,7 +14,9 @@ namespace Tubeworks.Bench;
 /// measured as well as hints. The solver is the worker's, readied as the worker readies it (<see cref="Solver.Prepare"/>).
 /// The first search runs as the game's first hint does, after the start-up's <see cref="Solver.WarmUp"/>
 /// (<c>--no-warm-up</c> leaves that out), and is compared with the same search once warm.
-/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] [--no-warm-up] (default 400 fullest levels)
+/// With <c>--published</c> the first search is compared with the warm one in the published,
+/// native-compiled build instead (bench/HintRunner on the same positions; <c>--no-build</c> keeps the last publish).
+/// Run: dotnet run --project bench/Tubeworks.Bench -c Release -- hint [--levels N] [--no-warm-up] [--published [--no-build]] (default 400 fullest levels)
 /// </summary>
 internal sealed class HintBench : IBench
 {
@@ -53,17 +55,10 @@ internal sealed class HintBench : IBench
         // The first search of the process against the same search once everything is warm: the
         // player's first hint is this first search (a few moves into the fullest level: a hint is found).
         Position firstAsked = positions[0];
-        // As the game does once its first frame is drawn: the search compiled on a solver of its own.
-        if (!args.Contains("--no-warm-up")) Solver.WarmUp();
-        // The set-up's garbage is collected first, so no collection it owes lands in the timed search.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var frames = new CacheSweep();
-        frames.Run();
-        double cold0 = ThreadClock.Ms();
-        var wall = Stopwatch.StartNew();
-        solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-        double first = ThreadClock.Ms() - cold0, firstWall = wall.Elapsed.TotalMilliseconds;
+        bool warmUp = !args.Contains("--no-warm-up");
+        if (args.Contains("--published")) return Published(positions, warmUp, build: !args.Contains("--no-build"));
+        var firstHint = new FirstHint(solver, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
+        (double first, double firstWall) = firstHint.First(firstAsked, warmUp);
 
         var all = new List<double>();
         var allWall = new List<double>();
@@ -79,20 +74,7 @@ internal sealed class HintBench : IBench
             if (!byStatus.TryGetValue(r.Status, out var list)) byStatus[r.Status] = list = new List<double>();
             list.Add(ms);
         }
-        var again = new List<double>();
-        // Each time after another position's search and then the game's frames (as a hint comes
-        // after the moves before it): not the same search back to back, whose data the caches
-        // still hold. The first search above met caches swept the same way.
-        for (int i = 0; i < 21; i++)
-        {
-            solver.SolveBest(positions[1 + i * 37 % (positions.Count - 1)], PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-            frames.Run();
-            double c0 = ThreadClock.Ms();
-            solver.SolveBest(firstAsked, PuzzleWorker.ExactBudget, PuzzleWorker.FallbackBudget);
-            again.Add(ThreadClock.Ms() - c0);
-        }
-        again.Sort();
-        double steady = P(again, 0.5);
+        double steady = firstHint.Warm(firstAsked, positions.GetRange(1, positions.Count - 1));
         all.Sort();
         allWall.Sort();
         string clock = ThreadClock.IsThreadTime ? "the thread's CPU time" : "wall time";
@@ -112,6 +94,39 @@ internal sealed class HintBench : IBench
             };
             Console.WriteLine(Invariant($"  {what,-32} {list.Count,5}: p50 {P(list, 0.5):F2} ms, p99 {P(list, 0.99):F2} ms, max {list[^1]:F2} ms"));
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// The first search against the warm one in the native-compiled build: the same positions
+    /// handed to bench/HintRunner, published as the release publishes the game for this machine
+    /// (NativeAOT on linux-x64), and run in a fresh process of its own.
+    /// </summary>
+    private static int Published(List<Position> positions, bool warmUp, bool build)
+    {
+        string root = StartupBench.RepositoryRoot();
+        string output = Path.Combine(root, "artifacts", "bench-published", "hint");
+        string runner = Path.Combine(output, OperatingSystem.IsWindows() ? "HintRunner.exe" : "HintRunner");
+        if (build && !StartupBench.Publish(root, "bench/HintRunner", output)) return 1;
+        if (!File.Exists(runner))
+        {
+            Console.Error.WriteLine($"hint: {runner} is not there; run without --no-build once");
+            return 1;
+        }
+        string file = Path.Combine(output, "positions.txt");
+        var text = new System.Text.StringBuilder(Invariant($"{PuzzleWorker.ExactBudget} {PuzzleWorker.FallbackBudget} {(warmUp ? 1 : 0)}\n"));
+        foreach (Position p in positions) text.Append(Invariant($"{p.WinBallNum} {p}\n"));
+        File.WriteAllText(file, text.ToString());
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        var psi = new ProcessStartInfo(runner) { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(file);
+        using Process run = Process.Start(psi)!;
+        string line = run.StandardOutput.ReadToEnd().Trim();
+        run.WaitForExit();
+        if (run.ExitCode != 0) return run.ExitCode;
+        Console.WriteLine(Invariant($"hint (published {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier} build, native-compiled where the release is): the thread's CPU time, load average {load}"));
+        Console.WriteLine(Invariant($"{positions.Count} positions, budgets {PuzzleWorker.ExactBudget} + {PuzzleWorker.FallbackBudget} positions, one thread"));
+        Console.WriteLine(line);
         return 0;
     }
 
@@ -135,18 +150,6 @@ internal sealed class HintBench : IBench
 
     private static Position Start(ShippedLevel level) =>
         Position.FromGrid(level.Tubes!, level.Map == LevelStore.NormalName && DifficultyCurve.IsCovered(level.Number));
-
-    /// <summary>What the frames between two questions do to the caches: sweeps through more memory than they hold.</summary>
-    private sealed class CacheSweep
-    {
-        private readonly long[] _memory = new long[64 << 17];
-        private long _sum;
-
-        public void Run()
-        {
-            for (int i = 0; i < _memory.Length; i += 8) _sum += ++_memory[i];
-        }
-    }
 
     private static double P(List<double> sorted, double p) => ForgeCommands.Percentile(sorted, p);
 

@@ -145,7 +145,7 @@ internal sealed partial class StartupBench : IBench
     }
 
     /// <summary>Publishes as the release does for this machine: native-compiled where the release compiles native.</summary>
-    private static bool Publish(string root, string project, string output)
+    internal static bool Publish(string root, string project, string output)
     {
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-p:PublishAot=true", "-o", output, "--nologo", "-v", "q" })
@@ -158,7 +158,7 @@ internal sealed partial class StartupBench : IBench
         return false;
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Tubeworks.sln"))) return dir.FullName;

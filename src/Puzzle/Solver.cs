@@ -71,25 +71,41 @@ public sealed class Solver
 
     /// <summary>
     /// Readies this solver for answering one question at a time (the in-game help): every buffer
-    /// grown now to what a search of its largest size can need, and one search of a full board
-    /// run on it, so that its first real search costs what every later one does (no buffer to
-    /// grow, no fresh memory to fault in, the search's code and data already warm) and no later
-    /// search allocates. Takes a few milliseconds; call it on the thread that will search, before
-    /// the first question.
+    /// grown now to what a search of its largest size can need, and a few searches run on it of
+    /// the kind a hint is, so that its first real search costs what every later one does (no
+    /// buffer to grow, no fresh memory to fault in, the search's code and data already warm) and
+    /// no later search allocates. Takes a few milliseconds; call it on the thread that will
+    /// search, before the first question.
     /// </summary>
     public void Prepare()
     {
         Preallocate(Position.MaxTubes);
-        // Twelve colours in fourteen tubes, each colour spread over four tubes: as full as a shipped board.
-        var board = new System.Text.StringBuilder();
-        for (int t = 0; t < 12; t++)
+        // Boards dealt as the fullest shipped ones are (eleven colours of five in thirteen tubes),
+        // a few moves in: the shortest search runs out and the quicker one finds the way, as on a
+        // hint of a large level. A made-up board that neither search can finish leaves the first
+        // real hint half as fast again as the later ones, whatever it warmed.
+        const int colours = 11, capacity = 5, tubes = 13;
+        var random = new Prng(20270101);
+        var balls = new List<int>(colours * capacity);
+        for (int c = 1; c <= colours; c++)
         {
-            for (int k = 0; k < 4; k++) board.Append(((t + 5 * k) % 12 + 1).ToString("x", System.Globalization.CultureInfo.InvariantCulture));
-            board.Append('|');
+            for (int k = 0; k < capacity; k++) balls.Add(c);
         }
-        board.Append('|');
-        Position full = Position.Parse(board.ToString(), 4);
-        for (int i = 0; i < 3; i++) SolveBest(full, Math.Min(DefaultExactBudget / 2, maxNodes), maxNodes);
+        var legal = new List<Move>();
+        var grid = new int[tubes, capacity];
+        for (int board = 0; board < 3; board++)
+        {
+            random.Shuffle(balls);
+            for (int i = 0; i < balls.Count; i++) grid[i / capacity, i % capacity] = balls[i];
+            Position p = Position.FromGrid(grid, covered: false);
+            for (int m = 0; m < 3; m++)
+            {
+                p.LegalMoves(legal);
+                if (legal.Count == 0) break;
+                p.Apply(legal[random.Next(legal.Count)]);
+            }
+            SolveBest(p, Math.Min(DefaultExactBudget / 2, maxNodes), maxNodes);
+        }
     }
 
     private void Preallocate(int tubes)

@@ -109,8 +109,13 @@ internal sealed class StateTable
             {
                 if (count * 2 >= mask + 1)
                 {
+                    // Probed again in the grown table, by a loop rather than a call to itself:
+                    // a method that calls itself is never inlined, and the search calls this for
+                    // every position it makes.
                     Grow();
-                    return Slot(a, b, out added);
+                    s = slots;
+                    i = (int)(a ^ (a >> 29)) & mask;
+                    continue;
                 }
                 count++;
                 e.Stamp = generation;
@@ -131,7 +136,10 @@ internal sealed class StateTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref int Value(int slot) => ref slots[slot].Value;
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // Optimised from its first call like the search that calls it: its loop runs thousands of
+    // times a search, and the first searches would otherwise run it as slow first-tier code and
+    // then stop inside it to compile it again.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void Grow()
     {
         int size = (mask + 1) * 2;
