@@ -60,12 +60,22 @@ internal static class JitWarmup
 
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
-    /// methods in their order: the game's own assembly is the biggest and the loading screen needs
-    /// some of it early, so it must not wait behind the engine's. They are started from the thread
-    /// pool: starting a thread waits until it runs, which on a busy machine cost the caller (the
-    /// main thread, on its way to the window) tens of milliseconds for the six of them.
+    /// methods in their order, so one assembly never waits behind another's. They are started
+    /// from the thread pool: starting a thread waits until it runs, which on a busy machine cost
+    /// the caller (the main thread, on its way to the window) tens of milliseconds for six of them.
     /// </summary>
     public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
+
+    /// <summary>
+    /// One more assembly, compiled on a thread of its own from now on. The game's own assembly
+    /// comes this way once the loading screen is drawn: it is the biggest, compiling all of it
+    /// beside the window's opening held several megabytes more at the first frame, and the
+    /// loading screen's first frame was no sooner for it; the main scene still finds it compiled.
+    /// </summary>
+    public static void Compile(Assembly assembly)
+    {
+        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare([assembly]));
+    }
 
     private static void StartAll(Assembly[] assemblies)
     {
