@@ -5,8 +5,6 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Tubeworks.Engine;
-using Tubeworks.Engine.RaylibBackend;
 using Tubeworks.Game.App;
 
 namespace Tubeworks.Desktop;
@@ -62,39 +60,23 @@ internal static class JitWarmup
 
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
-    /// methods in their order: the game's own assembly is the biggest and the loading screen needs
-    /// some of it early, so it must not wait behind the engine's. They are started from the thread
-    /// pool: starting a thread waits until it runs, which on a busy machine cost the caller (the
-    /// main thread, on its way to the window) tens of milliseconds for the six of them.
+    /// methods in their order, so one assembly never waits behind another's; generic code waits
+    /// for <see cref="Compile"/>. They are started
+    /// from the thread pool: starting a thread waits until it runs, which on a busy machine cost
+    /// the caller (the main thread, on its way to the window) tens of milliseconds for six of them.
     /// </summary>
-    public static void Start() => ThreadPool.QueueUserWorkItem(_ => StartAll(Assemblies));
-
-    /// <summary>The game's own assemblies, the executable's first.</summary>
-    private static Assembly[] Assemblies =>
-    [
-        typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly,
-        typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly,
-    ];
+    public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
 
     /// <summary>
-    /// The generic code, once the first frame is drawn: nothing before the main scene needs it,
-    /// and prepared from the start it made the first frame's peak memory a few megabytes larger.
-    /// The puzzle model's code comes too (the board's first position is made in the main
-    /// scene's first frame). One thread takes every assembly in turn; the main scene is seconds away.
+    /// Everything of these assemblies, generic code too, each on a thread of its own from now on.
+    /// Called once the loading screen is drawn, for the game's own assembly (the biggest) and the
+    /// generic code of those <see cref="Start"/> took: compiled beside the window's opening, they
+    /// held several megabytes more at the first frame, which was no sooner for them; the main
+    /// scene still finds them compiled. What <see cref="Start"/> compiled costs only a look-up now.
     /// </summary>
-    public static void StartGenerics()
+    public static void Compile(params Assembly[] assemblies)
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
-        StartThread("generic code", PrepareGenerics);
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
-    private static void PrepareGenerics()
-    {
-        Assembly puzzle = typeof(Tubeworks.Puzzle.Solver).Assembly;
-        Prepare(puzzle, generics: false);
-        foreach (Assembly assembly in Assemblies.Append(puzzle)) Prepare(assembly, generics: true);
+        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare(assemblies, generic: true));
     }
 
     private static void StartAll(Assembly[] assemblies)
@@ -103,16 +85,16 @@ internal static class JitWarmup
         // A native-compiled build has no JIT to get ahead of.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         StartThread("json", WarmJson);
-        StartPrepare(assemblies);
+        StartPrepare(assemblies, generic: false);
     }
 
     // Only reached where a JIT compiles the code; a trimmed build that has one still finds every
     // type it kept, and a method trimmed away needs no warming.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
-    private static void StartPrepare(Assembly[] assemblies)
+    private static void StartPrepare(Assembly[] assemblies, bool generic)
     {
-        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly, generics: false));
+        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly, generic));
     }
 
     private static void StartThread(string what, Action work)
@@ -131,22 +113,17 @@ internal static class JitWarmup
         thread.Start();
     }
 
-    /// <summary>
-    /// Prepares the assembly's methods: with <paramref name="generics"/> false those of its plain
-    /// types, else its generic code over stand-ins and the instantiations its code names.
-    /// </summary>
     [RequiresUnreferencedCode("Walks every method of the assembly; only run where there is a JIT.")]
     [RequiresDynamicCode("Makes generic instantiations; only run where there is a JIT.")]
-    private static void Prepare(Assembly assembly, bool generics)
+    private static void Prepare(Assembly assembly, bool generic)
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-        var classes = generics ? types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray() : [];
+        var classes = types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
         foreach (var type in types)
         {
-            if (type.IsInterface) continue;
-            if (type.IsGenericTypeDefinition && !generics) continue;
+            if (type.IsInterface || (!generic && type.IsGenericTypeDefinition)) continue;
             // A generic type's code over reference types is one body, shared by every such argument:
             // prepared once over stand-ins, it serves the game's own components, windows and rows.
             Type? closed = type.IsGenericTypeDefinition ? Close(type, type.GetGenericArguments(), classes, type.MakeGenericType) : type;
@@ -154,15 +131,13 @@ internal static class JitWarmup
             foreach (MethodBase method in closed.GetMethods(All).Concat<MethodBase>(closed.GetConstructors(All)))
             {
                 if (method.IsAbstract || method.GetMethodBody() is null) continue;
-                bool generic = type.IsGenericTypeDefinition || method is MethodInfo { IsGenericMethodDefinition: true };
-                if (generic != generics) continue;
-                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } definition
-                    ? Close(definition, definition.GetGenericArguments(), classes, definition.MakeGenericMethod)
+                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } open
+                    ? generic ? Close(open, open.GetGenericArguments(), classes, open.MakeGenericMethod) : null
                     : method;
                 if (ready is not null) PrepareOne(ready);
             }
         }
-        if (generics) PrepareInstantiations(assembly);
+        if (generic) PrepareInstantiations(assembly);
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
