@@ -78,6 +78,10 @@ public static class ReferenceScreens
         // before it missed, the day itself to play.
         new("daily-calendar", SaveFiles.AtLevel(30, 100), "UIParent/DailyWind/Panel/Calendar",
             _ => "frames 30\ntap-object UIParent/LevelWind/btnQuit\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey D\nwait 0.5\n", "--daily", "2027-01-10"),
+        // The purchase question after the pad was touched: its keys shown as the pad's A and B.
+        new("buy-pad", SaveFiles.AtLevel(40, 1000), "UIParent/BuyWind/Panel/txtKeys",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.6\nmove 540 1300\nwheel -8\nwait 0.6\n"
+                + "tap-object UIParent/ShopWind/Column/Panel/scrollList/Content/TubePage/TubeParent/btnTubeItem[4]/LockCoin/btnBuy\nwait 0.5\npad LT\nframes 3\n"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),
