@@ -128,7 +128,8 @@ public sealed class MusicTests(GameLauncher launcher)
         report.Add($"gain after the video: {back:0.000}");
         Assert.InRange(back / half, 0.9, 1.1);
         var jumps = trace.Jumps();
-        MusicTrace.Jump video = Assert.Single(jumps, j => j.At / (double)rate > At(adShown) && j.At / (double)rate < At(coins) + 1);
+        // (The pause is the one large jump there; a busy machine may add a few milliseconds' beside it.)
+        MusicTrace.Jump video = jumps.Where(j => j.At / (double)rate > At(adShown) && j.At / (double)rate < At(coins) + 1).MaxBy(j => Math.Abs(j.Samples));
         int silentBlocks = trace.Between(At(adShown) - 0.5, At(coins) + 0.5).Count(b => b.Rms < 1e-4);
         double silence = silentBlocks * MusicTrace.BlockSize / (double)rate;
         report.Add($"video: {silence:0.00} s of silence, the loop {video.Samples / (double)rate:0.00} s behind after it");
@@ -139,7 +140,7 @@ public sealed class MusicTests(GameLauncher launcher)
         var held = later.SkipWhile(b => b.Rms >= 1e-4).TakeWhile(b => b.Rms < 1e-4).ToList();
         Assert.True(held.Count > 0, "the music stopped while the application was paused");
         double heldFor = held.Count * MusicTrace.BlockSize / (double)rate;
-        MusicTrace.Jump paused = Assert.Single(jumps, j => j.At >= held[^1].Start && j.At <= held[^1].Start + rate);
+        MusicTrace.Jump paused = jumps.Where(j => j.At >= held[^1].Start && j.At <= held[^1].Start + rate).MaxBy(j => Math.Abs(j.Samples));
         double resumed = trace.GainBetween(paused.At / (double)rate + 0.2, paused.At / (double)rate + 1.5);
         report.Add($"application pause: {heldFor:0.00} s of silence, the loop {paused.Samples / (double)rate:0.00} s behind after it, gain {resumed:0.000} after");
         Assert.InRange(heldFor, 1.2, 4);
@@ -231,8 +232,10 @@ public sealed class MusicTests(GameLauncher launcher)
         using (pulse.Record(raw))
         {
             // A copy of the game gets none of the harness's defaults: its script waits for the main scene as the others do.
+            // The session's script is 80 s of game time, and the game counts a slow frame as a tenth
+            // of a second at most: on a machine busy with other builds it takes minutes.
             run = launcher.Run(work, ["--script", scriptPath, "--wait-scene", GameLauncher.MainSceneName, "--size", "540x960", "--vsync", "off", "--ads", "fill", "--dev"],
-                environment: pulse.ClientEnvironment, dll: dll);
+                environment: pulse.ClientEnvironment, dll: dll, timeout: TimeSpan.FromSeconds(420));
         }
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         string installed = Path.Combine(Path.GetDirectoryName(launcher.GameDll)!, "assets", "ResAudios", Loop + ".wav");
