@@ -259,16 +259,26 @@ public sealed class MusicTrace
         foreach (Block b in Between(from, to))
         {
             if (b.Lag is not { } lag) continue;
-            double xx = 0, xy = 0, yy = 0, xr = 0, yr = 0;
-            for (int i = b.Start; i < b.Start + BlockSize; i++)
+            // A few milliseconds a busy machine drops delay the loop and the sound alike, and under
+            // the louder sound the loop's place is not seen; both are tried a little later or sooner.
+            (double Residual, double Gain) fit = (double.MaxValue, 0);
+            for (int d = -Rate / 50; d <= Rate / 50; d++)
             {
-                double x = _loop[(int)(((i - lag) % n + n) % n)];
-                double y = i - onset is var k && k >= 0 && k < other.Length ? other[k] : 0;
-                double r = Recording[i];
-                xx += x * x; xy += x * y; yy += y * y; xr += x * r; yr += y * r;
+                double xx = 0, xy = 0, yy = 0, xr = 0, yr = 0, rr = 0;
+                for (int i = b.Start; i < b.Start + BlockSize; i++)
+                {
+                    double x = _loop[(int)(((i - lag - d) % n + n) % n)];
+                    double y = i - onset - d is var k && k >= 0 && k < other.Length ? other[k] : 0;
+                    double r = Recording[i];
+                    xx += x * x; xy += x * y; yy += y * y; xr += x * r; yr += y * r; rr += r * r;
+                }
+                double det = xx * yy - xy * xy;
+                if (det <= 1e-12) continue;
+                double g = (xr * yy - yr * xy) / det, h = (xx * yr - xy * xr) / det;
+                double residual = rr - g * xr - h * yr;
+                if (residual < fit.Residual) fit = (residual, g);
             }
-            double det = xx * yy - xy * xy;
-            gains.Add(det > 1e-12 ? (xr * yy - yr * xy) / det : xx > 0 ? xr / xx : 0);
+            gains.Add(fit.Gain);
         }
         if (gains.Count == 0) throw new ArgumentException($"no block between {from:0.00} s and {to:0.00} s");
         gains.Sort();
