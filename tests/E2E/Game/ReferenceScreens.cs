@@ -85,6 +85,19 @@ public static class ReferenceScreens
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),
+        // The pad's focus frame where the D-pad has taken it: on the start screen's endless button,
+        // the pause menu's statistics row, the shop's fourth tube (its list scrolled after it), a
+        // cell of the level map, and the special offer's second button.
+        new("start-pad-focus", SaveFiles.AtLevel(7, 60), "UIParent/StartWind/imgFocus",
+            _ => "frames 10\npad DpadUp\nframes 3\n"),
+        new("pause-pad-focus", SaveFiles.AtLevel(7, 60), "UIParent/PauseWind/imgFocus",
+            _ => "frames 10\npad A\nwait 0.5\npad Start\nwait 0.5\npad DpadDown\npad DpadDown\nframes 3\n"),
+        new("shop-pad-focus", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/imgFocus",
+            _ => "frames 10\npad DpadRight\npad A\nwait 0.6\npad DpadRight\npad DpadDown\nframes 3\n"),
+        new("level-map-pad-focus", SaveFiles.AtLevel(140, 500), "UIParent/LevelMapWind/imgFocus",
+            _ => "frames 10\npad Back\nwait 0.5\npad DpadDown\npad DpadRight\nframes 3\n"),
+        new("special-offer-pad-focus", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/imgFocus",
+            _ => "frames 10\npad A\nwait 0.8\npad DpadDown\nframes 3\n"),
     ];
 
     public static ReferenceScreen Named(string name) =>

@@ -4,8 +4,8 @@ public sealed class LastDeviceTests
 {
     // Frames are split by "|", events in a frame by spaces: "+A"/"-A" a pad button down/up,
     // "lx:0.6" the left stick's X held there, "rt:1" the right trigger, "pad:Y" the automation's
-    // one-frame press, "unplug" the pad pulled out; "key", "move", "click" and "wheel" the keyboard
-    // and mouse. The device is read after the last frame.
+    // one-frame press, "unplug" the pad pulled out; "key", "click" and "wheel" the keyboard and
+    // mouse, "move" the pointer 5 pixels on, "nudge" 2 pixels on. The device is read after the last frame.
     [Theory]
     [InlineData("", InputDevice.Keys)]
     [InlineData("+A", InputDevice.Pad)]
@@ -14,6 +14,10 @@ public sealed class LastDeviceTests
     [InlineData("+A | move", InputDevice.Keys)]
     [InlineData("+A | click", InputDevice.Keys)]
     [InlineData("+A | wheel", InputDevice.Keys)]
+    [InlineData("+A | nudge", InputDevice.Pad)]                     // a pixel or two is a nudged desk...
+    [InlineData("+A | nudge | nudge", InputDevice.Pad)]
+    [InlineData("+A | nudge | nudge | nudge", InputDevice.Keys)]     // ...but it adds up from where the pad took over
+    [InlineData("key | +A nudge", InputDevice.Pad)]
     [InlineData("key | pad:Y", InputDevice.Pad)]                    // a script's pad press, plugged in or not
     [InlineData("+A key", InputDevice.Keys)]                        // both in one frame: as it was
     [InlineData("+A | -A | +B move", InputDevice.Pad)]
@@ -30,8 +34,12 @@ public sealed class LastDeviceTests
         pad.Connect();
         var input = host.Engine.Input;
         input.Pad.Source = pad;
-        host.Step();
         float x = 10;
+        host.MoveTo(x, 10);
+        host.Step();
+        host.KeyDown("Q");
+        host.KeyUp("Q");
+        host.Step();
         foreach (string frame in frames.Split('|'))
         {
             foreach (string e in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -40,6 +48,7 @@ public sealed class LastDeviceTests
                 {
                     case "key": host.KeyDown("Q"); host.KeyUp("Q"); break;
                     case "move": host.MoveTo(x += 5, 10); break;
+                    case "nudge": host.MoveTo(x += 2, 10); break;
                     case "click": host.PressAt(x, 10); host.ReleaseAt(x, 10); break;
                     case "wheel": input.FeedScroll(1); break;
                     case "unplug": pad.Disconnect(); break;
