@@ -4,22 +4,23 @@
 # kernel stopped. A crashed run keeps its folder (log, script, core file when the system writes
 # one into the working folder) and gets a native backtrace when gdb is installed.
 #
-#   tools/startloop/start-loop.sh [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a]
+#   tools/startloop/start-loop.sh [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-e "MORE ARGUMENTS"]
 #
 # -q quits after the first frames instead (about a second a run against the level's twenty):
 # many more starts in the same time, for a fault of the start-up itself. -a gives the runs a
 # sound device (a private PulseAudio daemon with a null sink), so the sound device opens beside
-# the window as on a player's machine instead of failing at once.
+# the window as on a player's machine instead of failing at once. -e adds to the game's
+# arguments (after --vsync off --ads nofill, which it may override: -e "--ads fill --size 1920x1080").
 #
 # EXECUTABLE is the built game (bin/.../Tubeworks, or the published one in dist/); by default
 # the source build's Release output, built first. Several runs at once keep the machine busy,
 # which is when start-up races show.
 set -u
-runs=100 jobs=3 exe="" out=/tmp/tubeworks-start-loop quick=0 sound=0
-while getopts "n:j:x:o:qa" opt; do
+runs=100 jobs=3 exe="" out=/tmp/tubeworks-start-loop quick=0 sound=0 extra=""
+while getopts "n:j:x:o:qae:" opt; do
   case $opt in
-    n) runs=$OPTARG ;; j) jobs=$OPTARG ;; x) exe=$OPTARG ;; o) out=$OPTARG ;; q) quick=1 ;; a) sound=1 ;;
-    *) echo "usage: $0 [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a]" >&2; exit 2 ;;
+    n) runs=$OPTARG ;; j) jobs=$OPTARG ;; x) exe=$OPTARG ;; o) out=$OPTARG ;; q) quick=1 ;; a) sound=1 ;; e) extra=$OPTARG ;;
+    *) echo "usage: $0 [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-e ARGS]" >&2; exit 2 ;;
   esac
 done
 repo=$(cd "$(dirname "$0")/../.." && pwd)
@@ -69,16 +70,16 @@ one() {
   local i=$1 dir="$out/runs/$1"
   rm -rf "$dir"; mkdir -p "$dir"
   ( cd "$dir" && ulimit -c unlimited
-    timeout -s KILL 120 "$exe" --data-dir "$dir/data" --script "$out/script.txt" --vsync off --ads nofill >out.txt 2>err.txt
+    timeout -s KILL 120 "$exe" --data-dir "$dir/data" --script "$out/script.txt" --vsync off --ads nofill $extra >out.txt 2>err.txt
     echo $? > rc )
   local rc; rc=$(cat "$dir/rc")
   if [ "$rc" -eq 0 ]; then rm -rf "$dir"; fi
   echo "$i $rc"
 }
-export -f one; export out exe
+export -f one; export out exe extra
 
 seq 1 "$runs" | xargs -P "$jobs" -I{} bash -c 'one {}' > "$out/results.txt"
-echo "start-loop: $runs runs of $exe, $jobs at a time$([ "$sound" -eq 1 ] && echo ", with sound") ($(uptime | sed 's/.*load/load/'))"
+echo "start-loop: $runs runs of $exe, $jobs at a time$([ "$sound" -eq 1 ] && echo ", with sound")$([ -n "$extra" ] && echo ", with $extra") ($(uptime | sed 's/.*load/load/'))"
 awk '{n[$2]++} END {for (c in n) printf "  exit %s: %d run(s)%s\n", c, n[c], (c>128 && c<160) ? sprintf(" (signal %d)", c-128) : ""}' "$out/results.txt" | sort
 for core in "$out"/runs/*/core*; do
   [ -e "$core" ] || continue
