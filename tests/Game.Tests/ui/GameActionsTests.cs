@@ -67,6 +67,7 @@ public sealed class GameActionsTests
     // level, what is shown, pad button, front window after, click sounds
     [InlineData(3, "start", "A", "LevelWind", 1)]
     [InlineData(3, "start", "Start", "SetupWind", 1)]
+    [InlineData(3, "start in a development build", "Start", "SetupWind", 1)]   // its DEBUG button once sat over the settings button
     [InlineData(3, "start", "B", "StartWind", 0)]
     [InlineData(3, "setup", "B", "StartWind", 1)]
     [InlineData(3, "setup", "A", "SetupMoreWind", 1)]
@@ -76,7 +77,9 @@ public sealed class GameActionsTests
     [InlineData(6, "offer", "B", "LevelWind", 1)]
     public void The_pad_s_buttons_reach_the_front_window_as_its_keys_do(int level, string shown, string button, string frontAfter, int clicks)
     {
-        using var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
+        using var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}");
+        game.Engine.IsDevelopmentBuild = shown.EndsWith("development build", StringComparison.Ordinal);
+        game.Start();
         var mgr = GameRoot.WindMgr!;
         if (shown == "setup") mgr.OpenWind<SetupWind>(false);
         if (shown is "hud" or "offer") mgr.GetWind<StartWind>()!.ClickBtnPlay();
