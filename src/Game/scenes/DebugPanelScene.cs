@@ -74,7 +74,7 @@ public static class DebugPanelScene
         // start 80 px over the banner strip): a button over them would take their taps, so a
         // key or pad button standing for the start screen's settings did nothing in a development build.
         var open = WideButton(engine, "btnDebug", root, "grey", "DEBUG", null, BottomLeft, new Vector2(24, 8), new Vector2(150, 68),
-            () => Click(d => d.onClickDebugPanel()), fontSize: 30);
+            () => Click(d => d.onClickDebugPanel()), fontSize: 32);
 
         var fpsRect = Picture(engine, "fps", root, "panel_dark", TopRight, new Vector2(-24, -236), new Vector2(300, 76));
         var fpsLabel = Label(engine, "txtFps", fpsRect.Transform, "FPS:15.00", 44, Center, Vector2.Zero, new Vector2(280, 70));
