@@ -36,6 +36,9 @@ internal sealed class TourBench : IBench
     private readonly bool[] _steady = new bool[MaxFrames];
     private readonly int[] _line = new int[MaxFrames];
     private readonly (double, double, double, double)[] _parts = new (double, double, double, double)[MaxFrames];
+    // The JIT's time on the main thread and the collections that ran in each frame: what a heavy frame's CPU went to beyond the game's own work.
+    private readonly double[] _jitMs = new double[MaxFrames];
+    private readonly int[] _collections = new int[MaxFrames];
     private int _frames;
     private double _submitRatio = double.NaN;
     private string _dataDir = "";
@@ -173,10 +176,16 @@ internal sealed class TourBench : IBench
     {
         int i = _frames;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0);
+        TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         double cpu0 = ThreadClock.Ms();
         bool more = host.RunFrame(runner);
         double cpu1 = ThreadClock.Ms();
+        TimeSpan jit1 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        int gc1 = GC.CollectionCount(0);
         long bytes1 = GC.GetAllocatedBytesForCurrentThread();
+        _jitMs[i] = (jit1 - jit0).TotalMilliseconds;
+        _collections[i] = gc1 - gc0;
         _cpuMs[i] = cpu1 - cpu0;
         _bytes[i] = bytes1 - bytes0;
         _scene[i] = scene;
@@ -258,7 +267,7 @@ internal sealed class TourBench : IBench
                 $"  {_names[s],-16} {sorted.Length,6} {Stats.Percentile(sorted, 0.5),8:0.00} {Stats.Percentile(sorted, 0.99),8:0.00} {(sorted.Length == 0 ? 0 : sorted[^1]),8:0.00}  {steadyText,14}"));
         }
         int[] heavy = [.. Enumerable.Range(1, Math.Max(0, _frames - 1)).OrderByDescending(i => _cpuMs[i]).Take(8)];
-        Console.WriteLine("  heaviest frames:\n    " + string.Join("\n    ", heavy.Select(i => string.Create(c, $"#{i} {_cpuMs[i]:0.0} ms ({_names[_scene[i]]}, line {_line[i]}, {_bytes[i]} B; step {_parts[i].Item1:0.0}, textures {_parts[i].Item2:0.0}, draw {_parts[i].Item3:0.0}, read-ahead {_parts[i].Item4:0.0} ms wall)"))));
+        Console.WriteLine("  heaviest frames:\n    " + string.Join("\n    ", heavy.Select(i => string.Create(c, $"#{i} {_cpuMs[i]:0.0} ms ({_names[_scene[i]]}, line {_line[i]}, {_bytes[i]} B; step {_parts[i].Item1:0.0}, textures {_parts[i].Item2:0.0}, draw {_parts[i].Item3:0.0}, read-ahead {_parts[i].Item4:0.0} ms wall; jit {_jitMs[i]:0.0} ms, {_collections[i]} collections)"))));
         Console.WriteLine($"  first frame of the process: {_cpuMs[0].ToString("0.0", c)} ms (outside the budget)");
         bool within = worst <= FrameBudgetMs && steadyMax <= 0 && _submitRatio <= 1.1;
         Console.WriteLine($"  budgets: frame <= {FrameBudgetMs} ms, 0 B per steady frame, submission <= 1.10x: {(within ? "met" : "NOT met")} (worst frame #{worstFrame})");

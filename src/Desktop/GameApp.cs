@@ -22,9 +22,9 @@ internal static class GameApp
     public const string FontPath = "Fonts/Comfortaa-Bold";
 
     /// <summary>
-    /// The start-up is over: the search behind the hint is compiled now, on another thread, so
-    /// the player's first hint costs what every later one does (and the start-up did not wait
-    /// for it).
+    /// The start-up is over: the game's own code and the search behind the hint are compiled now,
+    /// on other threads, so the main scene and the player's first hint cost what they would later
+    /// (and the start-up did not wait for them).
     /// </summary>
     private static void FirstFrameDrawn(DesktopOptions options)
     {
@@ -36,6 +36,7 @@ internal static class GameApp
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
         }
+        JitWarmup.Compile(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(RaylibHost).Assembly, typeof(GameApp).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
         ThreadPool.QueueUserWorkItem(_ => Solver.WarmUp());
     }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tubeworks.Game.App;
@@ -10,9 +12,11 @@ namespace Tubeworks.Desktop;
 /// <summary>
 /// Compiles the game's own code on background threads from the process's start and while the
 /// loading screen is up, so neither the loading screen's first frame nor the main scene's waits
-/// as long for the JIT. It touches no game state (it only
-/// prepares methods); a method that cannot be prepared ahead (generic, abstract, native) is
-/// simply left to be compiled on first call, as it would have been anyway.
+/// as long for the JIT. It touches no game state (it only prepares methods, and writes the
+/// stores' formats to strings). Generic code is prepared over reference-type stand-ins (one body
+/// serves every reference type) and for the instantiations the code names outright; a method
+/// that cannot be prepared ahead (abstract, native, generic over a value type reached only
+/// inside other generic code) is left to be compiled on first call, as it would have been anyway.
 /// </summary>
 internal static class JitWarmup
 {
@@ -35,14 +39,17 @@ internal static class JitWarmup
 
     /// <summary>
     /// The JSON serializer's first use costs tens of milliseconds under the JIT; paid here, the ad
-    /// settings read by the loading screen's first frame cost a few. Only the generated metadata's
-    /// cache is filled, which the game's own read would fill the same way.
+    /// settings read by the loading screen's first frame cost a few, and the first write of the
+    /// preferences (in the main scene's first frame) a fraction of a millisecond instead of six.
+    /// Only the generated metadata's cache is filled, which the game's own read would fill the same way.
     /// </summary>
     private static void WarmJson()
     {
         try
         {
             _ = JsonSerializer.Deserialize("""{"interstitialAdsCd":30,"bannerId":"a","noRewardAd":false}""", GameJsonContext.Default.AdsInfoSetting);
+            // The main scene's first frame writes the preferences it has just repaired.
+            Tubeworks.Engine.Prefs.WarmUpWriter();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -53,12 +60,24 @@ internal static class JitWarmup
 
     /// <summary>
     /// One thread for the serializer and one for each assembly, each compiling its assembly's
-    /// methods in their order: the game's own assembly is the biggest and the loading screen needs
-    /// some of it early, so it must not wait behind the engine's. They are started from the thread
-    /// pool: starting a thread waits until it runs, which on a busy machine cost the caller (the
-    /// main thread, on its way to the window) tens of milliseconds for the six of them.
+    /// methods in their order, so one assembly never waits behind another's; generic code waits
+    /// for <see cref="Compile"/>. They are started
+    /// from the thread pool: starting a thread waits until it runs, which on a busy machine cost
+    /// the caller (the main thread, on its way to the window) tens of milliseconds for six of them.
     /// </summary>
     public static void Start(params Assembly[] assemblies) => ThreadPool.QueueUserWorkItem(_ => StartAll(assemblies));
+
+    /// <summary>
+    /// Everything of these assemblies, generic code too, each on a thread of its own from now on.
+    /// Called once the loading screen is drawn, for the game's own assembly (the biggest) and the
+    /// generic code of those <see cref="Start"/> took: compiled beside the window's opening, they
+    /// held several megabytes more at the first frame, which was no sooner for them; the main
+    /// scene still finds them compiled. What <see cref="Start"/> compiled costs only a look-up now.
+    /// </summary>
+    public static void Compile(params Assembly[] assemblies)
+    {
+        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare(assemblies, generic: true));
+    }
 
     private static void StartAll(Assembly[] assemblies)
     {
@@ -66,15 +85,16 @@ internal static class JitWarmup
         // A native-compiled build has no JIT to get ahead of.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         StartThread("json", WarmJson);
-        StartPrepare(assemblies);
+        StartPrepare(assemblies, generic: false);
     }
 
     // Only reached where a JIT compiles the code; a trimmed build that has one still finds every
     // type it kept, and a method trimmed away needs no warming.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Best effort over whatever types the build kept.")]
-    private static void StartPrepare(Assembly[] assemblies)
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only reached where code is compiled at run time.")]
+    private static void StartPrepare(Assembly[] assemblies, bool generic)
     {
-        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly));
+        foreach (Assembly assembly in assemblies) StartThread(assembly.GetName().Name ?? "code", () => Prepare(assembly, generic));
     }
 
     private static void StartThread(string what, Action work)
@@ -94,21 +114,95 @@ internal static class JitWarmup
     }
 
     [RequiresUnreferencedCode("Walks every method of the assembly; only run where there is a JIT.")]
-    private static void Prepare(Assembly assembly)
+    [RequiresDynamicCode("Makes generic instantiations; only run where there is a JIT.")]
+    private static void Prepare(Assembly assembly, bool generic)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+        var classes = types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
         foreach (var type in types)
         {
-            if (type.IsGenericTypeDefinition || type.IsInterface) continue;
-            foreach (MethodBase method in type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)))
+            if (type.IsInterface || (!generic && type.IsGenericTypeDefinition)) continue;
+            // A generic type's code over reference types is one body, shared by every such argument:
+            // prepared once over stand-ins, it serves the game's own components, windows and rows.
+            Type? closed = type.IsGenericTypeDefinition ? Close(type, type.GetGenericArguments(), classes, type.MakeGenericType) : type;
+            if (closed is null) continue;
+            foreach (MethodBase method in closed.GetMethods(All).Concat<MethodBase>(closed.GetConstructors(All)))
             {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
+                if (method.IsAbstract || method.GetMethodBody() is null) continue;
+                MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } open
+                    ? generic ? Close(open, open.GetGenericArguments(), classes, open.MakeGenericMethod) : null
+                    : method;
+                if (ready is not null) PrepareOne(ready);
             }
         }
+        if (generic) PrepareInstantiations(assembly);
+    }
+
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// The generic type or method over a reference type for each of its parameters (the class it
+    /// is bound to, else a class of the assembly that meets its interfaces, else object); null
+    /// where a parameter needs a value type or no stand-in meets its constraints.
+    /// </summary>
+    private static T? Close<T>(T generic, Type[] parameters, Type[] classes, Func<Type[], T> make) where T : class
+    {
+        var arguments = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            Type p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+            Type[] constraints = p.GetGenericParameterConstraints();
+            if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+            Type? standIn = constraints.FirstOrDefault(c => c.IsClass && c != typeof(ValueType));
+            if (standIn is null && constraints.Length > 0)
+                standIn = classes.FirstOrDefault(c => constraints.All(k => k.IsAssignableFrom(c)));
+            if (standIn is null && constraints.Length > 0) return null;
+            arguments[i] = standIn ?? typeof(object);
+        }
+        try { return make(arguments); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>
+    /// The generic instantiations the assembly's code names outright (a list of a struct of its
+    /// own, a query over one, a dictionary of tuples): their code is made for those arguments
+    /// alone, so nothing compiled ahead covers them. Each method named is prepared; what it calls
+    /// in turn is still compiled at its first call.
+    /// </summary>
+    [RequiresUnreferencedCode("Resolves the members the assembly's code refers to.")]
+    private static unsafe void PrepareInstantiations(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return;
+        var reader = new MetadataReader(blob, length);
+        Module module = assembly.ManifestModule;
+        foreach (var (table, tokenType) in new[] { (TableIndex.MethodSpec, 0x2B000000), (TableIndex.MemberRef, 0x0A000000) })
+        {
+            int rows = reader.GetTableRowCount(table);
+            for (int row = 1; row <= rows; row++)
+            {
+                MethodBase? method;
+                // Members of open types (a list of T inside a generic class of the game's) and fields resolve to nothing preparable.
+                try { method = module.ResolveMethod(tokenType | row); }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or FileNotFoundException) { continue; }
+                if (method is null || method.ContainsGenericParameters || method.IsAbstract) continue;
+                if (method.DeclaringType is not { IsGenericType: true } && !method.IsGenericMethod) continue;
+                PrepareOne(method);
+            }
+        }
+    }
+
+    private static void PrepareOne(MethodBase method)
+    {
+        Type[] classArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : [];
+        Type[] methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        try
+        {
+            if (classArguments.Length + methodArguments.Length == 0) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. classArguments.Concat(methodArguments).Select(t => t.TypeHandle)]);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or InvalidProgramException) { }
     }
 }

@@ -41,6 +41,19 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        // Whether a window can open here (the GL driver loaded and asked: a good part of the
+        // window's own wait on a software GL) is found out beside the remaining checks and the
+        // engine's construction; GameApp waits for the answer right before it opens the window.
+        // An exit before that waits for it too: no thread may be inside the GL driver at exit.
+        Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
+        int Refuse(int code)
+        {
+            try { windowCheck.Wait(); }
+            catch (AggregateException) { }
+            DisplayProbe.ReleaseDisplay();
+            return code;
+        }
+
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptPath is not null)
         {
@@ -54,14 +67,14 @@ internal static class Program
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"Tubeworks: {options.ScriptPath}: {e.Message}");
-                return ExitCode.ScriptError;
+                return Refuse(ExitCode.ScriptError);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // It was there when the arguments were checked; reading it can still fail.
                 Console.Error.WriteLine($"Tubeworks: cannot read the script {options.ScriptPath}: {e.Message}");
                 Console.Error.WriteLine("Run with --help to see the options.");
-                return ExitCode.Usage;
+                return Refuse(ExitCode.Usage);
             }
         }
 
@@ -69,7 +82,7 @@ internal static class Program
         if (AssetFolder.WhyNot(assets, requiredAssets ?? []) is { } damage)
         {
             Console.Error.WriteLine($"Tubeworks: the game's files in {assets} are missing or damaged ({damage}); unpack or install the game again.");
-            return ExitCode.Assets;
+            return Refuse(ExitCode.Assets);
         }
 
         try
@@ -79,17 +92,13 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tubeworks: cannot use the data folder {options.DataDir}: {e.Message}");
-            return ExitCode.Usage;
+            return Refuse(ExitCode.Usage);
         }
 
-        // Whether a window can open here (a GL context made and dropped: a good part of a second
-        // on a software GL) is found out beside the engine's construction; GameApp waits for the
-        // answer right before it opens the window. Started only now: every earlier exit is quick
-        // and leaves no thread inside the GL driver.
-        Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
-        // The game's code compiles on threads of its own from here on, so the loading screen's
-        // first frame and then the main scene's wait less for the JIT.
-        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(GameRoot).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        // The engine's and the backend's code compiles on threads of its own from here on, so the
+        // loading screen's first frame waits less for the JIT; the game's own follows once that
+        // frame is drawn (GameApp).
+        JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
         return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
     }
 }

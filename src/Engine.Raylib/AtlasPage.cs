@@ -8,7 +8,7 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// single draw call. Images are placed on shelves with a gutter around each that repeats its
 /// edge pixels, so bilinear and mipmapped sampling near an edge never picks up a neighbour.
 /// The pixels and their mipmaps are kept on the CPU (<see cref="MipChain"/>) for the page's
-/// life. The texture is made once, at its full size, from everything placed by then (the font
+/// life, except the full-size rows no later picture can need (<see cref="ReleaseSettledRows"/>). The texture is made once, at its full size, from everything placed by then (the font
 /// and the first frame's sprites go up together); an image placed later rebuilds the mipmaps
 /// under its own rectangle only, and only that rectangle of each level is sent
 /// (<see cref="GlTextureRegion"/>): a new picture costs what its own pixels cost, however full
@@ -69,7 +69,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>Level-0 pixels waiting to be sent (placed, or rebuilt and not yet sent).</summary>
     public int PendingPixels => _sendPixels + (_dirtyX1 > _dirtyX0 ? (_dirtyX1 - _dirtyX0) * (_dirtyY1 - _dirtyY0) : 0);
 
-    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as RGBA8 (red in the low byte).</summary>
+    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as RGBA8 (red in the low byte); 0 in a row let go (<see cref="ReleaseSettledRows"/>).</summary>
     public uint Pixel(int x, int y) => _pixels[y * _side + x];
 
     /// <summary>Finds room for a <paramref name="w"/> × <paramref name="h"/> image; false when the page is full.</summary>
@@ -182,6 +182,7 @@ internal sealed unsafe class AtlasPage : IDisposable
             _toSend.Clear();
             _sendPixels = 0;
             if (Creations == 1 && Updates == 0) MipChain.Settle(_texture);
+            ReleaseSettledRows();
             return;
         }
         _toSend.Clear();
@@ -191,6 +192,40 @@ internal sealed unsafe class AtlasPage : IDisposable
         _texture = MipChain.Upload(_pixels, _side, _side);
         Creations++;
         MipChain.Settle(_texture);
+    }
+
+    /// <summary>
+    /// Lets the system have back the full-size level's rows that no later picture can need: a
+    /// picture is only ever placed on the current shelf or below it, and rebuilding its mipmaps
+    /// reads at most one row above its block, so every row above the current shelf's first, less
+    /// one, has been sent and is never read again. Only where the texture takes partial updates
+    /// (elsewhere the whole chain is sent again from here) and on Linux, whose software GL keeps a
+    /// copy of its own; the smaller levels stay, they are read around every later picture. The
+    /// released rows read as 0 here from then on. The first page's font alone fills most of the
+    /// rows it keeps this way: about 6 MB.
+    /// </summary>
+    internal void ReleaseSettledRows()
+    {
+        long rows = _shelfY - 1;
+        if (rows <= _releasedRows || Madvise == null) return;
+        nuint page = (nuint)Environment.SystemPageSize;
+        nuint start = ((nuint)(_pixels + _releasedRows * _side) + page - 1) & ~(page - 1);
+        nuint end = (nuint)(_pixels + rows * _side) & ~(page - 1);
+        if (end > start && Madvise((void*)start, end - start, MadviseDontNeed) != 0) return;
+        _releasedRows = rows;
+    }
+
+    private long _releasedRows;
+
+    // Private anonymous memory given back this way reads as zeros when touched again.
+    private const int MadviseDontNeed = 4;
+    private static readonly delegate* unmanaged<void*, nuint, int, int> Madvise = FindMadvise();
+
+    private static delegate* unmanaged<void*, nuint, int, int> FindMadvise()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libc.so.6", out nint libc) || !NativeLibrary.TryGetExport(libc, "madvise", out nint f)) return null;
+        return (delegate* unmanaged<void*, nuint, int, int>)f;
     }
 
     /// <summary>Sends the block (<paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>, <paramref name="h"/>) of level 0 and what covers it on every smaller level.</summary>

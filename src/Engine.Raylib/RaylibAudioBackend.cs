@@ -32,6 +32,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private Music _music;
     private bool _hasMusic;
 
+    /// <summary>
+    /// Frames in each half of the music's stream buffer, which is refilled once a frame. Raylib's
+    /// own choice is a thirtieth of a second of the device's rate: for our 16 kHz loops about a
+    /// tenth of a second, which one slow frame (a window built on a busy machine) outlasts, and the
+    /// music stutters. Half a second covers any frame the game has; volume and pause act on the
+    /// mix, not on what is buffered, so they still take effect at once.
+    /// </summary>
+    private const int MusicBufferFrames = 8192;
+
     public RaylibAudioBackend(bool enabled, EngineLog log)
     {
         _enabled = enabled;
@@ -116,7 +125,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         // Like every other sound without a device: it "plays", silently; the missing device was said once.
         if (!_enabled) return true;
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
         Music music = Raylib.LoadMusicStream(file);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
         if (!Raylib.IsMusicValid(music))
         {
             // Raylib has already let go of what it opened.

@@ -47,6 +47,56 @@ public unsafe class AtlasPageTests
     }
 
     [Fact]
+    public void Rows_let_go_above_the_current_shelf_change_none_of_the_mipmaps_later_pictures_make()
+    {
+        // Rows of a 1024-pixel page are a memory page each, so what is let go ends at a row's edge.
+        using var kept = new AtlasPage(1024);
+        using var released = new AtlasPage(1024);
+        // Odd sides: blocks start on odd rows and columns, so each rebuild reads a row and a column beyond its block.
+        Image pic = Picture(37, 23, out uint* data);
+        try
+        {
+            int perShelf = kept.Side / (37 + 2 * G);
+            void Place(AtlasPage page, int count)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    Assert.True(page.TryReserve(37, 23, out int x, out int y));
+                    page.Blit(pic, 0, 0, 37, 23, x, y, extrude: true);
+                }
+                Assert.True(page.PrepareUpload());
+            }
+
+            // Three full shelves and one begun.
+            Place(kept, 3 * perShelf + 1);
+            Place(released, 3 * perShelf + 1);
+            int shelfTop = 3 * (23 + 2 * G);
+            Assert.NotEqual(0u, released.Pixel(10, 10));
+            released.ReleaseSettledRows();
+            if (OperatingSystem.IsLinux()) Assert.Equal(0u, released.Pixel(10, 10));
+            // The rest of that shelf and some of the next, on both pages.
+            Place(kept, perShelf + 3);
+            Place(released, perShelf + 3);
+
+            int side = kept.Side;
+            string? differs = null;
+            for (int level = 0, w = side; level < MipChain.Levels(side, side) && differs is null; level++, w = Math.Max(1, w / 2))
+                for (int y = level == 0 ? shelfTop - 1 : 0; y < w && differs is null; y++)
+                    for (int x = 0; x < w; x++)
+                        if (kept.MipPixel(level, x, y) != released.MipPixel(level, x, y))
+                        {
+                            differs = $"level {level} pixel ({x}, {y})";
+                            break;
+                        }
+            Assert.Null(differs);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    [Fact]
     public void A_picture_placed_later_rebuilds_and_sends_only_its_own_block_on_every_level()
     {
         using var page = new AtlasPage();

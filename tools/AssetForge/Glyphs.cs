@@ -71,6 +71,34 @@ public static class Glyphs
                 Arc(-0.2f, 0f, 1f, 1f, 90, -180, false);
                 p.LineTo(P(0f, 0f));
                 break;
+            case 'B':
+                p.MoveTo(P(0f, 0.5f)); p.LineTo(P(0f, 0f));
+                Arc(0.16f, 0f, 0.88f, 0.5f, 270, 180, false);
+                p.LineTo(P(0f, 0.5f)); p.LineTo(P(0f, 1f));
+                Arc(0.12f, 0.5f, 1f, 1f, 90, -180, false);
+                p.LineTo(P(0f, 0.5f));
+                break;
+            case 'L':
+                p.MoveTo(P(0.08f, 0f)); p.LineTo(P(0.08f, 1f)); p.LineTo(P(0.96f, 1f));
+                break;
+            case 'R':
+                p.MoveTo(P(0f, 1f)); p.LineTo(P(0f, 0f));
+                Arc(0.16f, 0f, 0.92f, 0.54f, 270, 180, false);
+                p.LineTo(P(0f, 0.54f));
+                p.MoveTo(P(0.46f, 0.54f)); p.LineTo(P(1f, 1f));
+                break;
+            case 'T':
+                p.MoveTo(P(0f, 0f)); p.LineTo(P(1f, 0f));
+                p.MoveTo(P(0.5f, 0f)); p.LineTo(P(0.5f, 1f));
+                break;
+            case 'X':
+                p.MoveTo(P(0f, 0f)); p.LineTo(P(1f, 1f));
+                p.MoveTo(P(1f, 0f)); p.LineTo(P(0f, 1f));
+                break;
+            case 'Y':
+                p.MoveTo(P(0f, 0f)); p.LineTo(P(0.5f, 0.52f)); p.LineTo(P(1f, 0f));
+                p.MoveTo(P(0.5f, 0.52f)); p.LineTo(P(0.5f, 1f));
+                break;
             default:
                 throw new ArgumentException($"no glyph for '{c}'", nameof(c));
         }

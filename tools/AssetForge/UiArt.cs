@@ -69,6 +69,7 @@ public static class UiArt
         Png("UI/logo", 640, 420, c => Logo(c, 640, 420));
         Png("App/icon", 256, 256, c => AppIcon(c, 256));
         AdArt.Render(Png);
+        PadGlyphArt.Render(Png);
 
         foreach (var name in IconArt.Names)
         {

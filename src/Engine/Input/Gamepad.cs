@@ -49,6 +49,19 @@ public sealed class Gamepad
     /// <summary>The right stick in the frame before this one.</summary>
     public Vector2 PreviousRightStick => new(_previousAxes[(int)PadAxis.RightX], _previousAxes[(int)PadAxis.RightY]);
 
+    /// <summary>
+    /// A button went down in this frame, or an axis moved out past <paramref name="deadZone"/>:
+    /// the player reached for the pad. An axis resting past it (a worn stick) counts only once.
+    /// </summary>
+    internal bool WasUsed(float deadZone)
+    {
+        for (int b = 0; b < ButtonCount; b++)
+            if (_down[b] && !_wasDown[b]) return true;
+        for (int a = 0; a < AxisCount; a++)
+            if (MathF.Abs(_axes[a]) > deadZone && MathF.Abs(_previousAxes[a]) <= deadZone) return true;
+        return false;
+    }
+
     /// <summary>Holds <paramref name="button"/> down for the next frame only.</summary>
     public void Inject(PadButton button) => _injected[(int)button] = true;
 

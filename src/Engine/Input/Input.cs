@@ -37,6 +37,26 @@ public sealed class Input
     /// <summary>The named actions, up to date for this frame.</summary>
     public InputActionSet Actions { get; } = new();
 
+    /// <summary>How far a stick or trigger must move from rest before the pad counts as in use.</summary>
+    public const float PadDeadZone = 0.25f;
+
+    /// <summary>
+    /// Pointer travel in screen pixels that counts as the player turning to the mouse, as the
+    /// board's cursor and the windows' focus have it: a nudged desk or a twitchy touchpad is not.
+    /// </summary>
+    public const float PointerWakeDistance = 4f;
+
+    private Vector2 _pointerAtPad;
+
+    /// <summary>
+    /// The device used last, for the hints that name a key or show a pad button: a pad button
+    /// going down or a stick or trigger moving out of the dead zone makes it the pad; a key, a
+    /// click, a wheel turn or the pointer travelling more than <see cref="PointerWakeDistance"/>
+    /// (in a frame, or since the pad took over) makes it the keys. A frame with both keeps what
+    /// it was, and a pad pulled out while it was the device hands back to the keys.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>The modifiers held down now.</summary>
     public KeyModifiers HeldModifiers { get; private set; }
 
@@ -103,6 +123,8 @@ public sealed class Input
             if (e.Phase == PointerPhase.Down) PointerPressedThisFrame = true;
             else if (e.Phase == PointerPhase.Up) PointerReleasedThisFrame = true;
         }
+        var pointerFrom = LastDevice == InputDevice.Pad ? _pointerAtPad : PointerPosition;
+        bool pointerMoved = Vector2.Distance(_incomingPosition, pointerFrom) > PointerWakeDistance;
         PointerPosition = _incomingPosition;
         PointerHeld = _incomingHeld;
         ScrollDelta = _incomingScroll;
@@ -130,6 +152,11 @@ public sealed class Input
         FrameModifiers = heldBefore | KeyChord.InFrame(this);
 
         Pad.BeginFrame();
+        bool keys = _keysPressed.Count > 0 || _frameEvents.Count > 0 || pointerMoved || ScrollDelta != 0;
+        bool pad = Pad.WasUsed(PadDeadZone);
+        if (pad != keys) LastDevice = pad ? InputDevice.Pad : InputDevice.Keys;
+        if (pad && !keys) _pointerAtPad = PointerPosition;
+        else if (Pad.ConnectionChanged && !Pad.IsConnected) LastDevice = InputDevice.Keys;
         Actions.Update(this, unscaledDelta);
     }
 }

@@ -183,6 +183,16 @@ public sealed class Prefs
 
     private bool _writeFailing;
 
+    /// <summary>
+    /// Writes an example store to a string and drops it: the serializer's code for the store is
+    /// compiled by whoever calls this first (a warm-up thread), not by the first real write.
+    /// </summary>
+    public static void WarmUpWriter()
+    {
+        var doc = new PrefsFile { floats = new() { ["a"] = 1f }, ints = new() { ["b"] = 1 }, strings = new() { ["c"] = "d" } };
+        _ = JsonSerializer.Serialize(doc, EngineJsonContext.Default.PrefsFile);
+    }
+
     /// <summary>Reads the store from the data folder (the engine does this when the folder is set).</summary>
     public void Reload()
     {

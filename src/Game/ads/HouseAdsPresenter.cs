@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Ads;
 /// closes, whether the player saw it to the end. A card on screen is the front panel: Esc and
 /// Enter press its buttons as clicks would, and only the ones it shows.
 /// </summary>
-public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
+public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFocusPanel
 {
     public const string EarlyCloseNotice = "Video closed early: no reward";
     public const string StoppedNotice = "The video stopped before the end: no reward";
@@ -116,8 +116,47 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
         _ => btnContinue,
     };
 
+    private PadFocus? _padFocus;
+
+    /// <summary>Where the pad stands on a card with two buttons (the interstitial's, the video's question).</summary>
+    public PadFocus PadFocus => _padFocus ??= new PadFocus(this, this);
+
+    /// <summary>The buttons the card on screen shows now; the question over the video hides the video's own.</summary>
+    public void FocusTargets(List<RectTransform> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_current is null) return;
+        switch (_format)
+        {
+            case AdFormat.Interstitial:
+                AddShown(btnInterAction, into);
+                AddShown(btnInterClose, into);
+                break;
+            case AdFormat.Rewarded when _confirming:
+                AddShown(btnResume, into);
+                AddShown(btnGiveUp, into);
+                break;
+            case AdFormat.Rewarded:
+                AddShown(_finished ? btnClose : btnSkip, into);
+                break;
+            default:
+                AddShown(btnContinue, into);
+                break;
+        }
+    }
+
+    private static void AddShown(Button? button, List<RectTransform> into)
+    {
+        if (button is { IsInteractable: true } && button.GameObject.GetComponent<RectTransform>() is { } rt) into.Add(rt);
+    }
+
+    public RectTransform? FocusStart => MainButton?.GameObject.GetComponent<RectTransform>();
+
+    public Button? FocusButton(RectTransform target) => target?.GameObject.GetComponent<Button>();
+
     public void ShowFullScreen(AdInfo ad, AdPresentation presentation)
     {
+        PadFocus.Reset();
         if (_current is not null) Close(false);
         _current = presentation;
         _format = ad.Format;
@@ -188,6 +227,7 @@ public sealed class HouseAdsPresenter : Behaviour, IAdPresenter, IFrontPanel
         if (_current is null || _format != AdFormat.Rewarded || _finished) return;
         _confirming = true;
         Confirm?.SetActive(true);
+        PadFocus.Reset();
     }
 
     public void ClickBtnResume()

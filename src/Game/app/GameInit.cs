@@ -46,6 +46,9 @@ public sealed class GameInit : Behaviour
     /// <summary>Work for the main scene done ahead while its load is held, one step a frame (set by the boot scene).</summary>
     public Func<GameEngine, IEnumerator>? Preload;
 
+    /// <summary>True once <see cref="Preload"/> has run to its end (its reading is done on a worker, so the frames it takes vary).</summary>
+    public bool Preloaded { get; private set; }
+
     /// <summary>The main scene's load once started.</summary>
     public SceneLoadOperation? Load => _load;
 
@@ -87,7 +90,11 @@ public sealed class GameInit : Behaviour
         bool noCard = VaroAdsBase.IsPcEdition;
         while (!_load.IsDone)
         {
-            if (preload is not null && !preload.MoveNext()) preload = null;
+            if (preload is not null && !preload.MoveNext())
+            {
+                preload = null;
+                Preloaded = true;
+            }
             if (noCard && preload is null && _load.Progress >= 0.9f && !isNext) LoadNext();
             // The player reading a launch card is not a stuck advertisement: that time does not count.
             if (BaseAdsManager.INSTANCE?.CardOnScreen ?? false) _startedAt += Engine.Time.UnscaledDeltaTime;

@@ -121,12 +121,12 @@ public sealed class Level : Behaviour
         var hud = GameRoot.WindMgr?.GetWind<LevelWind>();
         var t0 = tubes[0];
         var t1 = tubes[1];
-        hud?.ShowGuid(GuidSelect);
+        hud?.ShowGuid(GuidSelect, LevelWind.PadGuidSelect);
         t0.SetCollider(false);
         t1.ShowHand();
         t1.ClickHandler += () =>
         {
-            hud?.ShowGuid(GuidMove);
+            hud?.ShowGuid(GuidMove, LevelWind.PadGuidMove);
             t1.HideHand();
             t1.SetCollider(false);
             t0.SetCollider(true);

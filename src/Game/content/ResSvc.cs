@@ -50,16 +50,17 @@ public sealed class ResSvc : Behaviour
         ReadParAhead();
     }
 
-    // The par table is parsed on a thread of its own from the start of the main scene: parsed on
-    // the spot, the first win's frame paid for the whole table (tens of milliseconds, megabytes).
+    // The par table is read and parsed on a thread of its own from the start of the main scene:
+    // parsed on the spot, the first win's frame paid for the whole table (tens of milliseconds,
+    // megabytes), and even reading its text took the main scene's first frame past its budget.
+    // Reading text goes through no cache, so the worker may do it.
     private Task<ParTable>? parAhead;
 
     private void ReadParAhead()
     {
         if (parTable is not null || parAhead is not null) return;
-        // The text is read here (the resource cache is the main thread's); only the parse goes off it.
-        string? text = Engine.Resources.LoadText(PathDefine.ParData);
-        parAhead = text is null ? Task.FromResult(new ParTable()) : Task.Run(() => ParTable.Parse(text));
+        Resources res = Engine.Resources;
+        parAhead = Task.Run(() => res.LoadText(PathDefine.ParData) is { } text ? ParTable.Parse(text) : new ParTable());
     }
 
     public void InitLevelMapData() => mapData = ReadMap(PathDefine.LevelMapData, "normal");

@@ -30,49 +30,56 @@ public static class MainScene
     }
 
     /// <summary>
-    /// What the loading screen does for the main scene while it waits, one step a frame: reads and
-    /// parses the level maps, the first stages, the theme table and the catalogue (binding its
-    /// pictures), so that the main scene's first frame finds the files in the machine's cache, the
-    /// parsers compiled and the sprites known. Nothing is kept but the engine's own resource cache.
+    /// What the loading screen does for the main scene while it waits: reads and parses the level
+    /// maps, the first stages, the theme table and the catalogue, so that the main scene's first
+    /// frame finds the files in the machine's cache and the parsers compiled, then binds the
+    /// catalogue's pictures and asks the backend to read ahead every picture the main scene may
+    /// show soon. The reading and parsing run on a worker (a level map read on the main thread
+    /// took a loading-screen frame past its budget); the sprites are made on the main thread,
+    /// whose resource cache they go into, a few at a time, so that no frame of the loading screen
+    /// waits for a few hundred file headers. Nothing is kept but the engine's own resource cache.
     /// </summary>
     public static IEnumerator Preload(GameEngine engine)
     {
         // Nothing in the frame that starts the loading screen: its first picture is up sooner.
         yield return null;
         var res = engine.Resources;
-        foreach (string path in new[] { PathDefine.LevelMapData, PathDefine.SpecialLevelMapData })
+        string? dataFolder = engine.DataFolder;
+        Task<PreloadFiles> reading = Task.Run(() => ReadFiles(res, dataFolder));
+        while (!reading.IsCompleted) yield return null;
+        if (!reading.IsCompletedSuccessfully)
         {
-            MapData? map = null;
-            try { map = res.LoadText(path) is { } text ? LevelJson.ParseMap(text) : null; }
-            catch (FormatException) { }
-            yield return null;
-            if (map is { stages.Length: > 0 } && map.stages[0].url is { } url && res.LoadText(url) is { } stage)
-            {
-                try { LevelJson.ParseStage(stage); }
-                catch (FormatException) { }
-                yield return null;
-            }
+            // Only a head start: the main scene reads the same files and reports what is wrong with them.
+            engine.Log.Warning($"the loading screen could not read ahead: {reading.Exception?.GetBaseException().Message}");
+            yield break;
         }
-        _ = res.LoadText(PathDefine.ThemeData);
-        _ = res.LoadText(PathDefine.ParData);
-        ThemeConfig? config = res.LoadText(PathDefine.ThemeConfig) is { } catalogue ? res.FromJson(catalogue, GameJsonContext.Default.ThemeConfig, PathDefine.ThemeConfig) : null;
+        PreloadFiles files = reading.Result;
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        foreach (string path in files.CatalogueSprites)
+        {
+            res.LoadSprite(path);
+            if (clock.Elapsed.TotalMilliseconds < SpriteMsPerFrame) continue;
+            yield return null;
+            clock.Restart();
+        }
+        ThemeConfig? config = files.Catalogue;
         config?.BindSprites(res.LoadSprite);
-        yield return null;
 
         // The pictures of the first frames: the windows' art and the player's current skins. The
         // backend decodes them behind the loading screen instead of in the main scene's first frame.
         // The effects of a move and a win, the hint's marks and the shop's thumbnails come too:
         // decoded on the spot, the first win or the first look into the shop would hitch.
-        foreach (string folder in ReadAheadFolders)
+        foreach (string path in files.FolderSprites)
         {
-            string dir = Path.Combine(res.Root, "Sprites", folder);
-            if (!Directory.Exists(dir)) continue;
-            foreach (string file in Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                res.Prefetch(res.LoadSprite(Path.GetRelativePath(res.Root, file)[..^".png".Length].Replace('\\', '/')));
+            res.Prefetch(res.LoadSprite(path));
+            if (clock.Elapsed.TotalMilliseconds < SpriteMsPerFrame) continue;
+            yield return null;
+            clock.Restart();
         }
         if (config is not null)
         {
-            var (bg, tube, ball) = CurrentSkins(engine);
+            var (bg, tube, ball) = files.Skins;
             res.Prefetch(config.GetBackgroundByID(bg)?.sprite);
             res.Prefetch(config.GetConduitByID(tube)?.front_sprite);
             res.Prefetch(config.GetConduitByID(tube)?.mask_sprite);
@@ -81,16 +88,61 @@ public static class MainScene
         yield return null;
     }
 
+    /// <summary>Main-thread time a loading-screen frame may spend making sprites for the read-ahead.</summary>
+    private const double SpriteMsPerFrame = 1.0;
+
+    /// <summary>What the worker read for the loading screen: the catalogue (its pictures not yet bound), the paths of its pictures, the read-ahead folders' pictures and the current skins.</summary>
+    private sealed record PreloadFiles(ThemeConfig? Catalogue, List<string> CatalogueSprites, List<string> FolderSprites, (string Bg, string Tube, string Ball) Skins);
+
+    /// <summary>The worker's part of <see cref="Preload"/>: files only, nothing of the engine's but its log and its resolving of paths.</summary>
+    private static PreloadFiles ReadFiles(Resources res, string? dataFolder)
+    {
+        foreach (string path in new[] { PathDefine.LevelMapData, PathDefine.SpecialLevelMapData })
+        {
+            MapData? map = null;
+            try { map = res.LoadText(path) is { } text ? LevelJson.ParseMap(text) : null; }
+            catch (FormatException) { }
+            if (map is { stages.Length: > 0 } && map.stages[0].url is { } url && res.LoadText(url) is { } stage)
+            {
+                try { LevelJson.ParseStage(stage); }
+                catch (FormatException) { }
+            }
+        }
+        _ = res.LoadText(PathDefine.ThemeData);
+        string? catalogue = res.LoadText(PathDefine.ThemeConfig);
+        ThemeConfig? config = null;
+        var catalogueSprites = new List<string>();
+        if (catalogue is not null)
+        {
+            // Parsed twice: one copy only says which pictures it names, the other is bound by the main thread.
+            res.FromJson(catalogue, GameJsonContext.Default.ThemeConfig, PathDefine.ThemeConfig)?.BindSprites(path =>
+            {
+                catalogueSprites.Add(path);
+                return null;
+            });
+            config = res.FromJson(catalogue, GameJsonContext.Default.ThemeConfig, PathDefine.ThemeConfig);
+        }
+        var folderSprites = new List<string>();
+        foreach (string folder in ReadAheadFolders)
+        {
+            string dir = Path.Combine(res.Root, "Sprites", folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (string file in Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                folderSprites.Add(Path.GetRelativePath(res.Root, file)[..^".png".Length].Replace('\\', '/'));
+        }
+        return new PreloadFiles(config, catalogueSprites, folderSprites, CurrentSkins(dataFolder));
+    }
+
     /// <summary>Folders under Sprites whose every picture the main scene may show without its level or skins changing.</summary>
     private static readonly string[] ReadAheadFolders = ["UI", "Level", "Fx", "Thumbs"];
 
     /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
-    private static (string Bg, string Tube, string Ball) CurrentSkins(GameEngine engine)
+    private static (string Bg, string Tube, string Ball) CurrentSkins(string? dataFolder)
     {
         var skins = SaveData.FirstRun();
-        if (engine.DataFolder is not null)
+        if (dataFolder is not null)
         {
-            string path = Path.Combine(engine.DataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
+            string path = Path.Combine(dataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
             try
             {
                 if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is { } text) skins = SaveDataFormat.Read(text, new List<string>());

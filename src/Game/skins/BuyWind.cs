@@ -19,6 +19,8 @@ public sealed class BuyWind : WindowBase
     public Text? txtQuestion;
     public Button? btnYes;
     public Button? btnNo;
+    /// <summary>The keys (or pad buttons) that answer, under the question.</summary>
+    public Text? txtKeys;
 
     private SkinItem? _item;
 
@@ -27,6 +29,12 @@ public sealed class BuyWind : WindowBase
 
     /// <summary>The item the open question is about; null while the window is closed.</summary>
     public SkinItem? Item => _item;
+
+    /// <summary>How to answer from the keyboard.</summary>
+    public static string KeysHint => PadGlyphs.KeyName(GameActions.Confirm) + ": buy     " + PadGlyphs.KeyName(GameActions.Back) + ": cancel";
+
+    /// <summary>How to answer from the pad.</summary>
+    public static string PadHint => PadGlyphs.Button(GameActions.Confirm) + ": buy     " + PadGlyphs.Button(GameActions.Back) + ": cancel";
 
     public static string Question(int price) => "Buy it for " + price.ToString(CultureInfo.InvariantCulture) + " coins?";
 

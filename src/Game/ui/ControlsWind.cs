@@ -17,8 +17,11 @@ public sealed class ControlsWind : WindowBase
 
     public override Button? BackButton => btnClose;
 
-    /// <summary>One line of the list: the action's name, its keys, its pad buttons.</summary>
-    public readonly record struct Line(string Action, string Keys, string Pad);
+    /// <summary>
+    /// One line of the list: the action's name, its keys, its pad buttons in words, and the same
+    /// buttons as the pictures a pad player sees (<see cref="PadGlyphs"/>).
+    /// </summary>
+    public readonly record struct Line(string Action, string Keys, string Pad, string PadPictures);
 
     /// <summary>The list's lines in the table's order; the ten tube actions share one line, the cursor's directions another.</summary>
     public static IReadOnlyList<Line> Lines()
@@ -26,6 +29,7 @@ public sealed class ControlsWind : WindowBase
         var order = new List<string>();
         var keys = new Dictionary<string, List<string>>();
         var pads = new Dictionary<string, List<string>>();
+        var pictures = new Dictionary<string, List<string>>();
         foreach (var (action, node) in GameActions.Rows)
         {
             // The ten tube actions share a line, and so do the cursor's four directions.
@@ -35,10 +39,16 @@ public sealed class ControlsWind : WindowBase
             {
                 order.Add(name);
                 pads[name] = new();
+                pictures[name] = new();
+            }
+            if (PadGlyphs.Of(node) is { } glyph)
+            {
+                if (node is PadButtonNode { Button: PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight }) glyph = PadGlyphs.Dpad;
+                if (!pictures[name].Contains(glyph)) pictures[name].Add(glyph);
             }
             var (list, text) = node switch
             {
-                KeyNode k => (keys[name], KeyText(k.Chord.ToString())),
+                KeyNode k => (keys[name], PadGlyphs.KeyText(k.Chord.ToString())),
                 PadButtonNode p => (pads[name], PadText(p.Button)),
                 StickNode => (pads[name], "stick"),
                 _ => (keys[name], node.ToString() ?? ""),
@@ -50,18 +60,11 @@ public sealed class ControlsWind : WindowBase
             }
             if (!list.Contains(text)) list.Add(text);
         }
-        return [.. order.Select(n => new Line(Caption(n), keys[n].Count == 0 ? "-" : string.Join(", ", keys[n]), pads[n].Count == 0 ? "-" : string.Join(", ", pads[n])))];
+        return [.. order.Select(n => new Line(Caption(n), keys[n].Count == 0 ? "-" : string.Join(", ", keys[n]),
+            pads[n].Count == 0 ? "-" : string.Join(", ", pads[n]), pictures[n].Count == 0 ? "-" : string.Join(" ", pictures[n])))];
     }
 
     private static string Caption(string action) => action.ToUpper(CultureInfo.InvariantCulture);
-
-    private static string KeyText(string chord) => chord switch
-    {
-        "Escape" => "Esc",
-        "KpEnter" => "Enter",
-        "Backspace" => "Backspace",
-        _ => chord,
-    };
 
     private static string PadText(PadButton b) => b switch
     {

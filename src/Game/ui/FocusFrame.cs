@@ -5,8 +5,8 @@ using Tubeworks.Engine.UI;
 namespace Tubeworks.Game.UI;
 
 /// <summary>
-/// The gold frame round the focused choice of a window (<see cref="PadFocus"/>). It is the window's
-/// last child, so it draws over everything on the window and no list's mask clips it, and every
+/// The gold frame round the focused choice of a panel (<see cref="PadFocus"/>). It is the panel's
+/// last child, so it draws over everything on the panel and no list's mask clips it, and every
 /// frame it takes the place its choice has on screen: it follows a button's press and opening
 /// scales, a list's scrolling and a window's opening pop. A choice shrunk to nothing (a button
 /// still waiting to grow in) shows no frame until it has a size.
@@ -19,11 +19,11 @@ public sealed class FocusFrame : Behaviour
     /// <summary>The frame's picture.</summary>
     public Image? Image => _image;
 
-    /// <summary>The frame on <paramref name="window"/>, hidden until it is shown.</summary>
-    public static FocusFrame Make(WindowBase window, PadFocus focus)
+    /// <summary>The frame on the panel <paramref name="parent"/>, hidden until it is shown.</summary>
+    public static FocusFrame Make(Transform parent, PadFocus focus)
     {
-        ArgumentNullException.ThrowIfNull(window);
-        var rt = UiObjects.Create(window.Engine, "imgFocus", window.Transform);
+        ArgumentNullException.ThrowIfNull(parent);
+        var rt = UiObjects.Create(parent.Engine, "imgFocus", parent);
         rt.SetLayout(Scenes.UiBuilder.Center, Scenes.UiBuilder.Center, Scenes.UiBuilder.Center, Vector2.Zero, Vector2.Zero);
         var image = Scenes.UiBuilder.AddPicture(rt.GameObject, "focus_frame");
         rt.GameObject.SetActive(false);

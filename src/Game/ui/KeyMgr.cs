@@ -85,8 +85,8 @@ public sealed class KeyMgr : Behaviour
         }
     }
 
-    /// <summary>The front window when it has more than one choice for the focus (the HUD has none: its keys are the board's).</summary>
-    private static WindowBase? Focused(ActionTarget t) => t.Front is WindowBase w && w.PadFocus.HasChoice ? w : null;
+    /// <summary>The front panel when it has more than one choice for the focus (the HUD has none: its keys are the board's).</summary>
+    private static IFocusPanel? Focused(ActionTarget t) => t.Front is IFocusPanel p && p.PadFocus.HasChoice ? p : null;
 
     /// <summary>The board's cursor while the HUD is the front panel: the board is what the player sees.</summary>
     private static TubeCursor? Cursor(ActionTarget t) => t.Front is LevelWind ? GameRoot.LevelSys?.level.Cursor : null;
@@ -97,7 +97,7 @@ public sealed class KeyMgr : Behaviour
     private readonly HashSet<InputNode> _taken = new();
     private bool _focusing;
     private System.Numerics.Vector2 _pointerAt;
-    private WindowBase? _framed;
+    private IFocusPanel? _framed;
 
     /// <summary>
     /// True from a cursor key or pad direction until the mouse is used: the front window's focus
@@ -148,14 +148,14 @@ public sealed class KeyMgr : Behaviour
 
     private static bool IsDirection(string action) => action is GameActions.CursorLeft or GameActions.CursorRight or GameActions.CursorUp or GameActions.CursorDown;
 
-    /// <summary>The frame on the front window while the keys are in use, on no other window.</summary>
+    /// <summary>The frame on the front panel while the keys are in use, on no other one.</summary>
     private void ShowFocus()
     {
-        WindowBase? front = null;
-        if (_focusing && FrontPanels.Front(Engine) is WindowBase w && w.PadFocus.HasChoice) front = w;
+        IFocusPanel? front = null;
+        if (_focusing && FrontPanels.Front(Engine) is IFocusPanel p && p.PadFocus.HasChoice) front = p;
         if (!ReferenceEquals(_framed, front))
         {
-            if (_framed is { IsDestroyed: false } old) old.PadFocus.Show(false);
+            if (_framed is Component { IsDestroyed: false } and IFocusPanel old) old.PadFocus.Show(false);
             _framed = front;
         }
         front?.PadFocus.Show(true);

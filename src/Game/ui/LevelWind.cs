@@ -24,6 +24,9 @@ public sealed class LevelWind : WindowBase
     public const string TubeVideoOffer = "Out of tubes! Watch a video for one more?";
     /// <summary>How to take or leave the offer, after the name of the key that made it.</summary>
     public const string VideoOfferKeys = " again or Enter: watch     Esc: not now";
+    /// <summary>The tutorial's two steps for a pad player, who presses a button where a mouse player clicks.</summary>
+    public const string PadGuidSelect = "Press {A} to select the ball";
+    public const string PadGuidMove = "Press {A} to move the ball";
 
     /// <summary>The board holds a special level; set by the level flow before it opens the HUD.</summary>
     public bool IsSpecial;
@@ -224,8 +227,15 @@ public sealed class LevelWind : WindowBase
     private void ShowKeyOffer(Button button, string key)
     {
         KeyOffer = button;
-        string offer = button == btnRestore ? RestoreVideoOffer : TubeVideoOffer;
-        SetText(txtVideoOffer, offer + "\n" + key + VideoOfferKeys);
+        bool restore = button == btnRestore;
+        string offer = restore ? RestoreVideoOffer : TubeVideoOffer;
+        // The offer names the key that made it; the other device's player reads the action's own.
+        string action = restore ? GameActions.Undo : GameActions.ExtraTube;
+        var node = PadGlyphs.NodeNamed(action, key);
+        string keyName = node is null or KeyNode ? key : PadGlyphs.KeyName(action);
+        string padName = (node is null ? null : PadGlyphs.Of(node)) ?? PadGlyphs.Button(action);
+        string padLine = padName + " again or " + PadGlyphs.Button(GameActions.Confirm) + ": watch     " + PadGlyphs.Button(GameActions.Back) + ": not now";
+        ShowHint(txtVideoOffer, offer + "\n" + keyName + VideoOfferKeys, offer + "\n" + padLine);
         SetActive(RestoreAds, false);
         SetActive(VideoOffer, true);
         // A move on the board is the player's answer too: the offer goes.
@@ -248,11 +258,20 @@ public sealed class LevelWind : WindowBase
     /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
     private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();
 
-    public void ShowGuid(string content)
+    /// <summary>Shows the guide line; <paramref name="pad"/> is what a pad player reads instead (the same when null).</summary>
+    public void ShowGuid(string content, string? pad = null)
     {
         if (txtGuid is null) return;
         txtGuid.GameObject.SetActive(true);
-        SetText(txtGuid, content);
+        ShowHint(txtGuid, content, pad ?? content);
+    }
+
+    /// <summary>A label's text for the keyboard and for the pad, through its hint line where it has one.</summary>
+    private static void ShowHint(Text? label, string keys, string pad)
+    {
+        if (label is null) return;
+        if (label.GameObject.GetComponent<HintLine>() is { } hint) hint.Show(keys, pad);
+        else label.Content = keys;
     }
 
     public void HideGuid() => txtGuid?.GameObject.SetActive(false);

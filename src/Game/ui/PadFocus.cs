@@ -5,13 +5,13 @@ using Tubeworks.Engine.UI;
 namespace Tubeworks.Game.UI;
 
 /// <summary>
-/// Where the keys and the pad stand on one window: one of its choices (a button, a shop item, a
-/// settings row), marked by the focus frame while the keys are in use. Directions move it to the
-/// nearest choice that way on screen, so any layout — a column of rows, a grid of cells, a few
+/// Where the keys and the pad stand on one panel (a window, an advertisement card): one of its
+/// choices (a button, a shop item, a settings row), marked by the focus frame while the keys are
+/// in use. Directions move it to the nearest choice that way on screen, so any layout — a column of rows, a grid of cells, a few
 /// buttons scattered round a screen — works without a table of neighbours; a choice inside a
 /// scrolling list is scrolled into view. The press goes through the same check a tap does. The
-/// window says what its choices are (<see cref="WindowBase.FocusTargets"/>), where the focus starts
-/// at each opening and what a press on a choice clicks; <see cref="KeyMgr"/> says when the frame shows.
+/// panel says what its choices are (<see cref="IFocusPanel.FocusTargets"/>), where the focus starts
+/// and what a press on a choice clicks; <see cref="KeyMgr"/> says when the frame shows.
 /// </summary>
 public sealed class PadFocus
 {
@@ -21,17 +21,24 @@ public sealed class PadFocus
     /// <summary>Design pixels kept clear between a focused choice and the edge of its scrolling list.</summary>
     public const float ScrollMargin = 24f;
 
-    private readonly WindowBase _window;
+    private readonly IFocusPanel _panel;
+    private readonly Behaviour _owner;
     private readonly List<RectTransform> _targets = new();
     private RectTransform? _at;
     private FocusFrame? _frame;
 
-    public PadFocus(WindowBase window) => _window = window ?? throw new ArgumentNullException(nameof(window));
+    /// <param name="panel">The panel whose choices the focus walks.</param>
+    /// <param name="owner">The panel's object: the frame is made on it, last of its children.</param>
+    public PadFocus(IFocusPanel panel, Behaviour owner)
+    {
+        _panel = panel ?? throw new ArgumentNullException(nameof(panel));
+        _owner = owner ?? throw new ArgumentNullException(nameof(owner));
+    }
 
     /// <summary>The choices as they were last counted.</summary>
     public IReadOnlyList<RectTransform> Targets => _targets;
 
-    /// <summary>Whether the window has more than one choice now: a single one needs no frame.</summary>
+    /// <summary>Whether the panel has more than one choice now: a single one needs no frame.</summary>
     public bool HasChoice
     {
         get
@@ -41,7 +48,7 @@ public sealed class PadFocus
         }
     }
 
-    /// <summary>The focused choice: the one it stands on, else where the window starts it; null when there is none.</summary>
+    /// <summary>The focused choice: the one it stands on, else where the panel starts it; null when there is none.</summary>
     public RectTransform? Current
     {
         get
@@ -59,10 +66,10 @@ public sealed class PadFocus
     /// <summary>Whether the frame shows now.</summary>
     public bool IsShown => _frame is { } f && f.GameObject.ActiveSelf;
 
-    /// <summary>Back to where the window starts it (every opening does this).</summary>
+    /// <summary>Back to where the panel starts it (every opening of a window does this).</summary>
     public void Reset() => _at = null;
 
-    /// <summary>Puts the focus on <paramref name="target"/>, a choice of the window, and scrolls it into view.</summary>
+    /// <summary>Puts the focus on <paramref name="target"/>, a choice of the panel, and scrolls it into view.</summary>
     public void Put(RectTransform target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -73,8 +80,8 @@ public sealed class PadFocus
 
     /// <summary>
     /// Moves the focus to the nearest choice that way on screen (<paramref name="dx"/> right,
-    /// <paramref name="dy"/> down); with none that way it stays. False when the window has no
-    /// more than one choice, so the direction is not the window's to take.
+    /// <paramref name="dy"/> down); with none that way it stays. False when the panel has no
+    /// more than one choice, so the direction is not the panel's to take.
     /// </summary>
     public bool Move(int dx, int dy)
     {
@@ -88,12 +95,12 @@ public sealed class PadFocus
     /// <summary>Presses what the focused choice stands for, as a tap on it would; false when there is nothing to press.</summary>
     public bool Press()
     {
-        if (Current is not { } at || _window.FocusButton(at) is not { } button) return false;
+        if (Current is not { } at || _panel.FocusButton(at) is not { } button) return false;
         ScrollIntoView(at);
-        return UiEventSystem.For(_window.Engine).TryClick(button);
+        return UiEventSystem.For(_owner.Engine).TryClick(button);
     }
 
-    /// <summary>Shows or hides the frame; it is made on the window at its first showing.</summary>
+    /// <summary>Shows or hides the frame; it is made on the panel at its first showing.</summary>
     public void Show(bool on)
     {
         if (!on)
@@ -102,7 +109,7 @@ public sealed class PadFocus
             return;
         }
         if (Current is null) return;
-        var frame = _frame ??= FocusFrame.Make(_window, this);
+        var frame = _frame ??= FocusFrame.Make(_owner.Transform, this);
         if (!frame.GameObject.ActiveSelf)
         {
             frame.Transform.SetAsLastSibling();
@@ -114,13 +121,13 @@ public sealed class PadFocus
     private void Collect()
     {
         _targets.Clear();
-        _window.FocusTargets(_targets);
+        _panel.FocusTargets(_targets);
     }
 
     private RectTransform? Start()
     {
         if (_targets.Count == 0) return null;
-        var start = _window.FocusStart;
+        var start = _panel.FocusStart;
         return start is not null && _targets.Contains(start) ? start : _targets[0];
     }
 

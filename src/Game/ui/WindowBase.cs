@@ -14,7 +14,7 @@ namespace Tubeworks.Game.UI;
 /// and hidden; opening refreshes it from the current game state, closing is instant and fires a
 /// one-shot close event on which window chains (queues, the start screen's return) rest.
 /// </summary>
-public abstract class WindowBase : Behaviour, IFrontPanel
+public abstract class WindowBase : Behaviour, IFocusPanel
 {
     /// <summary>The content panel that opening animations scale.</summary>
     public Transform? ContentTF;
@@ -54,7 +54,7 @@ public abstract class WindowBase : Behaviour, IFrontPanel
     private PadFocus? _padFocus;
 
     /// <summary>Where the keys and the pad stand on this window; made at first use.</summary>
-    public PadFocus PadFocus => _padFocus ??= new PadFocus(this);
+    public PadFocus PadFocus => _padFocus ??= new PadFocus(this, this);
 
     /// <summary>
     /// The choices the focus moves over now: by default every button of the window a tap could

@@ -78,9 +78,26 @@ public static class ReferenceScreens
         // before it missed, the day itself to play.
         new("daily-calendar", SaveFiles.AtLevel(30, 100), "UIParent/DailyWind/Panel/Calendar",
             _ => "frames 30\ntap-object UIParent/LevelWind/btnQuit\nwait 0.5\ntap-object UIParent/LevelWind/btnHome\nwait 0.5\nkey D\nwait 0.5\n", "--daily", "2027-01-10"),
+        // The purchase question after the pad was touched: its keys shown as the pad's A and B.
+        new("buy-pad", SaveFiles.AtLevel(40, 1000), "UIParent/BuyWind/Panel/txtKeys",
+            _ => "frames 10\ntap-object UIParent/StartWind/btnShop\nwait 0.6\nmove 540 1300\nwheel -8\nwait 0.6\n"
+                + "tap-object UIParent/ShopWind/Column/Panel/scrollList/Content/TubePage/TubeParent/btnTubeItem[4]/LockCoin/btnBuy\nwait 0.5\npad LT\nframes 3\n"),
         // The hint's marks on two tubes of level 40 and its price on the button.
         new("hint", SaveFiles.AtLevel(40, 60), "Level/TubeParent/Tube[6]/HintMark",
             _ => "frames 10\ntap-object UIParent/StartWind/btnPlay\nwait 1\nkey H\nwait 1\n"),
+        // The pad's focus frame where the D-pad has taken it: on the start screen's endless button,
+        // the pause menu's statistics row, the shop's fourth tube (its list scrolled after it), a
+        // cell of the level map, and the special offer's second button.
+        new("start-pad-focus", SaveFiles.AtLevel(7, 60), "UIParent/StartWind/imgFocus",
+            _ => "frames 10\npad DpadUp\nframes 3\n"),
+        new("pause-pad-focus", SaveFiles.AtLevel(7, 60), "UIParent/PauseWind/imgFocus",
+            _ => "frames 10\npad A\nwait 0.5\npad Start\nwait 0.5\npad DpadDown\npad DpadDown\nframes 3\n"),
+        new("shop-pad-focus", SaveFiles.AtLevel(40, 1000), "UIParent/ShopWind/imgFocus",
+            _ => "frames 10\npad DpadRight\npad A\nwait 0.6\npad DpadRight\npad DpadDown\nframes 3\n"),
+        new("level-map-pad-focus", SaveFiles.AtLevel(140, 500), "UIParent/LevelMapWind/imgFocus",
+            _ => "frames 10\npad Back\nwait 0.5\npad DpadDown\npad DpadRight\nframes 3\n"),
+        new("special-offer-pad-focus", SaveFiles.AtLevel(6, 50), "UIParent/SpecialWind/imgFocus",
+            _ => "frames 10\npad A\nwait 0.8\npad DpadDown\nframes 3\n"),
     ];
 
     public static ReferenceScreen Named(string name) =>

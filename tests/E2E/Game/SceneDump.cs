@@ -36,6 +36,10 @@ public sealed class SceneDump
     /// <summary>The text of the label at <paramref name="path"/>, or null when there is none.</summary>
     public string? Text(string path) => Find(path) is { } o && o.TryGetProperty("text", out var t) ? t.GetString() : null;
 
+    /// <summary>The resource paths of the pictures shown in the label's text, in order; empty when it shows none.</summary>
+    public List<string> Pictures(string path) =>
+        Find(path) is { } o && o.TryGetProperty("pictures", out var p) ? p.EnumerateArray().Select(e => e.GetString() ?? "").ToList() : [];
+
     /// <summary>Texts of the labels that are active in the hierarchy.</summary>
     public IEnumerable<string> ActiveTexts =>
         _objects.Where(o => o.GetProperty("active").GetBoolean() && o.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String)

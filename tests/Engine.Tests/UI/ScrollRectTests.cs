@@ -132,6 +132,29 @@ public class ScrollRectTests
     }
 
     [Theory]
+    // scrolled to, the child's top in the content and its height, where the content is scrolled after
+    [InlineData(0f, 100f, 200f, 0f)]        // already in view: nothing moves
+    [InlineData(0f, 1000f, 200f, 420f)]     // below: its bottom comes up to the margin
+    [InlineData(1500f, 1000f, 200f, 980f)]  // above: its top comes down to the margin
+    [InlineData(0f, 2790f, 200f, 2200f)]    // by the end: never past the content's end
+    [InlineData(0f, 1000f, 900f, 980f)]     // taller than the view: its top shows
+    public void ShowChild_scrolls_the_least_that_shows_a_child_whole_and_never_past_the_ends(float from, float top, float height, float after)
+    {
+        using var fx = new UiFixture();
+        var (scroll, content) = MakeList(fx);
+        content.AnchoredPosition = new Vector2(0, from);
+        var child = UiObjects.Create(fx.Engine, "Child", content.Transform);
+        child.SetLayout(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(600, height));
+        scroll.Velocity = new Vector2(0, 300);
+
+        scroll.ShowChild(child, 20f);
+        Assert.Equal(after, content.AnchoredPosition.Y, 1);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        fx.Host.StepSeconds(0.5f);
+        Assert.Equal(after, content.AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, -1200f)]
     [InlineData(1f, -2400f)]

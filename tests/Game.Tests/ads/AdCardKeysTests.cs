@@ -90,6 +90,43 @@ public sealed class AdCardKeysTests
         Assert.Equal(HouseAdsPresenter.EarlyCloseNotice, presenter.txtNotice!.Content);
     }
 
+    // The cards with two buttons take the pad's focus as windows do: it starts on the main button,
+    // the D-pad moves it to the other one and A presses whichever it is on.
+    [Theory]
+    // card, seconds on screen, pad presses, closed (null: still up), seen to the end, ad clicks, the question still up
+    [InlineData("video", 1f, "B DpadLeft A", null, 0, false)]      // RESUME, focused by the D-pad, goes on watching
+    [InlineData("video", 1f, "B DpadLeft DpadRight A", false, 0, false)]
+    [InlineData("video", 1f, "B A", false, 0, false)]              // no direction: A is the main button, CLOSE
+    [InlineData("interstitial", 3.5f, "DpadUp A", true, 0, false)]  // the close, once it shows, without a click
+    [InlineData("interstitial", 3.5f, "DpadDown A", true, 1, false)]
+    public void The_pad_walks_a_cards_two_buttons_and_A_presses_the_focused_one(
+        string card, float seconds, string presses, bool? seenToTheEnd, int clicks, bool asking)
+    {
+        using var game = new MainSceneHost("{\"CurrentLevelNum\":3}").Start();
+        var presenter = Presenter();
+        var ad = new Showing(presenter, Format(card));
+        var pad = new VirtualPad();
+        pad.Connect();
+        game.Engine.Input.Pad.Source = pad;
+        game.Host.StepSeconds(seconds);
+
+        foreach (var name in presses.Split(' '))
+        {
+            Assert.True(Gamepad.TryParseButton(name, out var b));
+            pad.SetButton(b, true);
+            game.Host.Step();
+            pad.SetButton(b, false);
+            game.Host.Step();
+            if (!name.StartsWith("Dpad", StringComparison.Ordinal)) continue;
+            Assert.True(presenter.PadFocus.IsShown, "the card shows the focus");
+            Assert.False(GameRoot.WindMgr!.GetWind<StartWind>()!.PadFocus.IsShown, "the start screen under the card shows no frame");
+        }
+        Assert.Equal(seenToTheEnd, ad.Completed);
+        Assert.Equal(clicks, ad.Clicks);
+        Assert.Equal(asking, presenter.Confirm!.ActiveInHierarchy);
+        Assert.IsType<StartWind>(GameRoot.WindMgr!.FrontWind);
+    }
+
     [Fact]
     public void Keys_meant_for_the_level_stay_off_the_board_and_the_HUD_while_a_card_is_up()
     {

@@ -253,7 +253,10 @@ public sealed class GameInitTests
             File.WriteAllText(Path.Combine(boot.DataFolder, "SaveData", "GameData.json"), save);
         }
         boot.Start();
-        boot.Host.StepSeconds(1f);
+        // The files are read on a worker: frames go by on a clock that stands still until it is
+        // done, so the loading screen cannot end first however long the worker takes here.
+        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        Assert.True(boot.GameInit?.Preloaded);
         var asked = new List<string>();
         while (boot.Engine.Resources.TryTakePrefetch(out var sprite)) asked.Add(sprite.Path);
         // The windows' art, the background in use, and no other background (they are screen-sized).

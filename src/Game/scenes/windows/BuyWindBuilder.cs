@@ -16,7 +16,7 @@ public static class BuyWindBuilder
         var w = Window<BuyWind>(engine, parent);
         var tf = w.Transform;
         Dim(engine, tf);
-        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 1120));
+        var panel = Picture(engine, "Panel", tf, "panel", Center, new Vector2(0, 0), new Vector2(840, 1180));
         w.ContentTF = panel.Transform;
         var ptf = panel.Transform;
         var ribbon = Picture(engine, "Ribbon", ptf, "ribbon", Top, new Vector2(0, 110), new Vector2(780, 206));
@@ -31,6 +31,8 @@ public static class BuyWindBuilder
         w.txtQuestion.BestFit = true;
         w.txtQuestion.MinSize = 36;
         w.txtQuestion.MaxSize = 58;
+        w.txtKeys = Label(engine, "txtKeys", ptf, BuyWind.KeysHint, 40, Top, new Vector2(0, -722), new Vector2(720, 60), Ink.WithAlpha(0.8f), outline: false);
+        w.txtKeys.GameObject.AddComponent<HintLine>().Show(BuyWind.KeysHint, BuyWind.PadHint);
 
         w.btnYes = WideButton(engine, "btnYes", ptf, "green", "BUY", null, Bottom, new Vector2(0, 215), new Vector2(560, 160), w.ClickBtnYes, 76);
         w.btnNo = WideButton(engine, "btnNo", ptf, "grey", "NO, THANKS", null, Bottom, new Vector2(0, 62), new Vector2(440, 126), w.ClickBtnNo, 50);

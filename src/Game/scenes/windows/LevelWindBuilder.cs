@@ -30,6 +30,7 @@ public static class LevelWindBuilder
         w.txtLevel.MaxSize = 100;
 
         w.txtGuid = Label(engine, "txtGuid", tf, "", 54, Top, new Vector2(0, -262), new Vector2(1000, 160));
+        w.txtGuid.GameObject.AddComponent<HintLine>();
 
         w.btnRestore = BoostButton(engine, "btnRestore", "txtRestore", "RestoreAdsIron", tf, "green", "undo", "UNDO", -HudLayout.BoostBandX, w.ClickBtnRestore, out w.txtRestore, out var restoreIron);
         w.RestoreAdsIron = restoreIron;
@@ -67,6 +68,7 @@ public static class LevelWindBuilder
         w.txtVideoOffer.BestFit = true;
         w.txtVideoOffer.MinSize = 26;
         w.txtVideoOffer.MaxSize = 36;
+        w.txtVideoOffer.GameObject.AddComponent<HintLine>();
         w.VideoOffer = offer.GameObject;
         w.VideoOffer.SetActive(false);
     }
