@@ -36,7 +36,9 @@ internal static class GameApp
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"first frame drawn {ms:0} ms after the process started; peak memory {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB"));
         }
-        JitWarmup.Compile(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(RaylibHost).Assembly, typeof(GameApp).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
+        JitWarmup.Compile(typeof(GameRoot).Assembly, typeof(GameEngine).Assembly, typeof(RaylibHost).Assembly, typeof(GameApp).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly,
+            // The board's first position is made in the main scene's first frame.
+            typeof(Solver).Assembly);
         ThreadPool.QueueUserWorkItem(_ => Solver.WarmUp());
     }
 

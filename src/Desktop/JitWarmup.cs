@@ -169,8 +169,9 @@ internal static class JitWarmup
     /// <summary>
     /// The generic instantiations the assembly's code names outright (a list of a struct of its
     /// own, a query over one, a dictionary of tuples): their code is made for those arguments
-    /// alone, so nothing compiled ahead covers them. Each method named is prepared; what it calls
-    /// in turn is still compiled at its first call.
+    /// alone, so nothing compiled ahead covers them. Each method named is prepared, and every
+    /// method of each type named (a list's growth is its own private method, called from the
+    /// one named); what a query builds inside the library is still compiled at its first call.
     /// </summary>
     [RequiresUnreferencedCode("Resolves the members the assembly's code refers to.")]
     private static unsafe void PrepareInstantiations(Assembly assembly)
@@ -178,6 +179,16 @@ internal static class JitWarmup
         if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return;
         var reader = new MetadataReader(blob, length);
         Module module = assembly.ManifestModule;
+        int specs = reader.GetTableRowCount(TableIndex.TypeSpec);
+        for (int row = 1; row <= specs; row++)
+        {
+            Type? type;
+            try { type = module.ResolveType(0x1B000000 | row); }
+            catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException) { continue; }
+            if (type is not { IsGenericType: true, ContainsGenericParameters: false } || type.IsInterface) continue;
+            foreach (MethodBase method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
+                if (!method.IsAbstract && !method.IsGenericMethodDefinition) PrepareOne(method);
+        }
         foreach (var (table, tokenType) in new[] { (TableIndex.MethodSpec, 0x2B000000), (TableIndex.MemberRef, 0x0A000000) })
         {
             int rows = reader.GetTableRowCount(table);

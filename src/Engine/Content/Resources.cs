@@ -139,6 +139,22 @@ public sealed class Resources
         return JsonSerializer.Deserialize(ref reader, type);
     }
 
+    // Parsed by a worker ahead of the frame that needs it, taken once by the main thread.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> _parsedAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keeps what a worker parsed from the resource at <paramref name="path"/> (the loading
+    /// screen's read of the first stage) for <see cref="TakeParsed{T}"/>; any thread may call it.
+    /// </summary>
+    public void KeepParsed(string path, object parsed)
+    {
+        ArgumentNullException.ThrowIfNull(parsed);
+        _parsedAhead[path] = parsed;
+    }
+
+    /// <summary>What <see cref="KeepParsed"/> kept for <paramref name="path"/>, handed out once; null when nothing of that type was kept.</summary>
+    public T? TakeParsed<T>(string path) where T : class => _parsedAhead.TryRemove(path, out object? parsed) ? parsed as T : null;
+
     /// <summary>Most pictures waiting to be prefetched; a host that never takes them keeps no more.</summary>
     public const int MaxPrefetch = 4096;
 

@@ -189,7 +189,13 @@ public sealed class Prefs
     /// </summary>
     public static void WarmUpWriter()
     {
-        var doc = new PrefsFile { floats = new() { ["a"] = 1f }, ints = new() { ["b"] = 1 }, strings = new() { ["c"] = "d" } };
+        // Copied as Save copies the store's tables, so the copies' code is compiled too.
+        var doc = new PrefsFile
+        {
+            floats = new(new Dictionary<string, float> { ["a"] = 1f }),
+            ints = new(new Dictionary<string, int> { ["b"] = 1 }),
+            strings = new(new Dictionary<string, string> { ["c"] = "d" }),
+        };
         _ = JsonSerializer.Serialize(doc, EngineJsonContext.Default.PrefsFile);
     }
 

@@ -11,7 +11,17 @@ public sealed class EaseCurve
     public EaseCurve(params CurveKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        _keys = (CurveKey[])keys.Clone();
+        // In time order, keys of one time kept as given. A curve has a handful of keys, and a
+        // query sorting them compiled a dozen library methods for this one struct in the frame
+        // that built the main scene's windows.
+        for (int i = 1; i < _keys.Length; i++)
+        {
+            CurveKey key = _keys[i];
+            int j = i - 1;
+            for (; j >= 0 && _keys[j].Time.CompareTo(key.Time) > 0; j--) _keys[j + 1] = _keys[j];
+            _keys[j + 1] = key;
+        }
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;

@@ -216,23 +216,27 @@ public sealed class ResSvc : Behaviour
         {
             return null;
         }
-        string? text = Engine.Resources.LoadText(url);
-        if (text is null)
+        // The loading screen's worker parses the stage of the player's level ahead.
+        StageData? stage = Engine.Resources.TakeParsed<StageData>(url);
+        if (stage is null)
         {
-            Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is missing or unreadable");
-            brokenStageUrls.Add(url);
-            return null;
-        }
-        StageData stage;
-        try
-        {
-            stage = LevelJson.ParseStage(text);
-        }
-        catch (FormatException e)
-        {
-            Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is not a valid stage file: {e.Message}");
-            brokenStageUrls.Add(url);
-            return null;
+            string? text = Engine.Resources.LoadText(url);
+            if (text is null)
+            {
+                Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is missing or unreadable");
+                brokenStageUrls.Add(url);
+                return null;
+            }
+            try
+            {
+                stage = LevelJson.ParseStage(text);
+            }
+            catch (FormatException e)
+            {
+                Engine.Log.Error($"ResSvc: the stage file '{url}' of stage '{entry.stage_id}' is not a valid stage file: {e.Message}");
+                brokenStageUrls.Add(url);
+                return null;
+            }
         }
         if (stage.stage_id is null)
         {

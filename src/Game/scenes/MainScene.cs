@@ -97,15 +97,27 @@ public static class MainScene
     /// <summary>The worker's part of <see cref="Preload"/>: files only, nothing of the engine's but its log and its resolving of paths.</summary>
     private static PreloadFiles ReadFiles(Resources res, string? dataFolder)
     {
+        SaveData save = ReadSave(dataFolder);
         foreach (string path in new[] { PathDefine.LevelMapData, PathDefine.SpecialLevelMapData })
         {
             MapData? map = null;
             try { map = res.LoadText(path) is { } text ? LevelJson.ParseMap(text) : null; }
             catch (FormatException) { }
-            if (map is { stages.Length: > 0 } && map.stages[0].url is { } url && res.LoadText(url) is { } stage)
+            if (map is not { stages.Length: > 0 }) continue;
+            // The normal map's stage of the player's level is kept for the main scene, whose first
+            // frame loads that level (parsing it there cost a few milliseconds of that frame); the
+            // special map's first stage is only parsed, which compiles the parser's paths for it.
+            bool normal = path == PathDefine.LevelMapData;
+            StageMapData? entry = normal ? StageOf(map, save.CurrentLevelNum) : map.stages[0];
+            if (entry?.url is not { } url || res.LoadText(url) is not { } stage) continue;
+            try
             {
-                try { LevelJson.ParseStage(stage); }
-                catch (FormatException) { }
+                StageData parsed = LevelJson.ParseStage(stage);
+                if (normal) res.KeepParsed(url, parsed);
+            }
+            catch (FormatException)
+            {
+                // The main scene parses it again and says what is wrong with it.
             }
         }
         _ = res.LoadText(PathDefine.ThemeData);
@@ -130,29 +142,45 @@ public static class MainScene
             foreach (string file in Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
                 folderSprites.Add(Path.GetRelativePath(res.Root, file)[..^".png".Length].Replace('\\', '/'));
         }
-        return new PreloadFiles(config, catalogueSprites, folderSprites, CurrentSkins(dataFolder));
+        return new PreloadFiles(config, catalogueSprites, folderSprites, (save.CurrentBgId, save.CurrentTubeId, save.CurrentBallId));
+    }
+
+    /// <summary>The map's stage entry holding level <paramref name="levelNum"/>, counting the entries' levels in order; null beyond the map.</summary>
+    private static StageMapData? StageOf(MapData map, int levelNum)
+    {
+        int before = 0;
+        foreach (StageMapData stage in map.stages)
+        {
+            before += stage.level_count;
+            if (levelNum <= before) return stage;
+        }
+        return null;
     }
 
     /// <summary>Folders under Sprites whose every picture the main scene may show without its level or skins changing.</summary>
     private static readonly string[] ReadAheadFolders = ["UI", "Level", "Fx", "Thumbs"];
 
-    /// <summary>The skins the save file says are in use (the first-run ones when it says nothing readable); only a hint for prefetching.</summary>
-    private static (string Bg, string Tube, string Ball) CurrentSkins(string? dataFolder)
+    /// <summary>
+    /// The save file as the loading screen reads it for its hints (the skins in use, the player's
+    /// level): the first-run save when it says nothing readable. Only hints: the save service
+    /// reads the file for real and says what is wrong with it.
+    /// </summary>
+    private static SaveData ReadSave(string? dataFolder)
     {
-        var skins = SaveData.FirstRun();
+        var save = SaveData.FirstRun();
         if (dataFolder is not null)
         {
             string path = Path.Combine(dataFolder, SaveSvc.SaveFolderName, SaveSvc.SaveFileName);
             try
             {
-                if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is { } text) skins = SaveDataFormat.Read(text, new List<string>());
+                if (OutsideFile.ReadAllTextOrNull(path, OutsideFile.SaveLimit) is { } text) save = SaveDataFormat.Read(text, new List<string>());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
             {
-                // The save service says what is wrong with the file when it reads it; a hint needs no second line.
+                // Said once, by the save service.
             }
         }
-        return (skins.CurrentBgId, skins.CurrentTubeId, skins.CurrentBallId);
+        return save;
     }
 
     public static void Build(GameEngine engine, Scene scene)

@@ -60,8 +60,16 @@ public sealed class ControlsWind : WindowBase
             }
             if (!list.Contains(text)) list.Add(text);
         }
-        return [.. order.Select(n => new Line(Caption(n), keys[n].Count == 0 ? "-" : string.Join(", ", keys[n]),
-            pads[n].Count == 0 ? "-" : string.Join(", ", pads[n]), pictures[n].Count == 0 ? "-" : string.Join(" ", pictures[n])))];
+        // Filled by hand: a query over the struct compiled a dozen library methods for it in the
+        // frame that builds the main scene.
+        var lines = new Line[order.Count];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string n = order[i];
+            lines[i] = new Line(Caption(n), keys[n].Count == 0 ? "-" : string.Join(", ", keys[n]),
+                pads[n].Count == 0 ? "-" : string.Join(", ", pads[n]), pictures[n].Count == 0 ? "-" : string.Join(" ", pictures[n]));
+        }
+        return lines;
     }
 
     private static string Caption(string action) => action.ToUpper(CultureInfo.InvariantCulture);

@@ -28,8 +28,9 @@ public sealed class MusicTests(GameLauncher launcher)
         """;
 
     // Level 1 from its first frame with the music at 100: the settings over the pause menu turn it
-    // down to 50 by pad, level 1 is won (the win fanfare), its coins are doubled by a video, and
-    // the game runs on in level 2 past the moment the loop starts over.
+    // down to 50 by pad, level 1 is won (the win fanfare), its coins are doubled by a video, the
+    // application is paused for a moment in level 2 as a minimise pauses it, and the game runs on
+    // past the moment the loop starts over.
     private static readonly string Session = $$"""
         wait 3
         pad Start
@@ -53,7 +54,11 @@ public sealed class MusicTests(GameLauncher launcher)
         tap-object UIParent/WinWind/btnReward
         wait 4.5
         tap-object MAXAdsManager/AdCanvas/Rewarded/btnClose
-        wait 47
+        wait 3
+        pause
+        wait 1.5
+        resume
+        wait 45
         quit
 
         """;
@@ -61,7 +66,7 @@ public sealed class MusicTests(GameLauncher launcher)
     private sealed record Heard(GameRun Run, MusicTrace Trace, DevLog Log);
 
     [SkippableFact]
-    public void The_music_follows_the_volume_ducks_under_the_fanfare_stops_for_an_advertisement_and_loops_without_a_gap()
+    public void The_music_follows_the_volume_ducks_under_the_fanfare_holds_through_an_advertisement_and_a_pause_and_loops_without_a_gap()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
         Skip.If(Xdotool.OnPath("sox") is null, "sox is not installed (.ci/run installs it)");
@@ -123,22 +128,36 @@ public sealed class MusicTests(GameLauncher launcher)
         report.Add($"gain after the video: {back:0.000}");
         Assert.InRange(back / half, 0.9, 1.1);
         var jumps = trace.Jumps();
-        MusicTrace.Jump pause = Assert.Single(jumps, j => j.At / (double)rate > At(adShown) && j.At / (double)rate < At(coins) + 1);
+        // (The pause is the one large jump there; a busy machine may add a few milliseconds' beside it.)
+        MusicTrace.Jump video = jumps.Where(j => j.At / (double)rate > At(adShown) && j.At / (double)rate < At(coins) + 1).MaxBy(j => Math.Abs(j.Samples));
         int silentBlocks = trace.Between(At(adShown) - 0.5, At(coins) + 0.5).Count(b => b.Rms < 1e-4);
         double silence = silentBlocks * MusicTrace.BlockSize / (double)rate;
-        report.Add($"video: {silence:0.00} s of silence, the loop {pause.Samples / (double)rate:0.00} s behind after it");
-        Assert.InRange(pause.Samples / (double)rate, silence - 0.15, silence + 0.15);
+        report.Add($"video: {silence:0.00} s of silence, the loop {video.Samples / (double)rate:0.00} s behind after it");
+        Assert.InRange(video.Samples / (double)rate, silence - 0.15, silence + 0.15);
+
+        // The application's pause (a minimise) holds the music the same way.
+        var later = trace.Blocks.SkipWhile(b => b.Start < (At(coins) + 1) * rate).ToList();
+        var held = later.SkipWhile(b => b.Rms >= 1e-4).TakeWhile(b => b.Rms < 1e-4).ToList();
+        Assert.True(held.Count > 0, "the music stopped while the application was paused");
+        double heldFor = held.Count * MusicTrace.BlockSize / (double)rate;
+        MusicTrace.Jump paused = jumps.Where(j => j.At >= held[^1].Start && j.At <= held[^1].Start + rate).MaxBy(j => Math.Abs(j.Samples));
+        double resumed = trace.GainBetween(paused.At / (double)rate + 0.2, paused.At / (double)rate + 1.5);
+        report.Add($"application pause: {heldFor:0.00} s of silence, the loop {paused.Samples / (double)rate:0.00} s behind after it, gain {resumed:0.000} after");
+        Assert.InRange(heldFor, 1.2, 4);
+        Assert.InRange(paused.Samples / (double)rate, heldFor - 0.15, heldFor + 0.15);
+        Assert.InRange(resumed / half, 0.9, 1.1);
 
         // The loop starts over with no gap (the place in the loop moves on with the recording
-        // everywhere but at the video), no click, and nothing plays at full scale.
+        // everywhere but at the two pauses), no click, and nothing plays at full scale.
         // A machine too busy to feed the sound server in time drops a few milliseconds of
         // everything now and then; the music's own stalls are what is counted.
         string Jumped(IEnumerable<MusicTrace.Jump> js) => string.Join(", ", js.Select(j => $"{j.Samples / (double)rate:0.000} s at {j.At / (double)rate:0.00} s"));
-        var stalls = jumps.Where(j => j != pause && Math.Abs(j.Samples) > rate / 20).ToList();
-        report.Add($"other jumps: [{Jumped(jumps.Where(j => j != pause))}]");
-        Assert.True(stalls.Count == 0, "the music never skipped or stalled but for the video: " + Jumped(stalls));
+        var others = jumps.Where(j => j != video && j != paused).ToList();
+        var stalls = others.Where(j => Math.Abs(j.Samples) > rate / 20).ToList();
+        report.Add($"other jumps: [{Jumped(others)}]");
+        Assert.True(stalls.Count == 0, "the music never skipped or stalled but for the pauses: " + Jumped(stalls));
         // The loop's end is where the place in the loop falls back from its last second to its first.
-        var heardAfter = trace.Blocks.Where(b => b.Start > pause.At && b.Match >= MusicTrace.MatchFloor).ToList();
+        var heardAfter = trace.Blocks.Where(b => b.Start > paused.At && b.Match >= MusicTrace.MatchFloor).ToList();
         int seamBlock = Enumerable.Range(1, heardAfter.Count - 1).First(i =>
             trace.LoopPosition(heardAfter[i].Start, heardAfter[i].Lag!.Value) < trace.LoopPosition(heardAfter[i - 1].Start, heardAfter[i - 1].Lag!.Value));
         long lag = heardAfter[seamBlock].Lag!.Value;
@@ -213,8 +232,10 @@ public sealed class MusicTests(GameLauncher launcher)
         using (pulse.Record(raw))
         {
             // A copy of the game gets none of the harness's defaults: its script waits for the main scene as the others do.
+            // The session's script is 80 s of game time, and the game counts a slow frame as a tenth
+            // of a second at most: on a machine busy with other builds it takes minutes.
             run = launcher.Run(work, ["--script", scriptPath, "--wait-scene", GameLauncher.MainSceneName, "--size", "540x960", "--vsync", "off", "--ads", "fill", "--dev"],
-                environment: pulse.ClientEnvironment, dll: dll);
+                environment: pulse.ClientEnvironment, dll: dll, timeout: TimeSpan.FromSeconds(420));
         }
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
         string installed = Path.Combine(Path.GetDirectoryName(launcher.GameDll)!, "assets", "ResAudios", Loop + ".wav");

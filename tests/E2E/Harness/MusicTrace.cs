@@ -82,6 +82,10 @@ public sealed class MusicTrace
             (long Lag, double Match) best = lag is { } l ? Refine(start, l) : (0, 0);
             // Music that stopped comes back where it stopped (a pause) or somewhere else; where a phrase
             // repeats, the place nearest a pause's is the one taken.
+            // Music that plays on is found near where it was, a few milliseconds off at most where a
+            // busy machine dropped some sound; searched wider it could land on a repeat of its phrase.
+            if (best.Match < MatchFloor && lag is { } near && silent == 0 && Scan(start, near) is var local && local.Match > best.Match)
+                best = local;
             // Under a louder sound the loop stays where it was; looking for it elsewhere every block
             // would find nothing better, so only after a silence, or twice a second.
             if (best.Match < MatchFloor && (lag is null || silent > 0 || start - lastSearch >= Rate / 2))
@@ -90,6 +94,9 @@ public sealed class MusicTrace
                 var again = Acquire(start, lag + silent);
                 if (again.Match > best.Match) best = again;
             }
+            // A beat repeats within a tenth of a second or so: what a wide search found is checked against its neighbours.
+            if (best.Match >= MatchFloor && best.Match < 0.97 && Scan(start, best.Lag) is var closer && closer.Match > best.Match)
+                best = closer;
             if (best.Match < MatchFloor && lag is null)
             {
                 blocks.Add(new Block(start, rms, null, best.Match, 0));
@@ -143,6 +150,18 @@ public sealed class MusicTrace
         if (expected is not { } e) return good.MaxBy(f => f.Match);
         int want = LoopPosition(start, e);
         return good.MinBy(f => Distance(LoopPosition(start, f.Lag), want, _loop.Length));
+    }
+
+    /// <summary>The best match within a quarter of a second of <paramref name="around"/>.</summary>
+    private (long Lag, double Match) Scan(int start, long around)
+    {
+        (long Lag, double Match) best = (around, double.MinValue);
+        for (long l = around - Rate / 4; l <= around + Rate / 4; l++)
+        {
+            double m = Correlate(start, l).Match;
+            if (m > best.Match) best = (l, m);
+        }
+        return best;
     }
 
     private static int Distance(int a, int b, int n) => Math.Min(Math.Abs(a - b), n - Math.Abs(a - b));
@@ -240,16 +259,26 @@ public sealed class MusicTrace
         foreach (Block b in Between(from, to))
         {
             if (b.Lag is not { } lag) continue;
-            double xx = 0, xy = 0, yy = 0, xr = 0, yr = 0;
-            for (int i = b.Start; i < b.Start + BlockSize; i++)
+            // A few milliseconds a busy machine drops delay the loop and the sound alike, and under
+            // the louder sound the loop's place is not seen; both are tried a little later or sooner.
+            (double Residual, double Gain) fit = (double.MaxValue, 0);
+            for (int d = -Rate / 50; d <= Rate / 50; d++)
             {
-                double x = _loop[(int)(((i - lag) % n + n) % n)];
-                double y = i - onset is var k && k >= 0 && k < other.Length ? other[k] : 0;
-                double r = Recording[i];
-                xx += x * x; xy += x * y; yy += y * y; xr += x * r; yr += y * r;
+                double xx = 0, xy = 0, yy = 0, xr = 0, yr = 0, rr = 0;
+                for (int i = b.Start; i < b.Start + BlockSize; i++)
+                {
+                    double x = _loop[(int)(((i - lag - d) % n + n) % n)];
+                    double y = i - onset - d is var k && k >= 0 && k < other.Length ? other[k] : 0;
+                    double r = Recording[i];
+                    xx += x * x; xy += x * y; yy += y * y; xr += x * r; yr += y * r; rr += r * r;
+                }
+                double det = xx * yy - xy * xy;
+                if (det <= 1e-12) continue;
+                double g = (xr * yy - yr * xy) / det, h = (xx * yr - xy * xr) / det;
+                double residual = rr - g * xr - h * yr;
+                if (residual < fit.Residual) fit = (residual, g);
             }
-            double det = xx * yy - xy * xy;
-            gains.Add(det > 1e-12 ? (xr * yy - yr * xy) / det : xx > 0 ? xr / xx : 0);
+            gains.Add(fit.Gain);
         }
         if (gains.Count == 0) throw new ArgumentException($"no block between {from:0.00} s and {to:0.00} s");
         gains.Sort();

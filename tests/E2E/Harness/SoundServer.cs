@@ -57,6 +57,8 @@ public sealed class SoundServer : IDisposable
         foreach (string a in new[]
                  {
                      "-n", "--daemonize=no", "--system=no", "--exit-idle-time=-1", "--use-pid-file=no",
+                     // Its sink keeps time even on a machine busy with other builds, where allowed.
+                     "--high-priority=yes", "--realtime=yes",
                      "--log-target=stderr", "--log-level=warning",
                      "-L", $"module-null-sink sink_name={SinkName} rate=48000 channels=2",
                      "-L", $"module-native-protocol-unix socket={Socket} auth-anonymous=1",

@@ -150,6 +150,16 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_curves_keys_are_taken_in_time_order_and_keys_of_one_time_keep_the_order_given()
+    {
+        var given = new[] { new CurveKey(1, 1), new CurveKey(0.5f, 0.2f), new CurveKey(0, 0), new CurveKey(0.5f, 0.8f) };
+        var curve = new EaseCurve(given);
+        Assert.Equal([new CurveKey(0, 0), new CurveKey(0.5f, 0.2f), new CurveKey(0.5f, 0.8f), new CurveKey(1, 1)], curve.Keys);
+        // The caller's array is left as it was.
+        Assert.Equal(new CurveKey(1, 1), given[0]);
+    }
+
+    [Fact]
     public void YoyoLoopsGoBackAndForthAndEndlessLoopsNeverComplete()
     {
         var (host, t) = Setup();

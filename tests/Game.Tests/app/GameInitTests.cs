@@ -4,6 +4,7 @@ using Tubeworks.Engine.UI;
 using Tubeworks.Game.Ads;
 using Tubeworks.Game.Analytics;
 using Tubeworks.Game.App;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Debug;
 using Tubeworks.Game.Scenes;
 
@@ -264,6 +265,38 @@ public sealed class GameInitTests
         Assert.Single(asked, p => p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal));
         Assert.Contains(background, asked);
         Assert.Contains(asked, p => p.StartsWith("Sprites/Balls/", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, "data/level/level_001", "level_001")]
+    [InlineData("""{"CurrentLevelNum":140}""", "data/level/level_002", "level_002")]
+    public void The_loading_screen_parses_the_stage_of_the_players_level_for_the_main_scene_and_hands_it_over_once(string? save, string url, string stageId)
+    {
+        using var boot = new BootSceneHost();
+        if (save is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(boot.DataFolder, "SaveData"));
+            File.WriteAllText(Path.Combine(boot.DataFolder, "SaveData", "GameData.json"), save);
+        }
+        boot.Start();
+        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        var stage = boot.Engine.Resources.TakeParsed<StageData>(url);
+        Assert.Equal(stageId, stage?.stage_id);
+        Assert.Equal(100, stage?.levels.Length);
+        Assert.Null(boot.Engine.Resources.TakeParsed<StageData>(url));
+    }
+
+    [Fact]
+    public void A_new_players_main_scene_takes_the_stage_the_loading_screen_parsed_and_plays_level_1_from_it()
+    {
+        using var boot = new BootSceneHost().Start();
+        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        Assert.NotNull(boot.StepUntilMainScene());
+        boot.Host.StepFrames(2);
+        // Taken, not parsed again and left lying: nothing is kept any more, and the service holds the stage.
+        Assert.Null(boot.Engine.Resources.TakeParsed<StageData>("data/level/level_001"));
+        Assert.Equal("level_001", Assert.Single(GameRoot.ResSvc!.CachedStageIds));
+        Assert.NotEmpty(GameRoot.LevelSys!.level.Tubes!);
     }
 
     [Fact]
