@@ -17,19 +17,22 @@ internal static class PadMappingTable
     // The native library cuts a joystick's name to this many characters.
     private const int NameLimit = 63;
 
-    public static bool? Knows(string name)
+    public static bool? Knows(string name) => OperatingSystem.IsLinux() ? Knows(name, InputDevices, NativeLibraryPath) : null;
+
+    /// <summary>As <see cref="Knows(string)"/>, with the input devices under <paramref name="inputDevices"/> and the library found by <paramref name="library"/>.</summary>
+    internal static bool? Knows(string name, string inputDevices, Func<string?> library)
     {
-        if (!OperatingSystem.IsLinux() || name.Length == 0) return null;
+        if (name.Length == 0) return null;
         try
         {
-            var keys = KeysNamed(name);
-            if (keys.Count == 0 || NativeLibraryPath() is not { } library) return null;
-            byte[] table = File.ReadAllBytes(library);
+            var keys = KeysNamed(name, inputDevices);
+            if (keys.Count == 0 || library() is not { } path) return null;
+            byte[] table = File.ReadAllBytes(path);
             foreach (string key in keys)
                 if (Contains(table, key)) return true;
             return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
         {
             return null;
         }
@@ -52,11 +55,11 @@ internal static class PadMappingTable
     /// <summary>An entry of the table starts with its key and a comma.</summary>
     internal static bool Contains(byte[] table, string key) => table.AsSpan().IndexOf(Encoding.ASCII.GetBytes(key + ",")) >= 0;
 
-    private static List<string> KeysNamed(string name)
+    private static List<string> KeysNamed(string name, string inputDevices)
     {
         var keys = new List<string>();
-        if (!Directory.Exists(InputDevices)) return keys;
-        foreach (string node in Directory.EnumerateDirectories(InputDevices, "event*"))
+        if (!Directory.Exists(inputDevices)) return keys;
+        foreach (string node in Directory.EnumerateDirectories(inputDevices, "event*"))
         {
             string device = Path.Combine(node, "device");
             string namePath = Path.Combine(device, "name");

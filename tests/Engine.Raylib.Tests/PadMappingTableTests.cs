@@ -19,4 +19,34 @@ public sealed class PadMappingTableTests
         Assert.True(PadMappingTable.Contains(table, PadMappingTable.KeyOf(0x0005, 0x0b05, 0x4500, 0x0040)!));
         Assert.False(PadMappingTable.Contains(table, PadMappingTable.KeyOf(0x0003, 0x7777, 0x7777, 0x0101)!));
     }
+
+    [Theory]
+    // the pad's name, its device's ids (bus vendor product version, hex as the system writes them), what the lookup says
+    [InlineData("Acme Pad", "0003 1235 ab12 0110", true)]           // its key is in the table
+    [InlineData("Acme Pad", "0003 7777 7777 0101", false)]          // found, but the table does not know it
+    [InlineData("Someone Else", "0003 1235 ab12 0110", null)]       // no device of that name: cannot tell
+    [InlineData("Acme Pad", "0003 1235 ab12 0000", null)]           // no version: its key is made of its name, not tried
+    [InlineData("Acme Pad", "0003 1235 zz12 0110", null)]           // ids the system would never write
+    public void A_pad_is_found_among_the_input_devices_by_name_and_its_key_looked_up_in_the_table(string name, string ids, bool? known)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tw-pads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string device = Path.Combine(root, "input", "event7", "device");
+            Directory.CreateDirectory(Path.Combine(device, "id"));
+            File.WriteAllText(Path.Combine(device, "name"), "Acme Pad\n");
+            string[] id = ids.Split(' ');
+            string[] files = ["bustype", "vendor", "product", "version"];
+            for (int i = 0; i < files.Length; i++) File.WriteAllText(Path.Combine(device, "id", files[i]), id[i] + "\n");
+            // One entry among other bytes, as the table sits in the library.
+            string library = Path.Combine(root, "libtable.so");
+            File.WriteAllText(library, "\0junk\0030000003512000012ab000010010000,Acme Pad,a:b0,b:b1,platform:Linux,\0more");
+
+            Assert.Equal(known, PadMappingTable.Knows(name, Path.Combine(root, "input"), () => library));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
