@@ -150,10 +150,11 @@ public static class MusicSynth
     /// <summary>
     /// "Drift": D major at 64 beats a minute, sixteen bars of four (60 s) in four sections of four
     /// bars: A A' B A''. A holds Dmaj7 – Bm7 – Gmaj7 – A6sus under pads, a round bass and a soft
-    /// electric piano walking each chord in eighths. A' keeps the chords, turns the piano's walk about and brings
-    /// in a glassy melody from the pentatonic scale. B lifts the harmony (Gmaj7 – F♯m7 – Em9 – A7sus4) and its pads up a
-    /// few steps, the piano leaves for a marimba in quarters and the glass sings long notes above.
-    /// A'' returns to the first chords, the pad opened up, the piano walking down and the melody varied, climbing
+    /// electric piano walking each chord in eighths. A' keeps the chords, turns the piano's walk
+    /// about, sets the bass answering and brings in a glassy melody from the pentatonic scale.
+    /// B lifts the harmony (Gmaj7 – F♯m7 – Em9 – A7sus4) and its pads up a few steps, the piano
+    /// leaves for a marimba in quarters and the glass sings long notes above. A'' returns to the
+    /// first chords with the pad opened up, the piano walking down and the melody varied, climbing
     /// higher and coming home to D, the bass walking up through C♯ into the top of the loop.
     /// </summary>
     public static float[] Drift()
