@@ -40,20 +40,8 @@ internal sealed class DrawSubmitBench : IBench
         engine.Scenes.LoadScene(index);
 
         for (int i = 0; i < 240; i++) host.TimedFrame(1f / 60f); // warm up: JIT, textures, font atlas
-        var step = new double[frames];
-        var submit = new double[frames];
-        var present = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) (step[i], submit[i], present[i]) = host.TimedFrame(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Console.WriteLine($"draw-submit: {Sprites} sprites + {UiElements} UI elements, {engine.DrawList.Count} draw items, {frames} frames, window {Screen(engine)}");
-        Report("engine step (builds the draw list)", step);
-        Report("submission to the batcher      ", submit);
-        Report("present (flush + swap)         ", present);
-        Console.WriteLine($"  allocated {allocated / (double)frames:0.##} bytes/frame over step + submit + present");
-
-        // The bare baseline: the last frame's primitives through Raylib's own calls.
+        // The bare baseline: a frame's primitives recorded from the renderer, drawn through Raylib's own calls.
         var bare = new BareFrame();
         host.Renderer.Tap = bare;
         host.TimedFrame(1f / 60f);
@@ -61,9 +49,19 @@ internal sealed class DrawSubmitBench : IBench
         TextureCache textures = host.Textures;
         Raylib_cs.Texture2D atlas = textures.SolidTexture;
         Raylib_cs.Raylib.SetShapesTexture(atlas, new Raylib_cs.Rectangle(textures.SolidU * atlas.Width - 1, textures.SolidV * atlas.Height - 1, 2, 2));
+
+        // In alternated pairs, a frame of ours and then a bare one, so whatever else the machine
+        // does falls on both alike.
+        var step = new double[frames];
+        var submit = new double[frames];
+        var present = new double[frames];
         var bareSubmit = new double[frames];
+        long allocated = 0;
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            (step[i], submit[i], present[i]) = host.TimedFrame(1f / 60f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -71,6 +69,14 @@ internal sealed class DrawSubmitBench : IBench
             bareSubmit[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Raylib_cs.Raylib.EndDrawing();
         }
+
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine($"draw-submit: {Sprites} sprites + {UiElements} UI elements, {engine.DrawList.Count} draw items, {frames} frames in alternated pairs with the bare replay, window {Screen(engine)}, load average {load}");
+        Report("engine step (builds the draw list)", step);
+        Report("submission to the batcher      ", submit);
+        Report("present (flush + swap)         ", present);
+        Console.WriteLine($"  allocated {allocated / (double)frames:0.##} bytes/frame over step + submit + present");
+
         Array.Sort(bareSubmit);
         double ours = Stats.Percentile(submit, 0.5), floor = Stats.Percentile(bareSubmit, 0.5);
         Console.WriteLine($"  bare Raylib-cs, the same frame ({bare.Count} primitives)  median {Stats.Ms(floor)}  p90 {Stats.Ms(Stats.Percentile(bareSubmit, 0.9))}  p99 {Stats.Ms(Stats.Percentile(bareSubmit, 0.99))}");

@@ -127,7 +127,16 @@ internal static class GameApp
         // The window first: it is most of the wait for the first frame, and needs only the display
         // settings. The engine is built meanwhile; it is needed once the window is up.
         RaylibHostOptions windowOptions = WindowOptions(options, assets, landscape, firstFrameSprites, scripted: script is not null || drive is not null);
-        Task<GameEngine> building = Task.Run(() => BuildEngine(options, assets));
+        // The first scene is built on the same thread, once the display has said it takes a
+        // window: most of its cost is compiling the game's code for it, which then overlaps the
+        // window's opening instead of following it. Nothing in a scene's build needs the window:
+        // the screen's size is read at every frame and text is laid out again for the window's font.
+        Task<GameEngine> building = Task.Run(() =>
+        {
+            GameEngine engine = BuildEngine(options, assets);
+            if (windowCheck.GetAwaiter().GetResult() is null) engine.Scenes.LoadScene(firstScene(engine));
+            return engine;
+        });
 
         // Raylib ends the process when no window can open: the check has to be through first.
         if (windowCheck.GetAwaiter().GetResult() is { } noWindow) return NoWindow(building.GetAwaiter().GetResult(), noWindow);
@@ -138,8 +147,11 @@ internal static class GameApp
         }
         catch (InvalidOperationException e)
         {
-            // As when the check above found no window.
-            return NoWindow(building.GetAwaiter().GetResult(), e.Message);
+            // As when the check above found no window; the first scene had started already, so
+            // the game is told it quits (its analytics session is closed, as at any other end).
+            GameEngine started = building.GetAwaiter().GetResult();
+            started.Quit();
+            return NoWindow(started, e.Message);
         }
 
         GameEngine engine;
@@ -155,7 +167,6 @@ internal static class GameApp
         using (var host = new RaylibHost(engine, window))
         {
             if (options.Timings) StartupTimings.Watch(engine, host);
-            engine.Scenes.LoadScene(firstScene(engine));
 
             AutomationRunner? runner = script is null
                 ? null

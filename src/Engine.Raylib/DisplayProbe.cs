@@ -54,7 +54,7 @@ public static class DisplayProbe
         }
         // Neither library is unloaded again: the window layer loads both right after, and GLX
         // leaves hooks on the display that must not outlive its code.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        if (!TryLoadX11(out IntPtr x11))
             return "the X11 client library libX11.so.6 is not installed";
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
@@ -73,6 +73,24 @@ public static class DisplayProbe
             if (why is null) Hold(d, close);
             else _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
         }
+    }
+
+    private static int _xlibThreaded;
+
+    /// <summary>
+    /// libX11, made safe for use from more than one thread before this process's first Xlib call.
+    /// The check runs on a worker and its connection is closed on the window's thread, where the
+    /// window layer and the click watch open connections of their own; Xlib takes threads only
+    /// when XInitThreads comes before any other of its calls. The window layer calls it too, but
+    /// after the check has opened its display; libX11 1.8 and later do it when they load, older
+    /// ones (still shipped by long-term distributions) do not.
+    /// </summary>
+    internal static unsafe bool TryLoadX11(out IntPtr x11)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out x11)) return false;
+        if (Interlocked.Exchange(ref _xlibThreaded, 1) == 0 && NativeLibrary.TryGetExport(x11, "XInitThreads", out IntPtr initThreads))
+            _ = ((delegate* unmanaged<int>)initThreads)();
+        return true;
     }
 
     /// <summary>
@@ -101,7 +119,7 @@ public static class DisplayProbe
     public static unsafe (int Major, int Minor)? CoreProfileVersionWithoutContext(string display)
     {
         ArgumentNullException.ThrowIfNull(display);
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+        if (!TryLoadX11(out IntPtr x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)
             || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
@@ -153,7 +171,7 @@ public static class DisplayProbe
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+        if (!TryLoadX11(out IntPtr x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
             return null; // WhyNoWindow said so already, or the window layer has no X11 to use either

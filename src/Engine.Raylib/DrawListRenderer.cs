@@ -8,7 +8,11 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// <summary>
 /// Submits the engine's draw list to Raylib's batcher, offset to where the game's screen sits in
 /// the window. Quads go straight to rlgl as four corners, so rotated, squashed and mirrored
-/// sprites need nothing special; consecutive items on one texture share a draw call.
+/// sprites need nothing special; consecutive items on one texture share a draw call. Every rlgl
+/// call is a native call, and a quad is only eight that carry its corners: the texture, the colour
+/// and the primitive kind are told again only when they change, and the batch's room is checked
+/// once for a run of quads, not for each. Anything that draws through Raylib itself in between
+/// (text, the side bars' shading, a scissor change) ends the run, and the next quad tells it all again.
 /// </summary>
 internal sealed class DrawListRenderer
 {
@@ -20,6 +24,17 @@ internal sealed class DrawListRenderer
     private Vector2 _offset;
     private Rect _windowRect;
     private Texture2D _bound;
+
+    // What rlgl was last told by this renderer, valid until Interrupt: the texture (0 when unknown),
+    // whether a run of quads is open, the colour, and how many more quads the batch surely has room for.
+    private uint _texture;
+    private bool _open;
+    private bool _colourKnown;
+    private RColor _colour;
+    private int _room;
+
+    /// <summary>Quads whose room in the batch one check makes sure of.</summary>
+    private const int QuadsPerCheck = 64;
 
     /// <summary>Sees every primitive as it is submitted (the draw benchmark's bare baseline replays them).</summary>
     internal IDrawTap? Tap { get; set; }
@@ -43,9 +58,12 @@ internal sealed class DrawListRenderer
         _windowRect = new Rect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         bool sideBars = viewport.Width < windowWidth || viewport.Height < windowHeight;
         _clips.Clear();
+        Interrupt();
         if (sideBars) Scissor(_windowRect);
         // Mirrored sprites turn their quads around; nothing here is ever seen from behind.
         Rlgl.DisableBackfaceCulling();
+        // Every 2D call of Raylib's faces the screen the same way: once is enough.
+        Rlgl.Normal3f(0, 0, 1);
 
         ReadOnlySpan<DrawCommand> cmds = list.Commands;
         ReadOnlySpan<DrawVertex> verts = list.Vertices;
@@ -65,6 +83,7 @@ internal sealed class DrawListRenderer
                     break;
                 case DrawKind.PushClip:
                 {
+                    Interrupt();
                     var r = new Rect(c.Clip.X + _offset.X, c.Clip.Y + _offset.Y, c.Clip.Width, c.Clip.Height);
                     Rect clip = (_clips.Count > 0 ? _clips.Peek() : _windowRect).Intersect(r);
                     _clips.Push(clip);
@@ -72,6 +91,7 @@ internal sealed class DrawListRenderer
                     break;
                 }
                 case DrawKind.PopClip:
+                    Interrupt();
                     if (_clips.Count > 0) _clips.Pop();
                     if (_clips.Count > 0) Scissor(_clips.Peek());
                     else if (sideBars) Scissor(_windowRect);
@@ -79,8 +99,49 @@ internal sealed class DrawListRenderer
                     break;
             }
         }
+        Interrupt();
         if (_clips.Count > 0 || sideBars) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Ends the run of quads: Raylib is about to draw by itself, or flush, and may change the texture and colour.</summary>
+    private void Interrupt()
+    {
+        if (_open) Rlgl.End();
+        _open = false;
+        _texture = 0;
+        _colourKnown = false;
+        _room = 0;
+    }
+
+    /// <summary>Readies rlgl for one more quad on <paramref name="texture"/> in <paramref name="colour"/>.</summary>
+    private void Next(uint texture, RColor colour)
+    {
+        if (texture != _texture)
+        {
+            if (_open) Rlgl.End();
+            _open = false;
+            Rlgl.SetTexture(texture);
+            _texture = texture;
+        }
+        if (--_room < 0)
+        {
+            // Flushes first when the batch could not take the next run whole (it keeps the
+            // texture and the primitive kind for the quads that follow).
+            Rlgl.CheckRenderBatchLimit(4 * QuadsPerCheck);
+            _room = QuadsPerCheck - 1;
+        }
+        if (!_open)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            _open = true;
+        }
+        if (!_colourKnown || colour.R != _colour.R || colour.G != _colour.G || colour.B != _colour.B || colour.A != _colour.A)
+        {
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            _colour = colour;
+            _colourKnown = true;
+        }
     }
 
     /// <summary>
@@ -90,6 +151,8 @@ internal sealed class DrawListRenderer
     /// </summary>
     public void DrawSideBackground(DrawList list, GameViewport viewport, int windowWidth, int windowHeight)
     {
+        Interrupt();
+        Rlgl.Normal3f(0, 0, 1);
         ReadOnlySpan<DrawCommand> cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
         {
@@ -108,6 +171,7 @@ internal sealed class DrawListRenderer
             Quad(in big);
             break;
         }
+        Interrupt();
         var shade = new RColor(0, 0, 0, 90);
         Raylib.DrawRectangle(0, 0, viewport.X, windowHeight, shade);
         Raylib.DrawRectangle(viewport.X + viewport.Width, 0, windowWidth - viewport.X - viewport.Width, windowHeight, shade);
@@ -157,7 +221,6 @@ internal sealed class DrawListRenderer
             texW = texH = 1;
             return false;
         }
-        Rlgl.SetTexture(tex.Id);
         _bound = tex;
         texW = tex.Width;
         texH = tex.Height;
@@ -168,7 +231,6 @@ internal sealed class DrawListRenderer
     {
         if (c.Color.A <= 0f) return;
         if (!Bind(c.Sprite, out float ox, out float oy, out float tw, out float th)) return;
-        Rlgl.CheckRenderBatchLimit(4);
         float u0, v0, u1, v1;
         if (c.Sprite is null)
         {
@@ -185,9 +247,7 @@ internal sealed class DrawListRenderer
         RColor col = ToRaylib(c.Color);
         Vector2 o = _offset;
         Tap?.Quad(_bound, c.Sprite is null, new Rectangle(u0 * tw, v0 * th, (u1 - u0) * tw, (v1 - v0) * th), c.TopLeft + o, c.TopRight + o, c.BottomLeft + o, col);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.Normal3f(0, 0, 1);
+        Next(_bound.Id, col);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(c.TopLeft.X + o.X, c.TopLeft.Y + o.Y);
         Rlgl.TexCoord2f(u0, v1);
@@ -196,8 +256,6 @@ internal sealed class DrawListRenderer
         Rlgl.Vertex2f(c.BottomRight.X + o.X, c.BottomRight.Y + o.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(c.TopRight.X + o.X, c.TopRight.Y + o.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void Triangles(in DrawCommand c, ReadOnlySpan<DrawVertex> verts)
@@ -212,9 +270,7 @@ internal sealed class DrawListRenderer
         // texture whenever the primitive kind changes, and everything else here is quads.
         for (int start = 0; start + 3 <= verts.Length; start += 3)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Next(_bound.Id, col);
             for (int k = 0; k < 4; k++)
             {
                 DrawVertex v = verts[start + Math.Min(k, 2)];
@@ -223,9 +279,7 @@ internal sealed class DrawListRenderer
                 Rlgl.Vertex2f(v.Position.X + o.X, v.Position.Y + o.Y);
                 if (k < 3) Tap?.Vertex(_bound, uv, v.Position + o, col);
             }
-            Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 
     private void Text(in DrawCommand c)
@@ -287,6 +341,7 @@ internal sealed class DrawListRenderer
     {
         Font font = _font.Font;
         Tap?.Text(font, line, pos, size, spacing, colour);
+        Interrupt();
         Raylib.DrawTextEx(font, line, pos, size, spacing, colour);
     }
 }

@@ -3,36 +3,40 @@ using Raylib_cs;
 namespace Tubeworks.Engine.RaylibBackend;
 
 /// <summary>
-/// The first gamepad Raylib sees, read into the engine's pad once a frame. A pad plugged in or
-/// pulled out is one log line; reading a pad that is not there costs a check and nothing else.
+/// The first gamepad Raylib sees whose buttons it knows, read into the engine's pad once a frame.
+/// Raylib counts any joystick as a gamepad, mapped or not; <see cref="PadChooser"/> passes over
+/// one with no button layout (it would read as a pad with nothing pressed, ever) and says so in
+/// the log. Reading a pad that is not there costs a check and nothing else.
 /// </summary>
-public sealed class RaylibPadSource : IPadSource
+public sealed class RaylibPadSource : IPadSource, IJoystickSlots
 {
     private const int MaxPads = 4;
 
     private static readonly GamepadButton[] ButtonOf = Map();
 
-    private readonly EngineLog _log;
+    private readonly PadChooser _chooser;
     private int _pad = -1;
 
-    public RaylibPadSource(EngineLog log) => _log = log;
+    public RaylibPadSource(EngineLog log) => _chooser = new PadChooser(this, log);
 
     public bool IsConnected => _pad >= 0;
 
-    public string Name { get; private set; } = "";
+    public string Name => _chooser.Name;
 
     public void Poll()
     {
-        if (_pad >= 0 && Raylib.IsGamepadAvailable(_pad)) return;
-        int found = -1;
-        for (int i = 0; i < MaxPads && found < 0; i++)
-            if (Raylib.IsGamepadAvailable(i)) found = i;
-        if (found == _pad) return;
-        if (_pad >= 0) _log.Info($"gamepad disconnected: {Name}");
-        _pad = found;
-        Name = found >= 0 ? NameOf(found) : "";
-        if (found >= 0) _log.Info($"gamepad connected: {Name}");
+        _chooser.Poll();
+        _pad = _chooser.Slot;
     }
+
+    int IJoystickSlots.Count => MaxPads;
+
+    bool IJoystickSlots.IsPresent(int slot) => Raylib.IsGamepadAvailable(slot);
+
+    string IJoystickSlots.NameOf(int slot) => NameOf(slot);
+
+    // Raylib asks no question of its mapping table; where the system can tell, the table's own entries are looked up.
+    bool IJoystickSlots.IsMapped(int slot) => PadMappingTable.Knows(NameOf(slot)) ?? true;
 
     public bool IsButtonDown(PadButton button) => _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, ButtonOf[(int)button]);
 

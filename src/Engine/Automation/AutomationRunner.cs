@@ -11,7 +11,9 @@ namespace Tubeworks.Engine.Automation;
 /// its seconds (the last step on the end point) and releases in the frame after; a move and a
 /// wheel turn each take one frame. A pad button and a stick tilt are held for one frame, and the
 /// command after them starts once the frame after has let go, as after a key. A shot captures
-/// the frame in which it was asked for.
+/// the frame in which it was asked for. A byte count covers whole turns of the loop, from this
+/// frame's tick to the tick FRAMES frames later: input, the step, the drawing and the present,
+/// everything the main thread allocates in them (waiting out the frames allocates nothing itself).
 /// </summary>
 public sealed class AutomationRunner
 {
@@ -40,6 +42,9 @@ public sealed class AutomationRunner
     private ScriptCommand? _waitObject;
     private double _waitObjectLeft;
     private Rect? _waitObjectRect;
+    private string? _bytesFile;
+    private int _bytesLine;
+    private long _bytesFrom;
 
     /// <param name="baseDirectory">Folder that relative shot and dump files are written under.</param>
     public AutomationRunner(IReadOnlyList<ScriptCommand> commands, IAutomationHost host, string baseDirectory)
@@ -117,6 +122,23 @@ public sealed class AutomationRunner
                     return;
                 }
                 _waitObject = null;
+                continue;
+            }
+            if (_bytesFile is not null)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesFrom;
+                string file = _bytesFile;
+                _bytesFile = null;
+                try
+                {
+                    string? dir = Path.GetDirectoryName(file);
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    File.WriteAllText(file, bytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptException(_bytesLine, $"cannot write the byte count {file}: {e.Message}");
+                }
                 continue;
             }
             if (_release is not null)
@@ -216,6 +238,13 @@ public sealed class AutomationRunner
                 {
                     throw new ScriptException(c.Line, $"cannot write the dump {c.Text}: {e.Message}");
                 }
+                break;
+            case ScriptCommandKind.Bytes:
+                _bytesFile = Resolve(c.Text, c.Line, "byte count");
+                _bytesLine = c.Line;
+                _framesToRun = (int)c.Number;
+                // Read last, so the command's own set-up is not counted.
+                _bytesFrom = GC.GetAllocatedBytesForCurrentThread();
                 break;
             case ScriptCommandKind.Pause:
                 _host.SetPaused(true);

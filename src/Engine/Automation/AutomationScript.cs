@@ -115,6 +115,16 @@ public static class AutomationScript
                 if (rest.IndexOfAny(Path.GetInvalidPathChars()) is int bad and >= 0)
                     throw new ScriptException(n, $"{name} FILE holds a character no file name may hold (\\u{(int)rest[bad]:x4}) at column {bad + 1}");
                 return new ScriptCommand(name == "shot" ? ScriptCommandKind.Shot : ScriptCommandKind.Dump, n, Text: rest);
+            case "bytes":
+            {
+                if (words.Length < 2) throw new ScriptException(n, "expected 'bytes FRAMES FILE'");
+                if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1 || f > MaxFrames)
+                    throw new ScriptException(n, $"bytes needs a whole number of frames from 1 to {MaxFrames}, got '{words[0]}'");
+                string file = rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim();
+                if (file.IndexOfAny(Path.GetInvalidPathChars()) is int badAt and >= 0)
+                    throw new ScriptException(n, $"bytes FILE holds a character no file name may hold (\\u{(int)file[badAt]:x4}) at column {badAt + 1}");
+                return new ScriptCommand(ScriptCommandKind.Bytes, n, f, Text: file);
+            }
             case "pause":
             case "resume":
             case "quit":
@@ -122,7 +132,7 @@ public static class AutomationScript
                 return new ScriptCommand(
                     name == "pause" ? ScriptCommandKind.Pause : name == "resume" ? ScriptCommandKind.Resume : ScriptCommandKind.Quit, n);
             default:
-                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, wait-object, frames, tap, tap-object, key, pad, stick, move, drag, wheel, shot, dump, pause, resume, quit)");
+                throw new ScriptException(n, $"unknown command '{name}' (known: wait, wait-scene, wait-object, frames, tap, tap-object, key, pad, stick, move, drag, wheel, shot, dump, bytes, pause, resume, quit)");
         }
     }
 

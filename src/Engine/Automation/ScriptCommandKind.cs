@@ -16,6 +16,7 @@ public enum ScriptCommandKind
     Wheel,
     Shot,
     Dump,
+    Bytes,
     Pause,
     Resume,
     Quit,

@@ -107,14 +107,29 @@ public sealed class Prefs
             _engine.Log.Error($"preferences {FilePath ?? "in memory"} had values that were replaced by defaults: {string.Join("; ", problems)}");
     }
 
+    // Read without boxing: the window asks for its size rows every frame, and a boxed number is
+    // garbage in every build whose code is not fully optimised (debug builds, first-tier code).
     internal bool TryGetRaw<T>(string key, out T value)
     {
-        object? found = null;
-        if (typeof(T) == typeof(int)) { if (_ints.TryGetValue(key, out int i)) found = i; }
-        else if (typeof(T) == typeof(float)) { if (_floats.TryGetValue(key, out float f)) found = f; }
-        else if (typeof(T) == typeof(string)) { if (_strings.TryGetValue(key, out string? t)) found = t; }
-        value = found is T v ? v : default!;
-        return found is T;
+        value = default!;
+        if (typeof(T) == typeof(int))
+        {
+            if (!_ints.TryGetValue(key, out int i)) return false;
+            value = System.Runtime.CompilerServices.Unsafe.As<int, T>(ref i);
+            return true;
+        }
+        if (typeof(T) == typeof(float))
+        {
+            if (!_floats.TryGetValue(key, out float f)) return false;
+            value = System.Runtime.CompilerServices.Unsafe.As<float, T>(ref f);
+            return true;
+        }
+        if (typeof(T) == typeof(string) && _strings.TryGetValue(key, out string? t))
+        {
+            value = (T)(object)t;
+            return true;
+        }
+        return false;
     }
 
     internal string KindOf(string key) => _ints.ContainsKey(key) ? "a whole number" : _floats.ContainsKey(key) ? "a number" : "a text";

@@ -70,9 +70,11 @@ public static class DebugPanelScene
         }
         var reward = Label(engine, "txtReward", p, "TEST REWARD", 48, Center, new Vector2(0, -500), new Vector2(900, 70), outline: true);
 
-        // Clear of the HUD's corners and of the open panel.
-        var open = WideButton(engine, "btnDebug", root, "grey", "DEBUG", null, BottomLeft, new Vector2(24, 320), new Vector2(190, 96),
-            () => Click(d => d.onClickDebugPanel()), fontSize: 38);
+        // Low in the corner, under every window's and the HUD's bottom row in every layout (they
+        // start 80 px over the banner strip): a button over them would take their taps, so a
+        // key or pad button standing for the start screen's settings did nothing in a development build.
+        var open = WideButton(engine, "btnDebug", root, "grey", "DEBUG", null, BottomLeft, new Vector2(24, 8), new Vector2(150, 68),
+            () => Click(d => d.onClickDebugPanel()), fontSize: 32);
 
         var fpsRect = Picture(engine, "fps", root, "panel_dark", TopRight, new Vector2(-24, -236), new Vector2(300, 76));
         var fpsLabel = Label(engine, "txtFps", fpsRect.Transform, "FPS:15.00", 44, Center, Vector2.Zero, new Vector2(280, 70));

@@ -102,11 +102,30 @@ public static class GameActions
             yield return (Tube(k), InputNode.Key(prefix + (k % 10).ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
+    /// <summary>
+    /// A held arrow key, D-pad direction or stick walks on as a key repeats: once after
+    /// <see cref="CursorFirstRepeat"/> seconds, then every <see cref="CursorRepeat"/> seconds.
+    /// A tap moves once; the first delay is long enough that a tap never turns into two moves.
+    /// </summary>
+    public const float CursorFirstRepeat = 0.4f;
+
+    /// <inheritdoc cref="CursorFirstRepeat"/>
+    public const float CursorRepeat = 0.12f;
+
+    /// <summary>The actions that repeat while held: the cursor's and the focus's four directions.</summary>
+    public static readonly IReadOnlyList<string> Repeating = [CursorLeft, CursorRight, CursorUp, CursorDown];
+
     /// <summary>Binds every row into <paramref name="actions"/>; binding twice changes nothing.</summary>
     public static InputActionSet Install(InputActionSet actions)
     {
         ArgumentNullException.ThrowIfNull(actions);
         foreach (var (action, node) in Rows) actions.Bind(action, node);
+        foreach (var name in Repeating)
+        {
+            var a = actions.Get(name);
+            a.FirstRepeat = CursorFirstRepeat;
+            a.MultiRepeat = CursorRepeat;
+        }
         return actions;
     }
 }

@@ -50,6 +50,14 @@ public static class HudLayout
 
     private const float DesignHeight = 1920f;
 
+    /// <summary>The key's video offer: its top edge from the screen's top, its height, its widest.</summary>
+    public const float OfferTop = 40f;
+    public const float OfferHeight = 190f;
+    public const float OfferWidth = 960f;
+
+    /// <summary>In bands the offer keeps this far from either side, clear of the home and restart buttons (36 to 204 from the edge).</summary>
+    public const float OfferSideInset = 224f;
+
     /// <summary>
     /// Puts the boost buttons (and the one-time undo guide over them) where the arrangement wants
     /// them: in bands exactly where the window builder put them, in columns in the bottom corners,
@@ -63,6 +71,7 @@ public static class HudLayout
         Place(placement, hud.btnRestore, columns, UiBuilder.BottomLeft, new Vector2(BoostColumnX, y));
         Place(placement, hud.btnAddTube, columns, UiBuilder.BottomRight, new Vector2(-BoostColumnX, y));
         Place(placement, hud.btnHint, columns, UiBuilder.BottomRight, new Vector2(-BoostColumnX, HintColumnY + UiScene.BannerStrip));
+        PlaceOffer(hud.VideoOffer, columns);
         if (hud.RestoreAds?.GetComponent<RectTransform>() is { } g
             && hud.btnRestore?.GameObject.GetComponent<RectTransform>() is { } undo)
         {
@@ -77,6 +86,27 @@ public static class HudLayout
                 if (arrow.AnchoredPosition != pos) arrow.AnchoredPosition = pos;
             }
         }
+    }
+
+    /// <summary>
+    /// The key's video offer stands in the top band, where the board never reaches in either
+    /// arrangement (its area starts at <see cref="TopBand"/>), over the caption: between the two
+    /// top buttons in bands, where the phone width leaves less than its widest, and at its widest
+    /// in the middle between the side columns.
+    /// </summary>
+    private static void PlaceOffer(GameObject? offer, bool columns)
+    {
+        if (offer?.GetComponent<RectTransform>() is not { } rt) return;
+        var pivot = new Vector2(0.5f, 1f);
+        var pos = new Vector2(0f, -OfferTop);
+        if (columns) Set(rt, UiBuilder.Top, UiBuilder.Top, pivot, pos, new Vector2(OfferWidth, OfferHeight));
+        else Set(rt, new Vector2(0f, 1f), Vector2.One, pivot, pos, new Vector2(-2f * OfferSideInset, OfferHeight));
+    }
+
+    private static void Set(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        if (rt.AnchorMin == anchorMin && rt.AnchorMax == anchorMax && rt.Pivot == pivot && rt.AnchoredPosition == pos && rt.SizeDelta == size) return;
+        rt.SetLayout(anchorMin, anchorMax, pivot, pos, size);
     }
 
     private static void Place(HudPlacement placement, Component? c, bool columns, Vector2 columnAnchor, Vector2 columnPos)

@@ -125,7 +125,11 @@ public sealed class KeyMgr : Behaviour
         for (int i = 0; i < _actions.Length; i++)
         {
             var action = _actions[i];
-            if (!action.WasPressed || FreshPress(action, input) is not { } key) continue;
+            // A held direction comes round again on the action's repeat, worked by the node still held.
+            var key = action.WasPressed ? FreshPress(action, input)
+                : action.Repeated ? FreshHold(action, input)
+                : null;
+            if (key is null) continue;
             bool acted;
             try { acted = Handlers[i].Run(Target(key)); }
             catch (Exception e)
@@ -139,6 +143,7 @@ public sealed class KeyMgr : Behaviour
                 _focusing = true;
                 _pointerAt = input.PointerPosition;
             }
+            if (!action.WasPressed) _taken.Add(key);
             var nodes = action.Nodes;
             for (int n = 0; n < nodes.Count; n++)
                 if (nodes[n].WasPressed(input)) _taken.Add(nodes[n]);
@@ -167,6 +172,15 @@ public sealed class KeyMgr : Behaviour
         var nodes = action.Nodes;
         for (int n = 0; n < nodes.Count; n++)
             if (nodes[n].WasPressed(input) && !_taken.Contains(nodes[n])) return nodes[n];
+        return null;
+    }
+
+    /// <summary>A node holding a repeating action down that no earlier handler took in this frame, or null.</summary>
+    private InputNode? FreshHold(InputAction action, Input input)
+    {
+        var nodes = action.Nodes;
+        for (int n = 0; n < nodes.Count; n++)
+            if (nodes[n].IsDown(input) && !_taken.Contains(nodes[n])) return nodes[n];
         return null;
     }
 

@@ -237,6 +237,9 @@ public sealed class LevelWind : WindowBase
         string padLine = padName + " again or " + PadGlyphs.Button(GameActions.Confirm) + ": watch     " + PadGlyphs.Button(GameActions.Back) + ": not now";
         ShowHint(txtVideoOffer, offer + "\n" + keyName + VideoOfferKeys, offer + "\n" + padLine);
         SetActive(RestoreAds, false);
+        // The offer stands over the caption (the one place no board reaches); the caption steps
+        // aside while it is up, so its number does not show through the notice.
+        SetActive(Caption, false);
         SetActive(VideoOffer, true);
         // A move on the board is the player's answer too: the offer goes.
         if (Board is { } board && _offerBoard != board)
@@ -252,8 +255,12 @@ public sealed class LevelWind : WindowBase
         bool was = KeyOffer is not null;
         KeyOffer = null;
         SetActive(VideoOffer, false);
+        SetActive(Caption, true);
         return was;
     }
+
+    /// <summary>The level badge at the top: its title and number.</summary>
+    private GameObject? Caption => txtLevel?.Transform.Parent?.GameObject;
 
     /// <summary>The readiness component of a boost button, which owns its interactable switch.</summary>
     private static RewardedAdsReadiness? Video(Button? button) => button?.GameObject.GetComponent<RewardedAdsReadiness>();

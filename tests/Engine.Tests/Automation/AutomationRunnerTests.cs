@@ -86,6 +86,20 @@ public sealed class AutomationRunnerTests
     }
 
     [Fact]
+    public void A_byte_count_covers_exactly_its_frames_and_nothing_of_its_own()
+    {
+        // Each probe makes a two-key array every update: the same bytes every frame, so twenty
+        // frames hold exactly twice what ten do, unless the count takes in a frame too many or
+        // too few, or something of the command's own.
+        using var f = new AutomationFixture();
+        f.Run("frames 3\nbytes 10 ten.txt\nbytes 20 out/twenty.txt\nframes 1");
+        long ten = long.Parse(File.ReadAllText(Path.Combine(f.Folder, "ten.txt")), System.Globalization.CultureInfo.InvariantCulture);
+        long twenty = long.Parse(File.ReadAllText(Path.Combine(f.Folder, "out", "twenty.txt")), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(ten >= 10 * f.Tubes.Count * 40, $"ten frames counted {ten} bytes");
+        Assert.Equal(2 * ten, twenty);
+    }
+
+    [Fact]
     public void ShotsAreResolvedAgainstTheBaseFolderAndSkippedHeadless()
     {
         using var f = new AutomationFixture();

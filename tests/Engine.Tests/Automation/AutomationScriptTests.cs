@@ -20,6 +20,7 @@ public sealed class AutomationScriptTests
             wheel -3
             shot out/first shot.png
             dump state.json
+            bytes 300 out/board bytes.txt
             pause
             resume
             quit
@@ -38,9 +39,10 @@ public sealed class AutomationScriptTests
                 new ScriptCommand(ScriptCommandKind.Wheel, 10, -3),
                 new ScriptCommand(ScriptCommandKind.Shot, 11, Text: "out/first shot.png"),
                 new ScriptCommand(ScriptCommandKind.Dump, 12, Text: "state.json"),
-                new ScriptCommand(ScriptCommandKind.Pause, 13),
-                new ScriptCommand(ScriptCommandKind.Resume, 14),
-                new ScriptCommand(ScriptCommandKind.Quit, 15),
+                new ScriptCommand(ScriptCommandKind.Bytes, 13, 300, Text: "out/board bytes.txt"),
+                new ScriptCommand(ScriptCommandKind.Pause, 14),
+                new ScriptCommand(ScriptCommandKind.Resume, 15),
+                new ScriptCommand(ScriptCommandKind.Quit, 16),
             },
             c);
     }
@@ -72,6 +74,10 @@ public sealed class AutomationScriptTests
     [InlineData("shot", 1, "shot needs a FILE")]
     [InlineData("dump", 1, "dump needs a FILE")]
     [InlineData("quit now", 1, "expected 'quit'")]
+    [InlineData("bytes 300", 1, "expected 'bytes FRAMES FILE'")]
+    [InlineData("bytes 0 a.txt", 1, "bytes needs a whole number of frames")]
+    [InlineData("bytes many a.txt", 1, "bytes needs a whole number of frames")]
+    [InlineData("bytes 5 a\u0000.txt", 1, "bytes FILE holds a character no file name may hold")]
     [InlineData("frames 1\nshot a\u0000b.png", 2, "shot FILE holds a character no file name may hold (\\u0000) at column 2")]
     [InlineData("dump \u0000", 1, "dump FILE holds a character no file name may hold")]
     public void MistakesNameTheirLine(string text, int line, string message)

@@ -103,9 +103,15 @@ public sealed class LayoutTableTests
                                 foreach (var bar in bars)
                                     if (Overlap(arrow, bar)) failures.Add($"{what}: the {which} arrow over tube {i} at {arrow} is under the HUD at {bar}");
                             }
+                        // The key's video offer, over any tube, off the screen or over a HUD button, hides what it talks about.
+                        var offer = Bounds(hud.VideoOffer!);
+                        if (!Inside(offer, width, height)) failures.Add($"{what}: the video offer leaves the screen at {offer}");
+                        foreach (var b in new[] { hud.btnHome!, hud.btnRestart!, hud.btnRestore!, hud.btnAddTube!, hud.btnHint! })
+                            if (Overlap(offer, Bounds(b.GameObject))) failures.Add($"{what}: the video offer at {offer} covers {b.GameObject.Name}");
                         for (int i = 0; i < boxes.Count; i++)
                         {
                             var b = boxes[i];
+                            if (Overlap(b, offer)) failures.Add($"{what}: tube {i} at {b} is under the video offer at {offer}");
                             if (!Inside(b, width, height)) failures.Add($"{what}: tube {i} leaves the screen at {b}");
                             foreach (var bar in bars)
                                 if (Overlap(b, bar)) failures.Add($"{what}: tube {i} at {b} is under the HUD at {bar}");

@@ -67,6 +67,7 @@ public sealed class GameActionsTests
     // level, what is shown, pad button, front window after, click sounds
     [InlineData(3, "start", "A", "LevelWind", 1)]
     [InlineData(3, "start", "Start", "SetupWind", 1)]
+    [InlineData(3, "start in a development build", "Start", "SetupWind", 1)]   // its DEBUG button once sat over the settings button
     [InlineData(3, "start", "B", "StartWind", 0)]
     [InlineData(3, "setup", "B", "StartWind", 1)]
     [InlineData(3, "setup", "A", "SetupMoreWind", 1)]
@@ -76,7 +77,9 @@ public sealed class GameActionsTests
     [InlineData(6, "offer", "B", "LevelWind", 1)]
     public void The_pad_s_buttons_reach_the_front_window_as_its_keys_do(int level, string shown, string button, string frontAfter, int clicks)
     {
-        using var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}").Start();
+        using var game = new MainSceneHost("{\"CurrentLevelNum\":" + level + "}");
+        game.Engine.IsDevelopmentBuild = shown.EndsWith("development build", StringComparison.Ordinal);
+        game.Start();
         var mgr = GameRoot.WindMgr!;
         if (shown == "setup") mgr.OpenWind<SetupWind>(false);
         if (shown is "hud" or "offer") mgr.GetWind<StartWind>()!.ClickBtnPlay();
@@ -113,7 +116,7 @@ public sealed class GameActionsTests
         Hold(PadButton.A);
         g.Settle();
         Assert.Same(g.Tubes[0], g.Level.ActiveTube);
-        // Held over many frames, the stick moves the cursor once.
+        // Held for less than the first repeat, the stick moves the cursor once.
         pad.SetAxis(PadAxis.LeftX, 1f);
         g.Run(0.3f);
         pad.SetAxis(PadAxis.LeftX, 0f);
@@ -128,6 +131,43 @@ public sealed class GameActionsTests
         g.Settle();
         Assert.Equal(4, GameRoot.SaveSvc.Restore);
         Assert.False(g.Level.LevelRecorder.CanRestore);
+    }
+
+    [Theory]
+    // what is held, seconds held, cursor moves while held (the first press only shows the cursor)
+    [InlineData("DpadRight", 0.3f, 0)]   // under the first delay: no repeat yet
+    [InlineData("DpadRight", 0.7f, 3)]   // repeats at 0.4, 0.52 and 0.64 s
+    [InlineData("stick", 0.7f, 3)]
+    [InlineData("key", 0.7f, 3)]         // the arrow keys share the rows, so they repeat alike
+    public void A_held_direction_walks_the_board_s_cursor_with_a_first_delay_then_a_repeat(string held, float seconds, int moves)
+    {
+        using var g = new BoardGame().Load(new[,]
+            { { 0, 0, 1, 2 }, { 0, 0, 2, 1 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 }, { 0, 0, 0, 0 } });
+        var pad = new VirtualPad();
+        pad.Connect();
+        g.Engine.Input.Pad.Source = pad;
+        var cursor = g.Level.Cursor!;
+        void Hold(bool down)
+        {
+            if (held == "DpadRight") pad.SetButton(PadButton.DpadRight, down);
+            else if (held == "stick") pad.SetAxis(PadAxis.LeftX, down ? 1f : 0f);
+            else if (down) g.Host.KeyDown("Right");
+            else g.Host.KeyUp("Right");
+        }
+
+        Hold(true);
+        g.Run(seconds);
+        Assert.True(cursor.Shown);
+        Assert.Equal(moves, cursor.Index);
+
+        Hold(false);
+        g.Run(1f);
+        Assert.Equal(moves, cursor.Index);   // let go, it stops
+        Hold(true);
+        g.Host.Step(BoardGame.Frame);
+        Hold(false);
+        g.Host.Step(BoardGame.Frame);
+        Assert.Equal(moves + 1, cursor.Index);   // and a tap is one move again
     }
 
     [Fact]

@@ -152,6 +152,8 @@ public sealed class LevelWindTests
 
         Assert.Equal(video ?? "Null", BaseAdsManager.rewardType.ToString());
         Assert.Equal(offerLeft is not null, hud.VideoOffer!.ActiveSelf);
+        // The offer stands where the level badge is; the badge steps aside only while it is up.
+        Assert.Equal(offerLeft is null, hud.txtLevel!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.NotEqual(typeof(PauseWind), GameRoot.WindMgr!.FrontWind?.GetType());
         if (offerLeft is null) return;
         Assert.Same(offerLeft == "tube" ? hud.btnAddTube : hud.btnRestore, hud.KeyOffer);

@@ -73,6 +73,79 @@ public class MusicTests
         Assert.True(Rms(0, quarter) > 0.3 * whole, "the loop fades in at its start");
     }
 
+    // A loop that is one phrase played over and over matches itself almost exactly when shifted by
+    // the phrase's length; a loop with a form (a second section, a varied return) matches itself
+    // only in part at any shift. Measured over the whole loop, wrapped round as it plays.
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void NoLoopIsOnePhrasePlayedOverAndOver(string name)
+    {
+        var s = Rendered[name];
+        var (best, at) = BestSelfMatch(s, 5 * MusicSynth.Rate, s.Length - 5 * MusicSynth.Rate);
+        Assert.True(best < 0.6, $"{name} matches itself {best:F3} when shifted by {at / (double)MusicSynth.Rate:F2} s");
+    }
+
+    /// <summary>The best normalised circular correlation of the samples with themselves shifted by
+    /// <paramref name="from"/> to <paramref name="to"/> samples, and the shift that gives it.</summary>
+    private static (double Best, int At) BestSelfMatch(float[] s, int from, int to)
+    {
+        var n = s.Length;
+        var size = 1;
+        while (size < 2 * n) size <<= 1;
+        var re = new double[size];
+        var im = new double[size];
+        for (var i = 0; i < n; i++) re[i] = s[i];
+        Fft(re, im, false);
+        for (var i = 0; i < size; i++)
+        {
+            re[i] = re[i] * re[i] + im[i] * im[i];
+            im[i] = 0;
+        }
+        Fft(re, im, true);
+        // Zero padding gives the straight correlation; lag k of the wrapped loop is the sum of the
+        // straight lags k and k - n.
+        double Wrapped(int k) => re[k] + (k == 0 ? 0 : re[size - (n - k)]);
+        var energy = Wrapped(0);
+        var (best, at) = (double.MinValue, 0);
+        for (var k = from; k <= to; k++)
+        {
+            var r = Wrapped(k) / energy;
+            if (r > best) (best, at) = (r, k);
+        }
+        return (best, at);
+    }
+
+    private static void Fft(double[] re, double[] im, bool inverse)
+    {
+        var n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            var bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
+        }
+        for (var len = 2; len <= n; len <<= 1)
+        {
+            var ang = 2 * Math.PI / len * (inverse ? 1 : -1);
+            var (wr, wi) = (Math.Cos(ang), Math.Sin(ang));
+            for (var i = 0; i < n; i += len)
+            {
+                var (cr, ci) = (1.0, 0.0);
+                for (var k = 0; k < len / 2; k++)
+                {
+                    var (ar, ai) = (re[i + k], im[i + k]);
+                    var br = re[i + k + len / 2] * cr - im[i + k + len / 2] * ci;
+                    var bi = re[i + k + len / 2] * ci + im[i + k + len / 2] * cr;
+                    (re[i + k], im[i + k]) = (ar + br, ai + bi);
+                    (re[i + k + len / 2], im[i + k + len / 2]) = (ar - br, ai - bi);
+                    (cr, ci) = (cr * wr - ci * wi, cr * wi + ci * wr);
+                }
+            }
+        }
+        if (inverse) for (var i = 0; i < n; i++) { re[i] /= n; im[i] /= n; }
+    }
+
     [Fact]
     public void EveryLoopTogetherStaysUnderFourMegabytesAsShipped()
     {

@@ -60,10 +60,13 @@ public static class LevelWindBuilder
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
         w.RestoreAds = guide.GameObject;
 
-        // What a boost key offers instead of starting a video, where the undo guide stands.
-        var offer = Picture(engine, "VideoOffer", tf, "tip_bg", Bottom, new Vector2(0, 318 + UiScene.BannerStrip), new Vector2(960, 180));
+        // What a boost key offers instead of starting a video: in the top band, over the caption,
+        // where no board ever reaches (HudLayout sizes it to each arrangement).
+        var offer = Picture(engine, "VideoOffer", tf, "tip_bg", Top, new Vector2(0, -HudLayout.OfferTop), new Vector2(HudLayout.OfferWidth, HudLayout.OfferHeight));
         Picture(engine, "icon", offer.Transform, "Icons/video", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(96, 96));
         w.txtVideoOffer = Label(engine, "txtVideoOffer", offer.Transform, LevelWind.RestoreVideoOffer, 36, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(800, 160), outline: false);
+        // The text takes the notice's width after the icon, however wide HudLayout makes it.
+        w.txtVideoOffer.GameObject.GetComponent<RectTransform>()!.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(-160, -20));
         w.txtVideoOffer.Alignment = TextAlignment.MiddleLeft;
         w.txtVideoOffer.BestFit = true;
         w.txtVideoOffer.MinSize = 26;
