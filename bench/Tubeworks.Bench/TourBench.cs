@@ -198,11 +198,12 @@ internal sealed class TourBench : IBench
 
     private void WriteRemoteConfig(string json) => File.WriteAllText(Path.Combine(_dataDir, "remote-config.json"), json);
 
-    /// <summary>The frame as it stands, submitted by the renderer and then by a bare replay of its primitives; the ratio of the medians.</summary>
+    /// <summary>
+    /// The frame as it stands, submitted by the renderer and by a bare replay of its primitives in
+    /// alternated pairs (so whatever else the machine does falls on both alike); the ratio of the medians.
+    /// </summary>
     private static double CompareWithBare(RaylibHost host)
     {
-        var ours = new double[ReplayFrames];
-        for (int i = 0; i < ReplayFrames; i++) ours[i] = host.TimedFrame(1f / 60f).SubmitMs;
         var bare = new BareFrame();
         host.Renderer.Tap = bare;
         host.TimedFrame(1f / 60f);
@@ -210,9 +211,11 @@ internal sealed class TourBench : IBench
         TextureCache textures = host.Textures;
         Raylib_cs.Texture2D atlas = textures.SolidTexture;
         Raylib_cs.Raylib.SetShapesTexture(atlas, new Raylib_cs.Rectangle(textures.SolidU * atlas.Width - 1, textures.SolidV * atlas.Height - 1, 2, 2));
+        var ours = new double[ReplayFrames];
         var replay = new double[ReplayFrames];
         for (int i = 0; i < ReplayFrames; i++)
         {
+            ours[i] = host.TimedFrame(1f / 60f).SubmitMs;
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
