@@ -27,6 +27,8 @@ internal static class CommandLine
           --fullscreen       start in fullscreen (F11 or Alt+Enter toggles)
           --size WxH         window size in pixels (default: the size of the last run, or
                              the largest 9:16 that fits the screen, at most 540x960)
+          --real-time        with --script: pace the script's frames at 60 a second, so
+                             its clock keeps up with the wall clock (sound, other programs)
           --dev              development-build behaviour (verbose log, debug tools)
           --report-start     print the time from process start to the first drawn
                              frame and the peak memory by then
@@ -136,6 +138,9 @@ internal static class CommandLine
                 case "--dev":
                     o = o with { Dev = true };
                     break;
+                case "--real-time":
+                    o = o with { RealTime = true };
+                    break;
                 case "--report-start":
                     o = o with { ReportStart = true };
                     break;
@@ -179,6 +184,11 @@ internal static class CommandLine
         if (o.WaitScene is not null && o.ScriptPath is null)
         {
             error = "--wait-scene needs a --script to hold back";
+            return null;
+        }
+        if (o.RealTime && o.ScriptPath is null)
+        {
+            error = "--real-time needs a --script to pace";
             return null;
         }
         if (string.IsNullOrWhiteSpace(o.DataDir))

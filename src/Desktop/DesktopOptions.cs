@@ -16,6 +16,9 @@ internal sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Dev { get; init; }
+
+    /// <summary>A script's frames are paced at their own rate instead of run as fast as they can be drawn.</summary>
+    public bool RealTime { get; init; }
     /// <summary>Print how long the first frame took and the peak memory by then.</summary>
     public bool ReportStart { get; init; }
     /// <summary>Print the start-up timings once the main scene is up.</summary>

@@ -71,6 +71,7 @@ internal static class GameApp
             DisplayMode = options.Width is null ? ToDisplayMode(stored.Get(GamePrefs.DisplayMode)) : DisplayMode.Windowed,
             MaxFrames = options.Frames,
             FixedFrameTime = scripted ? ScriptFrameTime : null,
+            PaceFixedFrames = scripted && options.RealTime,
             VerboseBackendLog = options.Dev,
             FirstFrameDrawn = () => FirstFrameDrawn(options),
         };

@@ -194,7 +194,8 @@ public sealed class RaylibHost : IAutomationHost, IDisposable
         }
         // The player's frame cap counts with v-sync off; with it on, the screen paces the frames.
         int wish = !vsync && Engine.Screen.FrameCap is int cap ? cap : Math.Max(0, Engine.TargetFrameRate);
-        int want = _options.FixedFrameTime is null ? wish : 0;
+        int want = _options.FixedFrameTime is not float step ? wish
+            : _options.PaceFixedFrames ? (int)MathF.Round(1f / step) : 0;
         if (want == _appliedFrameRate) return;
         _appliedFrameRate = want;
         Raylib.SetTargetFPS(want);

@@ -25,6 +25,13 @@ public sealed record RaylibHostOptions
     public bool VSync { get; init; } = true;
     /// <summary>Step every frame by exactly this many seconds instead of the measured time (scripts use it, so runs repeat).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>
+    /// With <see cref="FixedFrameTime"/>: hold each frame to that time on the wall clock as well, so a
+    /// script's seconds are real seconds where the machine keeps up (what a recording of the sound needs).
+    /// Otherwise fixed frames run as fast as they can be drawn.
+    /// </summary>
+    public bool PaceFixedFrames { get; init; }
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
     /// <summary>Called once, right after the first frame is on the screen.</summary>

@@ -21,6 +21,7 @@ public sealed class CommandLineTests(GameLauncher launcher)
     [InlineData("--script", "--script needs a file")]
     [InlineData("--script no-such-script.txt", "--script: file not found")]
     [InlineData("--data-dir --dev", "--data-dir needs a folder")]
+    [InlineData("--real-time", "--real-time needs a --script")]
     public void BadArgumentIsNamedAndExitsNonZero(string args, string expected)
     {
         GameRun run = launcher.Run(launcher.NewWorkDir(), args.Split(' '), withDisplay: false);
@@ -46,7 +47,7 @@ public sealed class CommandLineTests(GameLauncher launcher)
     {
         GameRun run = launcher.Run(launcher.NewWorkDir(), ["--help"], withDisplay: false);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
-        foreach (string option in new[] { "--data-dir", "--script", "--frames", "--vsync", "--fullscreen", "--size", "--dev", "--ads", "--help" })
+        foreach (string option in new[] { "--data-dir", "--script", "--frames", "--vsync", "--fullscreen", "--size", "--real-time", "--dev", "--ads", "--help" })
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
     }
 

@@ -32,6 +32,7 @@ public sealed class MusicTests(GameLauncher launcher)
     // application is paused for a moment in level 2 as a minimise pauses it, and the game runs on
     // past the moment the loop starts over.
     private static readonly string Session = $$"""
+        wait-object Level/TubeParent/Tube[1]
         wait 3
         pad Start
         wait 0.5
@@ -232,9 +233,11 @@ public sealed class MusicTests(GameLauncher launcher)
         using (pulse.Record(raw))
         {
             // A copy of the game gets none of the harness's defaults: its script waits for the main scene as the others do.
+            // The music plays on the wall clock, so the script's frames are paced to it (--real-time):
+            // run as fast as they are drawn, a quiet machine's "wait 1.5" would last well under a second.
             // The session's script is 80 s of game time, and the game counts a slow frame as a tenth
             // of a second at most: on a machine busy with other builds it takes minutes.
-            run = launcher.Run(work, ["--script", scriptPath, "--wait-scene", GameLauncher.MainSceneName, "--size", "540x960", "--vsync", "off", "--ads", "fill", "--dev"],
+            run = launcher.Run(work, ["--script", scriptPath, "--wait-scene", GameLauncher.MainSceneName, "--size", "540x960", "--vsync", "off", "--real-time", "--ads", "fill", "--dev"],
                 environment: pulse.ClientEnvironment, dll: dll, timeout: TimeSpan.FromSeconds(420));
         }
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Describe());
