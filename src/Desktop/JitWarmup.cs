@@ -179,8 +179,8 @@ internal static class JitWarmup
         if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return;
         var reader = new MetadataReader(blob, length);
         Module module = assembly.ManifestModule;
-        int specs = reader.GetTableRowCount(TableIndex.TypeSpec);
-        for (int row = 1; row <= specs; row++)
+        int namedTypes = reader.GetTableRowCount(TableIndex.TypeSpec);
+        for (int row = 1; row <= namedTypes; row++)
         {
             Type? type;
             try { type = module.ResolveType(0x1B000000 | row); }

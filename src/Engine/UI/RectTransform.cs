@@ -155,6 +155,25 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
+    /// The bounding box of the four corners in <paramref name="space"/>'s local space (a rotated
+    /// rectangle gives the box around it).
+    /// </summary>
+    public void GetBoundsIn(Transform space, out Vector2 min, out Vector2 max)
+    {
+        ArgumentNullException.ThrowIfNull(space);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = space.InverseTransformPoint(corners[i]);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+    }
+
+    /// <summary>
     /// The on-screen bounding rectangle in screen pixels, origin top-left (what the automation dump
     /// reports, after conversion to design pixels). Rotated rectangles give their bounding box.
     /// </summary>

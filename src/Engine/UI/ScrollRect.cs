@@ -214,17 +214,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (Content is null) return;
         var viewport = Viewport;
         var view = viewport.Rect;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        child.GetWorldCorners(corners);
-        var vt = viewport.Transform;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = vt.InverseTransformPoint(corners[i]);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
+        child.GetBoundsIn(viewport.Transform, out var min, out var max);
         static float Shift(float lo, float hi, float viewLo, float viewHi, float margin)
         {
             if (hi - lo > viewHi - viewLo - 2 * margin) return viewHi - margin - hi;
@@ -303,17 +293,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         var viewport = Viewport;
         view = viewport.Rect;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        Content!.GetWorldCorners(corners);
-        var vt = viewport.Transform;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = vt.InverseTransformPoint(corners[i]);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
+        Content!.GetBoundsIn(viewport.Transform, out var min, out var max);
         var size = max - min;
         var pivot = Content.Pivot;
         // Content smaller than the view sits in it by its pivot.

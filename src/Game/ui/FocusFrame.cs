@@ -39,16 +39,7 @@ public sealed class FocusFrame : Behaviour
     public void Follow()
     {
         if (_focus?.Current is not { } target || Transform.Parent is not { } parent || _image is null) return;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        target.GetWorldCorners(corners);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 4; i++)
-        {
-            var p = parent.InverseTransformPoint(corners[i]);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
+        target.GetBoundsIn(parent, out var min, out var max);
         var size = max - min;
         bool visible = float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X >= 2f && size.Y >= 2f;
         if (_image.Enabled != visible) _image.Enabled = visible;

@@ -337,12 +337,7 @@ public sealed class AdsTests(GameLauncher launcher)
     public void The_PC_edition_shows_no_card_interstitial_or_banner_and_a_video_only_when_asked()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        // The game as the PC edition's archive carries it: the same build, its ad settings switched.
-        string dll = launcher.CopyOfGame();
-        string setting = Path.Combine(Path.GetDirectoryName(dll)!, "assets", "Varo", "AdsSetting.json");
-        var asset = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(setting))!.AsObject();
-        asset["pcEdition"] = true;
-        File.WriteAllText(setting, asset.ToJsonString());
+        string dll = launcher.CopyOfPcEdition();
 
         string work = launcher.NewWorkDir();
         string data = Path.Combine(work, "data");

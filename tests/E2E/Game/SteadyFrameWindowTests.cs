@@ -27,11 +27,7 @@ public sealed class SteadyFrameWindowTests(GameLauncher launcher)
     public void The_start_screen_the_shop_and_a_board_with_its_hint_allocate_nothing_frame_after_frame()
     {
         Skip.If(launcher.WindowSkipReason is not null, launcher.WindowSkipReason);
-        string dll = launcher.CopyOfGame();
-        string setting = Path.Combine(Path.GetDirectoryName(dll)!, "assets", "Varo", "AdsSetting.json");
-        var asset = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(setting))!.AsObject();
-        asset["pcEdition"] = true;
-        File.WriteAllText(setting, asset.ToJsonString());
+        string dll = launcher.CopyOfPcEdition();
 
         string work = launcher.NewWorkDir();
         string data = Path.Combine(work, "data");

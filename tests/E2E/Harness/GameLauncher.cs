@@ -75,6 +75,17 @@ public sealed class GameLauncher : IDisposable
         return Path.Combine(install, Path.GetFileName(GameDll));
     }
 
+    /// <summary>A copy of the game as the PC edition's archive carries it: the same build, its ad settings switched.</summary>
+    public string CopyOfPcEdition()
+    {
+        string dll = CopyOfGame();
+        string setting = Path.Combine(Path.GetDirectoryName(dll)!, "assets", "Varo", "AdsSetting.json");
+        var asset = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(setting))!.AsObject();
+        asset["pcEdition"] = true;
+        File.WriteAllText(setting, asset.ToJsonString());
+        return dll;
+    }
+
     /// <summary>The scene a script's first command waits for: every run starts on the loading screen.</summary>
     public const string MainSceneName = "Main";
 
