@@ -54,14 +54,19 @@ public sealed class SteadyFrameTests
             case "board":
             case "board with a hint":
                 start.ClickBtnPlay();
-                host.StepSeconds(2, Frame);
                 if (screen == "board with a hint")
                 {
+                    // The solver answers on this thread, so the answer comes in the same frame
+                    // every run: a worker thread slowed by a busy machine would shift the counted
+                    // frames onto the app-open card's next load attempt, which is not a steady frame.
                     var hint = GameRoot.LevelSys!.level.GameObject.GetComponent<Tubeworks.Game.Board.BoardHint>()!;
+                    hint.Worker = new Tubeworks.Game.Board.PuzzleWorker(game.Engine.MainThread, inline: true);
+                    host.StepSeconds(2, Frame);
                     WaitFor(host, () => !hint.IsThinking);
                     Assert.True(hint.RequestHint());
                     WaitFor(host, () => hint.Shown is not null);
                 }
+                else host.StepSeconds(2, Frame);
                 break;
             case "shop":
                 start.ClickBtnShop();
