@@ -118,7 +118,7 @@ internal static class GameApp
 
     /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
-    /// <param name="windowCheck">Null when a window can open here, else why not (<see cref="DisplayProbe.WhyNoWindow"/>, still running).</param>
+    /// <param name="windowCheck">Null when the display takes a window here, else why not (<see cref="DisplayProbe.WhyNoDisplay"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
     /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
     /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
@@ -139,12 +139,22 @@ internal static class GameApp
             return engine;
         });
 
-        // Raylib ends the process when no window can open: the check has to be through first.
+        // Raylib ends the process when there is no display: the check has to be through first.
         if (windowCheck.GetAwaiter().GetResult() is { } noWindow) return NoWindow(building.GetAwaiter().GetResult(), noWindow);
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(windowOptions);
+            // Refused its OpenGL 3.3 context, the window ends the process from inside Raylib
+            // (which would crash going on) with the code this returns, as the catch below would.
+            window = new RaylibWindow(windowOptions with
+            {
+                WindowRefused = reason =>
+                {
+                    GameEngine started = building.GetAwaiter().GetResult();
+                    started.Quit();
+                    return NoWindow(started, reason);
+                },
+            });
         }
         catch (InvalidOperationException e)
         {

@@ -41,11 +41,12 @@ internal static class Program
             return ExitCode.Ok;
         }
 
-        // Whether a window can open here (the GL driver loaded and asked: a good part of the
-        // window's own wait on a software GL) is found out beside the remaining checks and the
-        // engine's construction; GameApp waits for the answer right before it opens the window.
-        // An exit before that waits for it too: no thread may be inside the GL driver at exit.
-        Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoWindow);
+        // Whether the display takes a window here is found out beside the remaining checks and
+        // the engine's construction; GameApp waits for the answer right before it opens the
+        // window, whose own context then says whether there is OpenGL 3.3 (asking the driver
+        // first would load it twice on the way to the first frame). An exit before that waits
+        // for the check too: no thread may be inside Xlib at exit.
+        Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoDisplay);
         int Refuse(int code)
         {
             try { windowCheck.Wait(); }

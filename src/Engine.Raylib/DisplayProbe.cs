@@ -6,9 +6,12 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// <summary>
 /// Checks that a window can open before Raylib tries: its window layer crashes the process
 /// outright when there is no display, and when the display's OpenGL is older than the 3.3 core
-/// profile it draws with, where we want a clear message and an exit code. The OpenGL check asks
-/// the driver which core profile it offers, without making a context, where GLX can answer that;
-/// elsewhere it asks GLX for the same context the window layer will ask for (3.3 core,
+/// profile it draws with, where we want a clear message and an exit code.
+/// <see cref="WhyNoDisplay"/> asks only for the display (a connection and the GL library); the
+/// game opens its window right after and leaves the OpenGL answer to the window's own context,
+/// with <see cref="WindowOpeningWatch"/> standing by for a refusal. <see cref="WhyNoWindow"/> also
+/// asks the driver which core profile it offers, without making a context, where GLX can answer
+/// that; elsewhere it asks GLX for the same context the window layer will ask for (3.3 core,
 /// double-buffered RGB with depth) and throws it away at once.
 /// </summary>
 public static class DisplayProbe
@@ -40,8 +43,24 @@ public static class DisplayProbe
     // which by default ends the process.
     private static volatile bool _xError;
 
-    /// <summary>Null when a window can open here, else what is missing.</summary>
-    public static unsafe string? WhyNoWindow()
+    /// <summary>
+    /// The player's message when the display's OpenGL has no 3.3 core profile (this check's, and
+    /// the window watch's when the window layer is refused its context).
+    /// </summary>
+    internal const string NoOpenGl33 = "this display has no OpenGL 3.3 (the game draws with the OpenGL 3.3 core profile; update the graphics driver, or install Mesa: libgl1-mesa-dri libglx-mesa0)";
+
+    /// <summary>Null when a window can open here, else what is missing; the OpenGL driver asked too (it is loaded for that).</summary>
+    public static string? WhyNoWindow() => Check(askOpenGl: true);
+
+    /// <summary>
+    /// Null when the display takes a window's connection and the OpenGL library is there, else
+    /// what is missing; the OpenGL driver is neither loaded nor asked (a good part of a window's
+    /// wait on a software GL). Whether it offers 3.3 is then found out by the window's context:
+    /// open the window under <see cref="WindowOpeningWatch"/>, as <see cref="RaylibWindow"/> does.
+    /// </summary>
+    public static string? WhyNoDisplay() => Check(askOpenGl: false);
+
+    private static unsafe string? Check(bool askOpenGl)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
 
@@ -66,11 +85,11 @@ public static class DisplayProbe
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
                 return why = "OpenGL is not installed: libGL.so.1 not found (Debian: libgl1 libgl1-mesa-dri libglx-mesa0)";
-            return why = WhyNoCoreContext(x11, gl, d);
+            return why = askOpenGl ? WhyNoCoreContext(x11, gl, d) : null;
         }
         finally
         {
-            if (why is null) Hold(d, close);
+            if (why is null && askOpenGl) Hold(d, close);
             else _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
         }
     }
@@ -183,7 +202,7 @@ public static class DisplayProbe
 
     private static unsafe string? WhyNoCoreContext(IntPtr x11, IntPtr gl, IntPtr d)
     {
-        const string NoCore = "this display has no OpenGL 3.3 (the game draws with the OpenGL 3.3 core profile; update the graphics driver, or install Mesa: libgl1-mesa-dri libglx-mesa0)";
+        const string NoCore = NoOpenGl33;
         if (!NativeLibrary.TryGetExport(x11, "XDefaultScreen", out IntPtr defaultScreen)
             || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out IntPtr setErrorHandler)
             || !NativeLibrary.TryGetExport(x11, "XSync", out IntPtr sync)

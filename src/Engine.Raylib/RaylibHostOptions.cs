@@ -34,6 +34,13 @@ public sealed record RaylibHostOptions
     public bool PaceFixedFrames { get; init; }
     /// <summary>Stop after this many frames; 0 runs until the window closes.</summary>
     public int MaxFrames { get; init; }
+    /// <summary>
+    /// The window cannot open (its OpenGL 3.3 context refused), found out inside Raylib's window
+    /// creation, which would crash if it went on: called there on the window's thread with the
+    /// reason for the player, it tells whoever must know and returns the exit code; the process
+    /// then ends at once with it, without returning. Null: the reason on standard error, code 3.
+    /// </summary>
+    public Func<string, int>? WindowRefused { get; init; }
     /// <summary>Called once, right after the first frame is on the screen.</summary>
     public Action? FirstFrameDrawn { get; init; }
     /// <summary>Raylib's own diagnostics on standard output.</summary>

@@ -18,13 +18,19 @@ public sealed class RaylibWindow : IDisposable
     private bool _taken;
     private bool _disposed;
 
-    /// <summary>Opens the window. Check <see cref="DisplayProbe.WhyNoWindow"/> first: Raylib ends the process when it cannot.</summary>
-    /// <exception cref="InvalidOperationException">The display refused the window, or it has no OpenGL 3.3 (the message says which).</exception>
+    /// <summary>
+    /// Opens the window. Check <see cref="DisplayProbe.WhyNoDisplay"/> first: Raylib ends the
+    /// process when there is no display. When the display refuses the window its OpenGL 3.3
+    /// context, where Raylib would crash, the process ends with
+    /// <see cref="RaylibHostOptions.WindowRefused"/>'s exit code instead of returning.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The display refused the connection, or the window could not be created (the message says which).</exception>
     public RaylibWindow(RaylibHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
-        Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error);
+        TraceLogLevel logLevel = options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(logLevel);
         // Always run: otherwise Raylib waits inside the frame's end for the next window event as
         // long as the window is minimised, so the loop never sees the minimise, the game neither
         // pauses nor saves, and the restore goes unnoticed. The loop slows itself down instead.
@@ -41,8 +47,17 @@ public sealed class RaylibWindow : IDisposable
         }
         // The sound device has nothing to do with the window: it opens beside it.
         Task<bool> audio = Task.Run(AudioDevice.TryOpen);
-        // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
-        Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
+        // The window's own context is the OpenGL 3.3 check: a refusal ends the process in there.
+        WindowOpeningWatch.Arm(logLevel, reason => options.WindowRefused?.Invoke(reason) ?? RefusedWithoutHandler(reason));
+        try
+        {
+            // Opened hidden: the monitor (and so the size that fits it) is only known once there is a window.
+            Raylib.InitWindow(options.Width ?? WindowPlacement.MaxWidth, options.Height ?? WindowPlacement.MaxHeight, options.Title);
+        }
+        finally
+        {
+            WindowOpeningWatch.Disarm();
+        }
         DisplayProbe.ReleaseDisplay();
         if (!Raylib.IsWindowReady())
         {
@@ -75,6 +90,13 @@ public sealed class RaylibWindow : IDisposable
     }
 
     internal RaylibHostOptions Options { get; }
+
+    /// <summary>A refused window with no handler of the caller's: the reason on standard error, and the no-window exit code.</summary>
+    private static int RefusedWithoutHandler(string reason)
+    {
+        Console.Error.WriteLine($"the window cannot open: {reason}");
+        return 3;
+    }
 
     internal TextureCache Textures { get; }
 
