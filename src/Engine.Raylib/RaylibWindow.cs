@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
     /// <see cref="RaylibHostOptions.WindowRefused"/>'s exit code instead of returning.
     /// </summary>
     /// <exception cref="InvalidOperationException">The display refused the connection, or the window could not be created (the message says which).</exception>
+    /// <exception cref="OperationCanceledException"><see cref="RaylibHostOptions.Admit"/> said no: the window closed again before it was shown.</exception>
     public RaylibWindow(RaylibHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -64,6 +65,13 @@ public sealed class RaylibWindow : IDisposable
             Drop(preparing);
             if (audio.GetAwaiter().GetResult()) AudioDevice.Close();
             throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
+        }
+        if (options.Admit is { } admit && !admit())
+        {
+            Drop(preparing);
+            if (audio.GetAwaiter().GetResult()) AudioDevice.Close();
+            Raylib.CloseWindow();
+            throw new OperationCanceledException("the window was not let in: it closed unseen");
         }
         // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
