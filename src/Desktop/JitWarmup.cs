@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Runtime.CompilerServices;
@@ -72,11 +73,41 @@ internal static class JitWarmup
     /// Called once the loading screen is drawn, for the game's own assembly (the biggest) and the
     /// generic code of those <see cref="Start"/> took: compiled beside the window's opening, they
     /// held several megabytes more at the first frame, which was no sooner for them; the main
-    /// scene still finds them compiled. What <see cref="Start"/> compiled costs only a look-up now.
+    /// scene still finds them compiled. What <see cref="Start"/> compiled costs only a look-up now;
+    /// the virtual methods it had to leave are compiled here. The library's own paths come too.
     /// </summary>
     public static void Compile(params Assembly[] assemblies)
     {
-        if (RuntimeFeature.IsDynamicCodeCompiled) ThreadPool.QueueUserWorkItem(_ => StartPrepare(assemblies, generic: true));
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            StartThread("library", WarmLibrary);
+            StartPrepare(assemblies, generic: true);
+        });
+    }
+
+    /// <summary>
+    /// Library code the game reaches only through other library code, over its own value types:
+    /// preparing the game's methods (or the instantiations they name) compiles the call, not what
+    /// the library does inside it, and the main scene's first frame met each of these for the first
+    /// time (the sort of the world's sprites, the UI's hits reversed into topmost-first order, the
+    /// background's image type parsed, a level's grid read). Each runs once on values of its own;
+    /// no game state is touched.
+    /// </summary>
+    private static void WarmLibrary()
+    {
+        // Three keys and five take the sort's two paths for short runs.
+        long[] keys = [3, 1, 2, 5, 4];
+        var items = new object?[keys.Length];
+        Array.Sort(keys, items, 0, 3);
+        Array.Sort(keys, items, 0, keys.Length);
+        var hits = new List<Tubeworks.Engine.UI.UiRaycastResult> { default, default };
+        hits.Reverse();
+        _ = Enum.TryParse<Tubeworks.Engine.UI.ImageType>("Sliced", ignoreCase: false, out _);
+        var grid = new int[2, 2];
+        grid[1, 1] = keys.Length;
+        _ = grid[1, 1];
+        _ = EqualityComparer<(Tubeworks.Platform.Ads.AdFormat, string)>.Default.Equals(default, default);
     }
 
     private static void StartAll(Assembly[] assemblies)
@@ -121,6 +152,7 @@ internal static class JitWarmup
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
         var classes = types.Where(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
+        var handlers = new HashSet<Type>();
         foreach (var type in types)
         {
             if (type.IsInterface || (!generic && type.IsGenericTypeDefinition)) continue;
@@ -128,16 +160,39 @@ internal static class JitWarmup
             // prepared once over stand-ins, it serves the game's own components, windows and rows.
             Type? closed = type.IsGenericTypeDefinition ? Close(type, type.GetGenericArguments(), classes, type.MakeGenericType) : type;
             if (closed is null) continue;
+            if (generic) CombineListeners(closed, handlers);
             foreach (MethodBase method in closed.GetMethods(All).Concat<MethodBase>(closed.GetConstructors(All)))
             {
                 if (method.IsAbstract || method.GetMethodBody() is null) continue;
                 MethodBase? ready = method is MethodInfo { IsGenericMethodDefinition: true } open
                     ? generic ? Close(open, open.GetGenericArguments(), classes, open.MakeGenericMethod) : null
                     : method;
-                if (ready is not null) PrepareOne(ready);
+                if (ready is not null) PrepareOne(ready, generic);
             }
         }
         if (generic) PrepareInstantiations(assembly);
+    }
+
+    /// <summary>
+    /// The first time two listeners of an event's delegate type are combined, the runtime makes the
+    /// code that calls them in turn (a millisecond or so each, for an event over one of the game's
+    /// own structs): here it is made for every event of the type, by combining two listeners that do nothing.
+    /// </summary>
+    [RequiresDynamicCode("Emits empty listeners; only run where there is a JIT.")]
+    [RequiresUnreferencedCode("Reads the events of whatever types the build kept.")]
+    private static void CombineListeners(Type type, HashSet<Type> done)
+    {
+        foreach (EventInfo e in type.GetEvents(All))
+        {
+            if (e.EventHandlerType is not { ContainsGenericParameters: false } handler || !done.Add(handler)) continue;
+            if (handler.GetMethod("Invoke") is not { } invoke) continue;
+            var listener = new DynamicMethod("listener", invoke.ReturnType, [.. invoke.GetParameters().Select(p => p.ParameterType)], typeof(JitWarmup).Module, skipVisibility: true);
+            ILGenerator il = listener.GetILGenerator();
+            if (invoke.ReturnType != typeof(void)) il.Emit(OpCodes.Ldloc, il.DeclareLocal(invoke.ReturnType));
+            il.Emit(OpCodes.Ret);
+            try { _ = Delegate.Combine(listener.CreateDelegate(handler), listener.CreateDelegate(handler)); }
+            catch (Exception x) when (x is ArgumentException or NotSupportedException or InvalidProgramException) { }
+        }
     }
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -187,7 +242,7 @@ internal static class JitWarmup
             catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or FileNotFoundException) { continue; }
             if (type is not { IsGenericType: true, ContainsGenericParameters: false } || type.IsInterface) continue;
             foreach (MethodBase method in type.GetMethods(All).Concat<MethodBase>(type.GetConstructors(All)))
-                if (!method.IsAbstract && !method.IsGenericMethodDefinition) PrepareOne(method);
+                if (!method.IsAbstract && !method.IsGenericMethodDefinition) PrepareOne(method, afterFirstFrame: true);
         }
         foreach (var (table, tokenType) in new[] { (TableIndex.MethodSpec, 0x2B000000), (TableIndex.MemberRef, 0x0A000000) })
         {
@@ -200,17 +255,26 @@ internal static class JitWarmup
                 catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or FileNotFoundException) { continue; }
                 if (method is null || method.ContainsGenericParameters || method.IsAbstract) continue;
                 if (method.DeclaringType is not { IsGenericType: true } && !method.IsGenericMethod) continue;
-                PrepareOne(method);
+                PrepareOne(method, afterFirstFrame: true);
             }
         }
     }
 
-    private static void PrepareOne(MethodBase method)
+    internal static void PrepareOne(MethodBase method, bool afterFirstFrame)
     {
         Type[] classArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : [];
         Type[] methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : [];
         try
         {
+            // A virtual method (every interface method a class implements: the audio backend's, the ad
+            // network's, the analytics') has no entry point of its own until something asks for one,
+            // and PrepareMethod then returns without compiling it: asking for its address gives it one.
+            // Those wait for the pass after the first frame, which is not ahead of the window then.
+            if (method.IsVirtual)
+            {
+                if (!afterFirstFrame) return;
+                _ = method.MethodHandle.GetFunctionPointer();
+            }
             if (classArguments.Length + methodArguments.Length == 0) RuntimeHelpers.PrepareMethod(method.MethodHandle);
             else RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. classArguments.Concat(methodArguments).Select(t => t.TypeHandle)]);
         }
