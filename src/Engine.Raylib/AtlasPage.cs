@@ -13,10 +13,16 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// under its own rectangle only, and only that rectangle of each level is sent
 /// (<see cref="GlTextureRegion"/>): a new picture costs what its own pixels cost, however full
 /// the page is, and nothing is ever read back from the GPU.
+/// <para>
+/// A software GL clears a new texture in full, at about half a millisecond a megabyte on the
+/// window's thread, and the first page is made in the first frame: so it is only as tall as its
+/// shelves need by then (<see cref="FitToShelves"/>: the font and the loading screen's sprites
+/// take 2048 × 1024), and is that size for good; later pictures go to later pages.
+/// </para>
 /// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
-    /// <summary>The first page's side: it holds the font's glyphs too, and is made in the first frame.</summary>
+    /// <summary>The first page's width, and its height at most: it holds the font's glyphs too, and is made in the first frame.</summary>
     public const int FirstSide = 2048;
 
     /// <summary>
@@ -27,7 +33,9 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public const int Gutter = 8;
 
-    private readonly int _side;
+    private readonly int _width;
+    private int _height;
+    private readonly Action<nint, nuint>? _giveBack;
 
     // Every level of the full-size page, in the layout the upload takes. Zeroed pages cost no
     // memory until written, so an empty part of the atlas is free.
@@ -41,14 +49,48 @@ internal sealed unsafe class AtlasPage : IDisposable
     private int _sendPixels;
     private Texture2D _texture;
 
-    public AtlasPage(int side = FirstSide)
+    /// <param name="side">The page's width and height.</param>
+    /// <param name="giveBack">
+    /// Gives rows of the full-size level back to the system (<see cref="GiveBack"/>) off the
+    /// window's thread; without it they are given back where <see cref="Upload"/> runs.
+    /// </param>
+    public AtlasPage(int side = FirstSide, Action<nint, nuint>? giveBack = null)
     {
-        _side = side;
-        _pixels = (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(_side, _side) * 4);
+        _width = _height = side;
+        _giveBack = giveBack;
+        _pixels = (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(_width, _height) * 4);
     }
 
-    /// <summary>The page's width and height in pixels.</summary>
-    public int Side => _side;
+    /// <summary>The page's width in pixels.</summary>
+    public int Width => _width;
+
+    /// <summary>The page's height in pixels: its width, unless <see cref="FitToShelves"/> made it less.</summary>
+    public int Height => _height;
+
+    /// <summary>
+    /// Makes the page only as tall as the shelves placed so far need, rounded up to a power of two
+    /// (a texture of another shape would be drawn through shaders of its own), and that is its
+    /// height from now on: a picture that does not fit any more goes to another page. Only
+    /// before the texture is made (false after, or when nothing would be saved). What was placed
+    /// keeps its place; its mipmaps are built again by the next <see cref="PrepareUpload"/>.
+    /// </summary>
+    public bool FitToShelves()
+    {
+        int used = _shelfY + _shelfHeight;
+        int height = 1;
+        while (height < used) height *= 2;
+        if (_texture.Id != 0 || used == 0 || height >= _height) return false;
+        uint* fitted = (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(_width, height) * 4);
+        Buffer.MemoryCopy(_pixels, fitted, (long)_width * height * 4, (long)_width * used * 4);
+        NativeMemory.Free(_pixels);
+        _pixels = fitted;
+        _height = height;
+        // Blocks already rebuilt were rebuilt on the old levels: all of it is changed again.
+        foreach ((int x, int y, int w, int h) in _toSend) MarkDirty(x, y, w, h);
+        _toSend.Clear();
+        _sendPixels = 0;
+        return true;
+    }
 
     /// <summary>The GPU texture; its id is 0 until the first <see cref="Upload"/>.</summary>
     public Texture2D Texture => _texture;
@@ -70,22 +112,22 @@ internal sealed unsafe class AtlasPage : IDisposable
     public int PendingPixels => _sendPixels + (_dirtyX1 > _dirtyX0 ? (_dirtyX1 - _dirtyX0) * (_dirtyY1 - _dirtyY0) : 0);
 
     /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) as RGBA8 (red in the low byte); 0 in a row let go (<see cref="ReleaseSettledRows"/>).</summary>
-    public uint Pixel(int x, int y) => _pixels[y * _side + x];
+    public uint Pixel(int x, int y) => _pixels[y * _width + x];
 
     /// <summary>Finds room for a <paramref name="w"/> × <paramref name="h"/> image; false when the page is full.</summary>
     public bool TryReserve(int w, int h, out int x, out int y)
     {
         int cw = w + 2 * Gutter, ch = h + 2 * Gutter;
         x = y = 0;
-        if (cw > _side || ch > _side) return false;
-        if (_shelfX + cw > _side || ch > _shelfHeight && _shelfHeight > 0 && _shelfX > 0)
+        if (cw > _width || ch > _height) return false;
+        if (_shelfX + cw > _width || ch > _shelfHeight && _shelfHeight > 0 && _shelfX > 0)
         {
             // Start a new shelf under the current one.
             _shelfY += _shelfHeight;
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + ch > _side) return false;
+        if (_shelfY + ch > _height) return false;
         x = _shelfX + Gutter;
         y = _shelfY + Gutter;
         _shelfX += cw;
@@ -106,9 +148,9 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             int srcRow = sy + Math.Clamp(row, 0, sh - 1);
             uint* srcLine = s + srcRow * src.Width + sx;
-            uint* dstLine = _pixels + (y + row) * _side + x;
+            uint* dstLine = _pixels + (y + row) * _width + x;
             for (int col = -g; col < 0; col++) dstLine[col] = srcLine[0];
-            Buffer.MemoryCopy(srcLine, dstLine, (_side - x) * 4L, sw * 4L);
+            Buffer.MemoryCopy(srcLine, dstLine, (_width - x) * 4L, sw * 4L);
             for (int col = sw; col < sw + g; col++) dstLine[col] = srcLine[sw - 1];
         }
         MarkDirty(x - g, y - g, sw + 2 * g, sh + 2 * g);
@@ -123,7 +165,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         for (int row = 0; row < h; row++)
         {
             byte* srcLine = coverage + row * w;
-            uint* dstLine = _pixels + (y + row) * _side + x;
+            uint* dstLine = _pixels + (y + row) * _width + x;
             for (int col = 0; col < w; col++) dstLine[col] = 0x00FFFFFFu | ((uint)srcLine[col] << 24);
         }
         MarkDirty(x, y, w, h);
@@ -133,7 +175,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     public void Fill(int x, int y, int w, int h, uint rgba)
     {
         for (int row = 0; row < h; row++)
-            for (int col = 0; col < w; col++) _pixels[(y + row) * _side + x + col] = rgba;
+            for (int col = 0; col < w; col++) _pixels[(y + row) * _width + x + col] = rgba;
         MarkDirty(x, y, w, h);
     }
 
@@ -142,15 +184,15 @@ internal sealed unsafe class AtlasPage : IDisposable
         if (w <= 0 || h <= 0) return;
         _dirtyX0 = Math.Min(_dirtyX0, Math.Max(0, x));
         _dirtyY0 = Math.Min(_dirtyY0, Math.Max(0, y));
-        _dirtyX1 = Math.Max(_dirtyX1, Math.Min(_side, x + w));
-        _dirtyY1 = Math.Max(_dirtyY1, Math.Min(_side, y + h));
+        _dirtyX1 = Math.Max(_dirtyX1, Math.Min(_width, x + w));
+        _dirtyY1 = Math.Max(_dirtyY1, Math.Min(_height, y + h));
     }
 
     /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>) of mipmap level <paramref name="level"/>.</summary>
     public uint MipPixel(int level, int x, int y)
     {
         uint* p = _pixels;
-        int w = _side, h = _side;
+        int w = _width, h = _height;
         for (int k = 0; k < level; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) p += (long)w * h;
         return p[y * w + x];
     }
@@ -170,7 +212,7 @@ internal sealed unsafe class AtlasPage : IDisposable
                 // Made empty at its full size, then only what holds pictures is sent: the rows
                 // still empty are never copied (a software GL holds the whole texture in the
                 // process's memory however little of it is written).
-                _texture = GlTextureRegion.MakeEmpty(_side, _side);
+                _texture = GlTextureRegion.MakeEmpty(_width, _height);
                 Creations++;
                 if (_texture.Id == 0) return;
             }
@@ -189,7 +231,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         _sendPixels = 0;
         // A driver without partial updates: the whole chain at once, each time.
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        _texture = MipChain.Upload(_pixels, _side, _side);
+        _texture = MipChain.Upload(_pixels, _width, _height);
         Creations++;
         MipChain.Settle(_texture);
     }
@@ -201,19 +243,29 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// one, has been sent and is never read again. Only where the texture takes partial updates
     /// (elsewhere the whole chain is sent again from here) and on Linux, whose software GL keeps a
     /// copy of its own; the smaller levels stay, they are read around every later picture. The
-    /// released rows read as 0 here from then on. The first page's font alone fills most of the
-    /// rows it keeps this way: about 6 MB.
+    /// released rows read as 0 here from then on (once the page's <c>giveBack</c> has run). The
+    /// first page's font alone fills most of the rows it keeps this way: about 6 MB.
     /// </summary>
     internal void ReleaseSettledRows()
     {
         long rows = _shelfY - 1;
         if (rows <= _releasedRows || Madvise == null) return;
         nuint page = (nuint)Environment.SystemPageSize;
-        nuint start = ((nuint)(_pixels + _releasedRows * _side) + page - 1) & ~(page - 1);
-        nuint end = (nuint)(_pixels + rows * _side) & ~(page - 1);
-        if (end > start && Madvise((void*)start, end - start, MadviseDontNeed) != 0) return;
+        nuint start = ((nuint)(_pixels + _releasedRows * _width) + page - 1) & ~(page - 1);
+        nuint end = (nuint)(_pixels + rows * _width) & ~(page - 1);
+        if (end > start)
+        {
+            if (_giveBack is not null) _giveBack((nint)start, end - start);
+            else if (!GiveBack((nint)start, end - start)) return;
+        }
         _releasedRows = rows;
     }
+
+    /// <summary>
+    /// Gives <paramref name="bytes"/> of a page's pixels at <paramref name="start"/> back to the system
+    /// (any thread; the rows must be ones no one reads or writes again); false where it cannot.
+    /// </summary>
+    public static bool GiveBack(nint start, nuint bytes) => Madvise != null && Madvise((void*)start, bytes, MadviseDontNeed) == 0;
 
     private long _releasedRows;
 
@@ -232,9 +284,9 @@ internal sealed unsafe class AtlasPage : IDisposable
     private void SendRegion(int x, int y, int w, int h)
     {
         uint* level = _pixels;
-        int lw = _side, lh = _side;
+        int lw = _width, lh = _height;
         int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
-        for (int k = 0; k < MipChain.Levels(_side, _side); k++)
+        for (int k = 0; k < MipChain.Levels(_width, _height); k++)
         {
             GlTextureRegion.Write(_texture.Id, k, x0, y0, x1 - x0, y1 - y0, level + (long)y0 * lw + x0, lw);
             level += (long)lw * lh;
@@ -255,7 +307,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         if (dw == 0) return false;
         _dirtyX0 = _dirtyY0 = int.MaxValue;
         _dirtyX1 = _dirtyY1 = 0;
-        MipChain.Rebuild(_pixels, _side, _side, dx, dy, dw, dh);
+        MipChain.Rebuild(_pixels, _width, _height, dx, dy, dw, dh);
         _toSend.Add((dx, dy, dw, dh));
         _sendPixels += dw * dh;
         return true;

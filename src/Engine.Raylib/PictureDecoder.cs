@@ -10,6 +10,11 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// dearest part of a new picture, several milliseconds for a large one. A picture too large for
 /// the atlas also gets its mipmaps built here. Decoding touches no GL state, as during start-up,
 /// when the cache is filled while the window opens. Results come back in the order asked.
+/// <para>
+/// The same thread gives back the memory of pictures that are on the GPU: freeing a few megabytes
+/// can make the C library hand a whole stretch of its heap back to the system, which on a machine
+/// whose software GL runs a dozen threads cost the window's thread over 10 ms in one frame.
+/// </para>
 /// </summary>
 internal sealed unsafe class PictureDecoder : IDisposable
 {
@@ -24,21 +29,47 @@ internal sealed unsafe class PictureDecoder : IDisposable
         public bool Failed => Picture.Data is null && Chain is null;
     }
 
-    private readonly BlockingCollection<string> _asked = new(new ConcurrentQueue<string>());
+    /// <summary>A file to decode, or memory to give back (pixels to free, or rows of pixels to return to the system).</summary>
+    private readonly struct Job(string? file, uint* chain, Image picture, void* rows, nuint rowBytes)
+    {
+        public string? File { get; } = file;
+        public uint* Chain { get; } = chain;
+        public Image Picture { get; } = picture;
+        public void* Rows { get; } = rows;
+        public nuint RowBytes { get; } = rowBytes;
+    }
+
+    private readonly BlockingCollection<Job> _jobs = new(new ConcurrentQueue<Job>());
+    private readonly Action<nint, nuint>? _returnRows;
     private readonly ConcurrentQueue<Decoded> _done = new();
     private readonly Thread _thread;
     private readonly int _atlasSide;
     private readonly object _gate = new();
 
-    public PictureDecoder(int atlasSide)
+    /// <param name="atlasSide">Pictures larger than this get their mipmaps built here.</param>
+    /// <param name="returnRows">Gives rows of pixels back to the system (<see cref="ReturnRows"/>); run on the decoder's thread.</param>
+    public PictureDecoder(int atlasSide, Action<nint, nuint>? returnRows = null)
     {
         _atlasSide = atlasSide;
+        _returnRows = returnRows;
         _thread = new Thread(Run) { IsBackground = true, Name = "Tubeworks picture decoder", Priority = ThreadPriority.BelowNormal };
         _thread.Start();
     }
 
     /// <summary>Asks for <paramref name="file"/> to be decoded; its result comes out of <see cref="TryTake"/>.</summary>
-    public void Ask(string file) => _asked.Add(file);
+    public void Ask(string file) => _jobs.Add(new Job(file, null, default, null, 0));
+
+    /// <summary>Frees a decoded picture's pixels on the decoder's thread, after the files asked for before.</summary>
+    public void Release(in Decoded picture) => _jobs.Add(new Job(null, picture.Chain, picture.Picture, null, 0));
+
+    /// <summary>Frees a mipmap chain (<see cref="Decoded.Chain"/>) on the decoder's thread.</summary>
+    public void Release(uint* chain) => _jobs.Add(new Job(null, chain, default, null, 0));
+
+    /// <summary>Has the constructor's <c>returnRows</c> give <paramref name="bytes"/> at <paramref name="start"/> back to the system on the decoder's thread.</summary>
+    public void ReturnRows(void* start, nuint bytes) => _jobs.Add(new Job(null, null, default, start, bytes));
+
+    /// <summary>Memory handed over but not yet given back (a test waits for it to reach 0).</summary>
+    internal int Queued => _jobs.Count;
 
     /// <summary>The next decoded picture, if one is ready; the caller owns its pixels.</summary>
     public bool TryTake(out Decoded picture) => _done.TryDequeue(out picture);
@@ -57,9 +88,14 @@ internal sealed unsafe class PictureDecoder : IDisposable
     {
         try
         {
-            foreach (string file in _asked.GetConsumingEnumerable())
+            foreach (Job job in _jobs.GetConsumingEnumerable())
             {
-                _done.Enqueue(Decode(file, _atlasSide));
+                if (job.File is null)
+                {
+                    Run(job);
+                    continue;
+                }
+                _done.Enqueue(Decode(job.File, _atlasSide));
                 lock (_gate) Monitor.PulseAll(_gate);
             }
         }
@@ -67,6 +103,13 @@ internal sealed unsafe class PictureDecoder : IDisposable
         {
             // Closed while waiting: the cache is going away.
         }
+    }
+
+    private void Run(in Job memory)
+    {
+        if (memory.Chain is not null) NativeMemory.Free(memory.Chain);
+        if (memory.Picture.Data is not null) Raylib.UnloadImage(memory.Picture);
+        if (memory.Rows is not null) _returnRows?.Invoke((nint)memory.Rows, memory.RowBytes);
     }
 
     /// <summary>The file as RGBA8 pixels (any thread); a picture larger than <paramref name="atlasSide"/> with its mipmaps built.</summary>
@@ -99,9 +142,10 @@ internal sealed unsafe class PictureDecoder : IDisposable
 
     public void Dispose()
     {
-        _asked.CompleteAdding();
+        // The thread finishes what it was given first: the memory handed over is freed either way.
+        _jobs.CompleteAdding();
         _thread.Join();
-        _asked.Dispose();
+        _jobs.Dispose();
         while (_done.TryDequeue(out Decoded d)) Free(d);
     }
 }

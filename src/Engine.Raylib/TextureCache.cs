@@ -19,6 +19,13 @@ namespace Tubeworks.Engine.RaylibBackend;
 /// can be made, given the font and filled with the first frame's pictures (<see cref="Preload"/>)
 /// on another thread while the window is still opening.
 /// </para>
+/// <para>
+/// Making a texture is the dearest step of all on a software GL, which clears the new texture's
+/// memory on the window's thread (about half a millisecond a megabyte, faulting it in): so a
+/// frame makes at most one texture that it does not draw itself, and a frame that made one
+/// places no more pictures. The memory of pictures that are up is freed on the decoder's
+/// thread (<see cref="PictureDecoder.Release(uint*)"/>).
+/// </para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -39,10 +46,14 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Action<string> _warn;
     private readonly float _solidX, _solidY;
     private PictureDecoder? _decoder;
+    private readonly Action<nint, nuint> _giveBackRows;
+    // Textures made in the current frame (since the last Prepare began).
+    private int _madeThisFrame;
 
     public TextureCache(Action<string> warn)
     {
         _warn = warn;
+        _giveBackRows = (start, bytes) => Decoder.ReturnRows((void*)start, bytes);
         AtlasPage first = NewPage(AtlasPage.FirstSide);
         // A white block in the first page: solid shapes draw from it and batch with everything else there.
         if (!first.TryReserve(4, 4, out int x, out int y)) throw new InvalidOperationException("atlas page too small");
@@ -58,6 +69,15 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int FileCount => _byFile.Count;
     public int PageCount => _pages.Count;
+
+    /// <summary>Textures made so far (atlas pages and pictures of their own).</summary>
+    public int TexturesMade { get; private set; }
+
+    /// <summary>Textures made in the last frame (<see cref="Prepare"/>).</summary>
+    public int MadeLastFrame => _madeThisFrame;
+
+    /// <summary>The decoder's thread, started when first needed: it decodes what is read ahead and frees what is up.</summary>
+    private PictureDecoder Decoder => _decoder ??= new PictureDecoder(MaxAtlasSide, (start, bytes) => AtlasPage.GiveBack(start, bytes));
 
     /// <summary>The atlas pages, first the one holding the font and the white block.</summary>
     public IReadOnlyList<AtlasPage> Pages => _pages;
@@ -83,19 +103,52 @@ internal sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Loads what this frame's sprites need and uploads what is new, before anything is drawn.</summary>
+    /// <summary>
+    /// Loads what this frame's sprites need and uploads what is new, before anything is drawn: every
+    /// texture this frame draws is made and complete; of those it does not draw, at most one is made
+    /// (and none when it made one of its own), the rest wait for later frames.
+    /// </summary>
     public void Prepare(DrawList list)
     {
+        _madeThisFrame = 0;
         ReadOnlySpan<DrawCommand> cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
         {
             Sprite? s = cmds[i].Sprite;
-            if (s is null) continue;
-            // A large picture still on its way up is finished now: this frame draws it.
-            if (TryGet(s, out TextureSlot slot) && slot.Texture.Id == 0 && _pending.Count > 0) Finish(slot);
+            if (s is null || !TryGet(s, out TextureSlot slot) || slot.Texture.Id != 0) continue;
+            // A page not made yet, or a large picture still on its way up, is finished now: this frame draws it.
+            if (slot.Page is { } page) Upload(page);
+            else if (_pending.Count > 0) Finish(slot);
         }
+        // The solid shapes and the labels draw from the first page whatever the list holds.
+        Upload(_pages[0]);
         SendPictures(BandPixels);
-        for (int i = 0; i < _pages.Count; i++) _pages[i].Upload();
+        for (int i = 1; i < _pages.Count; i++)
+        {
+            AtlasPage page = _pages[i];
+            if (page.Texture.Id != 0 || _madeThisFrame == 0) Upload(page);
+        }
+    }
+
+    /// <summary>
+    /// False when this frame made a texture: that is its share of the loading work (a 1024-pixel
+    /// page costs 2–3 ms here, a 1080 × 1920 background 5), and placing a picture on top of it
+    /// (up to a millisecond and a half) would take it over.
+    /// </summary>
+    public bool FrameHasRoom => _madeThisFrame == 0;
+
+    /// <summary>Sends what changed on <paramref name="page"/>, making its texture if it has none yet.</summary>
+    private void Upload(AtlasPage page)
+    {
+        int made = page.Creations;
+        page.Upload();
+        if (page.Creations != made) Made();
+    }
+
+    private void Made()
+    {
+        TexturesMade++;
+        _madeThisFrame++;
     }
 
     /// <summary>
@@ -107,6 +160,9 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Preload(IEnumerable<string> files)
     {
         foreach (string file in files) Find(file);
+        // The first page goes up in the first frame, where each megabyte it has costs: only the
+        // rows these pictures and the font need. What comes later goes to later pages.
+        if (_pages[0].Texture.Id == 0) _pages[0].FitToShelves();
         foreach (AtlasPage p in _pages) p.PrepareUpload();
     }
 
@@ -118,20 +174,30 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (sprite.BackendHandle is not null || sprite.FilePath is not { } file) return;
         if (_byFile.ContainsKey(file) || _failed.Contains(file) || !_asked.Add(file)) return;
-        (_decoder ??= new PictureDecoder(MaxAtlasSide)).Ask(file);
+        Decoder.Ask(file);
     }
 
-    /// <summary>True while pictures asked for by <see cref="ReadAhead"/> are still to be decoded or placed.</summary>
-    public bool ReadingAhead => _asked.Count > 0 || _pending.Count > 0;
+    /// <summary>True while pictures asked for by <see cref="ReadAhead"/> are still to be decoded, placed or sent.</summary>
+    public bool ReadingAhead
+    {
+        get
+        {
+            if (_asked.Count > 0 || _pending.Count > 0) return true;
+            for (int i = 0; i < _pages.Count; i++)
+                if (_pages[i].PendingPixels > 0) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Places decoded pictures while <paramref name="budgetMs"/> lasts (at least one when any is
     /// ready): atlas pictures into their page, whose changed rectangle goes up with the next
-    /// frame; large ones queue for their bands of rows.
+    /// frame; large ones queue for their bands of rows. Nothing in a frame that made a texture
+    /// (<see cref="FrameHasRoom"/>).
     /// </summary>
     public void PlaceReadAhead(double budgetMs)
     {
-        if (_decoder is null) return;
+        if (_decoder is null || !FrameHasRoom) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int placed = 0;
         while (placed < PlacedPixels && _decoder.TryTake(out PictureDecoder.Decoded d))
@@ -141,7 +207,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (_byFile.ContainsKey(d.File) || _failed.Contains(d.File))
             {
                 // Needed before it came, and decoded on the spot then.
-                PictureDecoder.Free(d);
+                _decoder.Release(d);
             }
             else if (Place(d)?.Page is { } page)
             {
@@ -201,7 +267,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             finally
             {
-                Raylib.UnloadImage(d.Picture);
+                Decoder.Release(d);
             }
         }
         _byFile[d.File] = slot;
@@ -235,12 +301,16 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Sends up to <paramref name="pixels"/> pixels of the pictures waiting for the GPU, oldest first.</summary>
+    /// <summary>
+    /// Sends up to <paramref name="pixels"/> pixels of the pictures waiting for the GPU, oldest first;
+    /// one whose texture is still to be made waits for a frame that has made none.
+    /// </summary>
     private void SendPictures(int pixels)
     {
         while (_pending.Count > 0 && pixels > 0)
         {
             PendingPicture p = _pending[0];
+            if (p.Texture.Id == 0 && _madeThisFrame > 0) return;
             pixels -= Send(p, pixels);
             if (!p.Done) return;
             _pending.RemoveAt(0);
@@ -268,9 +338,10 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 // Drawn as nothing from now on, like a file that does not load.
                 _warn($"cannot load texture {p.File}: the graphics driver refused it");
-                p.Complete();
+                Complete(p);
                 return sent;
             }
+            Made();
         }
         int levels = MipChain.Levels(p.Width, p.Height);
         while (p.Level < levels && sent < pixels)
@@ -289,8 +360,15 @@ internal sealed unsafe class TextureCache : IDisposable
         MipChain.Settle(p.Texture);
         _own.Add(p.Texture);
         p.Slot.Uploaded(p.Texture);
-        p.Complete();
+        Complete(p);
         return sent;
+    }
+
+    /// <summary>Lets go of a pending picture's pixels, freed on the decoder's thread.</summary>
+    private void Complete(PendingPicture p)
+    {
+        uint* chain = p.TakeChain();
+        if (chain != null) Decoder.Release(chain);
     }
 
     /// <summary>A large picture decoded with its mipmaps, going up in bands of rows; its CPU copy is freed once it is all sent.</summary>
@@ -308,6 +386,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
         public bool Done => Chain is null;
 
+        /// <summary>The pixels, to be freed by the caller; the picture is done from here on.</summary>
+        public uint* TakeChain()
+        {
+            uint* chain = Chain;
+            Chain = null;
+            return chain;
+        }
+
         public void Complete()
         {
             if (Chain is not null) NativeMemory.Free(Chain);
@@ -317,7 +403,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private AtlasPage NewPage(int side)
     {
-        var p = new AtlasPage(side);
+        var p = new AtlasPage(side, _giveBackRows);
         _pages.Add(p);
         return p;
     }

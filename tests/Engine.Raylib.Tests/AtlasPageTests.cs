@@ -56,7 +56,7 @@ public unsafe class AtlasPageTests
         Image pic = Picture(37, 23, out uint* data);
         try
         {
-            int perShelf = kept.Side / (37 + 2 * G);
+            int perShelf = kept.Width / (37 + 2 * G);
             void Place(AtlasPage page, int count)
             {
                 for (int i = 0; i < count; i++)
@@ -78,7 +78,7 @@ public unsafe class AtlasPageTests
             Place(kept, perShelf + 3);
             Place(released, perShelf + 3);
 
-            int side = kept.Side;
+            int side = kept.Width;
             string? differs = null;
             for (int level = 0, w = side; level < MipChain.Levels(side, side) && differs is null; level++, w = Math.Max(1, w / 2))
                 for (int y = level == 0 ? shelfTop - 1 : 0; y < w && differs is null; y++)
@@ -126,7 +126,83 @@ public unsafe class AtlasPageTests
             Assert.Equal(0u, page.MipPixel(1, last.X / 2, (last.Y - 200) / 2));
             Assert.Equal(MipChain.Average(data[0], data[1], data[200], data[201]), page.MipPixel(1, last.X / 2, last.Y / 2));
             // The 1 × 1 level averages the whole page, so it changed too and is sent with the rest.
-            Assert.NotEqual(0u, page.MipPixel(MipChain.Levels(page.Side, page.Side) - 1, 0, 0));
+            Assert.NotEqual(0u, page.MipPixel(MipChain.Levels(page.Width, page.Height) - 1, 0, 0));
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    [Theory]
+    // (rows the shelves reach, the page's height after): the least power of two that holds them,
+    // and no change where that saves nothing or nothing is placed.
+    [InlineData(996, 1024)]
+    [InlineData(1024, 1024)]
+    [InlineData(1025, 2048)]
+    [InlineData(100, 128)]
+    [InlineData(0, 2048)]
+    public void A_page_fitted_to_its_shelves_keeps_its_pictures_and_makes_its_mipmaps_on_the_smaller_levels(int rows, int height)
+    {
+        using var page = new AtlasPage();
+        Image pic = Picture(100, 60, out uint* data);
+        try
+        {
+            // A picture on the first shelf, a block as wide as the page, a picture on the last shelf
+            // whose cell ends at the asked row.
+            var placed = new List<(int X, int Y, int H)>();
+            if (rows > 0)
+            {
+                int cell = 60 + 2 * G;
+                Assert.True(page.TryReserve(100, 60, out int x, out int y));
+                page.Blit(pic, 0, 0, 100, 60, x, y, extrude: true);
+                placed.Add((x, y, 60));
+                // Rebuilt once on the 2048 × 2048 levels, as the window's preloading does.
+                Assert.True(page.PrepareUpload());
+                int last = Math.Min(rows - cell, cell), middle = rows - cell - last;
+                if (middle > 0) Assert.True(page.TryReserve(2048 - 2 * G, middle - 2 * G, out _, out _));
+                int lh = last - 2 * G;
+                Assert.True(page.TryReserve(100, lh, out int lx, out int ly));
+                page.Blit(pic, 0, 0, 100, lh, lx, ly, extrude: false);
+                placed.Add((lx, ly, lh));
+            }
+
+            Assert.Equal(height < 2048, page.FitToShelves());
+            Assert.Equal((2048, height), (page.Width, page.Height));
+            Assert.False(page.FitToShelves());                            // once fitted, it stays that size
+            foreach (var (x, y, h) in placed)
+            {
+                Assert.Equal(data[0], page.Pixel(x, y));
+                Assert.Equal(data[(h - 1) * 100 + 70], page.Pixel(x + 70, y + h - 1));
+            }
+            if (rows == 0) return;
+
+            // Every level is built again on the page's own shape: what a full rebuild of its pixels gives.
+            Assert.True(page.PrepareUpload());
+            long total = MipChain.TotalPixels(2048, height);
+            uint* expected = (uint*)NativeMemory.AllocZeroed((nuint)total * 4);
+            try
+            {
+                for (int y = 0; y < height; y++)
+                    for (int x = 0; x < 2048; x++) expected[(long)y * 2048 + x] = page.Pixel(x, y);
+                MipChain.Rebuild(expected, 2048, height, 0, 0, 2048, height);
+                uint* level = expected;
+                for (int k = 0, w = 2048, h = height; k < MipChain.Levels(2048, height); k++)
+                {
+                    for (int y = 0; y < h; y++)
+                        for (int x = 0; x < w; x++)
+                            if (level[(long)y * w + x] != page.MipPixel(k, x, y)) Assert.Fail($"level {k} pixel ({x}, {y})");
+                    level += (long)w * h;
+                    w = Math.Max(1, w / 2);
+                    h = Math.Max(1, h / 2);
+                }
+            }
+            finally
+            {
+                NativeMemory.Free(expected);
+            }
+            // A picture that needs more rows than are left goes to another page.
+            Assert.False(page.TryReserve(100, Math.Max(height - rows + 1, 61), out _, out _));
         }
         finally
         {
