@@ -117,58 +117,76 @@ internal static class GameApp
     }
 
     /// <param name="assets">The folder of the built-in resources (<see cref="AssetFolder.Find"/>).</param>
+    /// <param name="checks">The script, the game's files and the data folder being checked (still running): the game starts only once they have passed.</param>
     /// <param name="firstScene">Registers the scenes and returns the build index to start in.</param>
     /// <param name="windowCheck">Null when the display takes a window here, else why not (<see cref="DisplayProbe.WhyNoDisplay"/>, still running).</param>
     /// <param name="landscape">Whether the scenes lay themselves out across a wide window (the game does; a phone-shaped fixture does not).</param>
     /// <param name="firstFrameSprites">Sprites the first frame draws, in drawing order: decoded while the window opens.</param>
     /// <param name="drive">Runs the frames itself instead of the loop (the tour benchmark), on the scripted runs' clock.</param>
-    public static int Run(DesktopOptions options, string assets, IReadOnlyList<ScriptCommand>? script, Func<GameEngine, int> firstScene,
+    public static int Run(DesktopOptions options, string assets, Task<StartChecks> checks, Func<GameEngine, int> firstScene,
         Task<string?> windowCheck, bool landscape, IReadOnlyList<string> firstFrameSprites, Action<RaylibHost>? drive = null)
     {
         // The window first: it is most of the wait for the first frame, and needs only the display
         // settings. The engine is built meanwhile; it is needed once the window is up.
-        RaylibHostOptions windowOptions = WindowOptions(options, assets, landscape, firstFrameSprites, scripted: script is not null || drive is not null);
+        RaylibHostOptions windowOptions = WindowOptions(options, assets, landscape, firstFrameSprites, scripted: options.ScriptPath is not null || drive is not null);
         // The first scene is built on the same thread, once the display has said it takes a
         // window: most of its cost is compiling the game's code for it, which then overlaps the
         // window's opening instead of following it. Nothing in a scene's build needs the window:
         // the screen's size is read at every frame and text is laid out again for the window's font.
-        Task<GameEngine> building = Task.Run(() =>
+        // Nothing is built (no log, no session) unless the checks have passed.
+        Task<GameEngine?> building = Task.Run(() =>
         {
+            if (!checks.GetAwaiter().GetResult().Passed) return null;
             GameEngine engine = BuildEngine(options, assets);
             if (windowCheck.GetAwaiter().GetResult() is null) engine.Scenes.LoadScene(firstScene(engine));
             return engine;
         });
+        // A failed check is told before anything the window says: its code, else null.
+        int? Failed()
+        {
+            StartChecks done = checks.GetAwaiter().GetResult();
+            return done.Passed ? null : done.Code;
+        }
 
         // Raylib ends the process when there is no display: the check has to be through first.
-        if (windowCheck.GetAwaiter().GetResult() is { } noWindow) return NoWindow(building.GetAwaiter().GetResult(), noWindow);
+        if (windowCheck.GetAwaiter().GetResult() is { } noWindow) return Failed() ?? NoWindow(building.GetAwaiter().GetResult()!, noWindow);
         RaylibWindow window;
         try
         {
-            // Refused its OpenGL 3.3 context, the window ends the process from inside Raylib
-            // (which would crash going on) with the code this returns, as the catch below would.
             window = new RaylibWindow(windowOptions with
             {
+                // Refused its OpenGL 3.3 context, the window ends the process from inside Raylib
+                // (which would crash going on) with the code this returns, as the catch below would.
                 WindowRefused = reason =>
                 {
-                    GameEngine started = building.GetAwaiter().GetResult();
+                    if (Failed() is int code) return code;
+                    GameEngine started = building.GetAwaiter().GetResult()!;
                     started.Quit();
                     return NoWindow(started, reason);
                 },
+                // The window opened hidden and is shown only once the checks have passed.
+                Admit = () => Failed() is null,
             });
+        }
+        catch (OperationCanceledException)
+        {
+            return Failed() ?? ExitCode.Failure;
         }
         catch (InvalidOperationException e)
         {
+            if (Failed() is int code) return code;
             // As when the check above found no window; the first scene had started already, so
             // the game is told it quits (its analytics session is closed, as at any other end).
-            GameEngine started = building.GetAwaiter().GetResult();
+            GameEngine started = building.GetAwaiter().GetResult()!;
             started.Quit();
             return NoWindow(started, e.Message);
         }
+        IReadOnlyList<ScriptCommand>? script = checks.GetAwaiter().GetResult().Script;
 
         GameEngine engine;
         try
         {
-            engine = building.GetAwaiter().GetResult();
+            engine = building.GetAwaiter().GetResult()!;
         }
         catch
         {

@@ -47,14 +47,22 @@ internal static class Program
         // first would load it twice on the way to the first frame). An exit before that waits
         // for the check too: no thread may be inside Xlib at exit.
         Task<string?> windowCheck = Task.Run(DisplayProbe.WhyNoDisplay);
-        int Refuse(int code)
-        {
-            try { windowCheck.Wait(); }
-            catch (AggregateException) { }
-            DisplayProbe.ReleaseDisplay();
-            return code;
-        }
+        // The script, the game's files and the data folder are checked on another thread while
+        // the window opens (hidden until they have passed): none of them needs the window, and
+        // on the window's thread they came before it (tens of milliseconds in a source build).
+        string assets = AssetFolder.Find(AppContext.BaseDirectory);
+        Task<StartChecks> checks = Task.Run(() => Check(options, assets, requiredAssets ?? []));
+        return GameApp.Run(options, assets, checks, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
+    }
 
+    /// <summary>
+    /// What must hold before the game starts and needs no window, in the order its failures are
+    /// told: the script, the game's files, the data folder. A failure is told on standard error
+    /// here and its exit code returned; on success the script's commands, and the JIT's warm-up
+    /// under way.
+    /// </summary>
+    private static StartChecks Check(DesktopOptions options, string assets, IReadOnlyList<string> requiredAssets)
+    {
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptPath is not null)
         {
@@ -68,22 +76,21 @@ internal static class Program
             catch (ScriptException e)
             {
                 Console.Error.WriteLine($"Tubeworks: {options.ScriptPath}: {e.Message}");
-                return Refuse(ExitCode.ScriptError);
+                return new StartChecks(ExitCode.ScriptError, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // It was there when the arguments were checked; reading it can still fail.
                 Console.Error.WriteLine($"Tubeworks: cannot read the script {options.ScriptPath}: {e.Message}");
                 Console.Error.WriteLine("Run with --help to see the options.");
-                return Refuse(ExitCode.Usage);
+                return new StartChecks(ExitCode.Usage, null);
             }
         }
 
-        string assets = AssetFolder.Find(AppContext.BaseDirectory);
-        if (AssetFolder.WhyNot(assets, requiredAssets ?? []) is { } damage)
+        if (AssetFolder.WhyNot(assets, requiredAssets) is { } damage)
         {
             Console.Error.WriteLine($"Tubeworks: the game's files in {assets} are missing or damaged ({damage}); unpack or install the game again.");
-            return Refuse(ExitCode.Assets);
+            return new StartChecks(ExitCode.Assets, null);
         }
 
         try
@@ -93,13 +100,13 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tubeworks: cannot use the data folder {options.DataDir}: {e.Message}");
-            return Refuse(ExitCode.Usage);
+            return new StartChecks(ExitCode.Usage, null);
         }
 
         // The engine's and the backend's code compiles on threads of its own from here on, so the
         // loading screen's first frame waits less for the JIT; the game's own follows once that
         // frame is drawn (GameApp).
         JitWarmup.Start(typeof(Program).Assembly, typeof(RaylibHost).Assembly, typeof(GameEngine).Assembly, typeof(Tubeworks.Platform.Sessions.LocalQorvBridge).Assembly);
-        return GameApp.Run(options, assets, script, firstScene, windowCheck, landscape, firstFrameSprites ?? [], drive);
+        return new StartChecks(ExitCode.Ok, script);
     }
 }

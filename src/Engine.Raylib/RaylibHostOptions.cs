@@ -41,6 +41,12 @@ public sealed record RaylibHostOptions
     /// then ends at once with it, without returning. Null: the reason on standard error, code 3.
     /// </summary>
     public Func<string, int>? WindowRefused { get; init; }
+    /// <summary>
+    /// Asked once the window is made, before it is shown (it opens hidden), on the window's
+    /// thread: false closes it again unseen (the window's constructor then throws
+    /// <see cref="OperationCanceledException"/>). What the start-up checks meanwhile is waited for here.
+    /// </summary>
+    public Func<bool>? Admit { get; init; }
     /// <summary>Called once, right after the first frame is on the screen.</summary>
     public Action? FirstFrameDrawn { get; init; }
     /// <summary>Raylib's own diagnostics on standard output.</summary>

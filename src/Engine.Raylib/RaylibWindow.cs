@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
     /// <see cref="RaylibHostOptions.WindowRefused"/>'s exit code instead of returning.
     /// </summary>
     /// <exception cref="InvalidOperationException">The display refused the connection, or the window could not be created (the message says which).</exception>
+    /// <exception cref="OperationCanceledException"><see cref="RaylibHostOptions.Admit"/> said no: the window closed again before it was shown.</exception>
     public RaylibWindow(RaylibHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -65,6 +66,13 @@ public sealed class RaylibWindow : IDisposable
             if (audio.GetAwaiter().GetResult()) AudioDevice.Close();
             throw new InvalidOperationException("the window could not be created (no OpenGL 3.3?)");
         }
+        if (options.Admit is { } admit && !admit())
+        {
+            Drop(preparing);
+            if (audio.GetAwaiter().GetResult()) AudioDevice.Close();
+            Raylib.CloseWindow();
+            throw new OperationCanceledException("the window was not let in: it closed unseen");
+        }
         // Escape belongs to the game (it closes windows there), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -72,12 +80,16 @@ public sealed class RaylibWindow : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) RaylibHost.ToggleFullscreen();
         else if (options.DisplayMode != DisplayMode.Windowed && RaylibHost.SwitchDisplayMode(options.DisplayMode)) AppliedMode = options.DisplayMode;
-        SetIcon(options.IconFile);
+        (Textures, GameFont? ttf, bool bundledFailed, bool fontFits, Image? icon) = preparing.GetAwaiter().GetResult();
+        if (icon is { } picture)
+        {
+            Raylib.SetWindowIcon(picture);
+            Raylib.UnloadImage(picture);
+        }
 
         AudioAvailable = audio.GetAwaiter().GetResult();
         if (!AudioAvailable) Warn("no audio device: the game runs without sound");
 
-        (Textures, GameFont? ttf, bool bundledFailed, bool fontFits) = preparing.GetAwaiter().GetResult();
         if (bundledFailed) Warn($"the bundled font {options.FontFile} cannot be loaded: using the system's");
         if (ttf is not null && !fontFits)
         {
@@ -138,13 +150,14 @@ public sealed class RaylibWindow : IDisposable
         log?.Warning(message);
     }
 
-    private readonly record struct OffWindowStart(TextureCache Textures, GameFont? Font, bool BundledFailed, bool FontFits);
+    private readonly record struct OffWindowStart(TextureCache Textures, GameFont? Font, bool BundledFailed, bool FontFits, Image? Icon);
 
     /// <summary>
     /// The start-up work that needs no window, on a thread of its own while the window opens: the
     /// texture cache with the font's glyphs in its first page (they must go in before any picture),
-    /// then the first frame's pictures decoded and the atlas mipmaps built. Nothing here touches
-    /// the GPU; the first frame's <see cref="TextureCache.Prepare"/> uploads it all.
+    /// then the first frame's pictures decoded and the atlas mipmaps built, and the window's icon
+    /// decoded. Nothing here touches the GPU; the first frame's <see cref="TextureCache.Prepare"/>
+    /// uploads it all.
     /// </summary>
     private static OffWindowStart PrepareOffWindow(RaylibHostOptions options, Action<string> warn)
     {
@@ -152,7 +165,7 @@ public sealed class RaylibWindow : IDisposable
         (GameFont? font, bool bundledFailed) = RasteriseFont(options.FontFile);
         bool fits = font is null || textures.AdoptFont(font);
         textures.Preload(options.FirstPictures);
-        return new OffWindowStart(textures, font, bundledFailed, fits);
+        return new OffWindowStart(textures, font, bundledFailed, fits, DecodeIcon(options.IconFile, warn));
     }
 
     /// <summary>The window did not open: what was prepared for it is let go once it is done.</summary>
@@ -160,9 +173,10 @@ public sealed class RaylibWindow : IDisposable
     {
         try
         {
-            (TextureCache textures, GameFont? font, _, _) = preparing.GetAwaiter().GetResult();
+            (TextureCache textures, GameFont? font, _, _, Image? icon) = preparing.GetAwaiter().GetResult();
             font?.Dispose();
             textures.Dispose();
+            if (icon is { } picture) Raylib.UnloadImage(picture);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -210,22 +224,22 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetWindowPosition(x, y);
     }
 
-    private void SetIcon(string? file)
+    /// <summary>The window's icon read into memory (any thread: it needs no window), or null with a warning.</summary>
+    private static Image? DecodeIcon(string? file, Action<string> warn)
     {
-        if (file is null) return;
+        if (file is null) return null;
         if (!File.Exists(file))
         {
-            Warn($"the window icon {file} is missing");
-            return;
+            warn($"the window icon {file} is missing");
+            return null;
         }
         Image icon = Raylib.LoadImage(file);
         if (!Raylib.IsImageValid(icon))
         {
-            Warn($"the window icon {file} cannot be read");
-            return;
+            warn($"the window icon {file} cannot be read");
+            return null;
         }
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        return icon;
     }
 
     /// <summary>Closes the window and lets go of everything with it, unless a host has taken it over.</summary>
