@@ -80,15 +80,23 @@ internal sealed unsafe class AtlasPage : IDisposable
         int height = 1;
         while (height < used) height *= 2;
         if (_texture.Id != 0 || used == 0 || height >= _height) return false;
-        uint* fitted = (uint*)NativeMemory.AllocZeroed((nuint)MipChain.TotalPixels(_width, height) * 4);
-        Buffer.MemoryCopy(_pixels, fitted, (long)_width * height * 4, (long)_width * used * 4);
-        NativeMemory.Free(_pixels);
-        _pixels = fitted;
+        // Nothing moves: the full-size level keeps its rows, and the smaller levels now start
+        // where its rows below the shelves did, which nothing has written (so they read as empty).
+        // The old smaller levels, written only if a block was rebuilt already, are given back.
+        long oldLevels = (long)_width * _height, oldEnd = MipChain.TotalPixels(_width, _height);
+        bool rebuilt = _toSend.Count > 0;
         _height = height;
-        // Blocks already rebuilt were rebuilt on the old levels: all of it is changed again.
-        foreach ((int x, int y, int w, int h) in _toSend) MarkDirty(x, y, w, h);
-        _toSend.Clear();
-        _sendPixels = 0;
+        if (rebuilt)
+        {
+            nuint page = (nuint)Environment.SystemPageSize;
+            nuint start = ((nuint)(_pixels + oldLevels) + page - 1) & ~(page - 1);
+            nuint end = (nuint)(_pixels + oldEnd) & ~(page - 1);
+            if (end > start) GiveBack((nint)start, end - start);
+            // Blocks already rebuilt were rebuilt on the old levels: all of it is changed again.
+            foreach ((int x, int y, int w, int h) in _toSend) MarkDirty(x, y, w, h);
+            _toSend.Clear();
+            _sendPixels = 0;
+        }
         return true;
     }
 
