@@ -32,9 +32,11 @@ public static class DisplayProbe
     private const int GlxContextCoreProfileBit = 0x1;
     private const int GlxRendererOpenGlCoreProfileVersion = 0x818A;
 
-    // The probe's X connection, kept open after a yes until the window is up: closing it would
-    // unload the GL driver it loaded, and the window layer would pay for loading it all over again
-    // (the better part of the check's time on a software GL).
+    // The probe's X connection, kept open after a yes until the window is up. A bare X server (no
+    // window manager: xvfb-run's, a kiosk's) resets itself when its last client leaves and refuses
+    // connections while it does, so the window layer's own connection, coming right after,
+    // failed about one start in ten there. And after the OpenGL check, closing it would unload
+    // the GL driver it loaded, which the window layer would then load all over again.
     private static readonly Lock HeldGate = new();
     private static IntPtr _heldDisplay;
     private static IntPtr _heldClose;
@@ -57,6 +59,7 @@ public static class DisplayProbe
     /// what is missing; the OpenGL driver is neither loaded nor asked (a good part of a window's
     /// wait on a software GL). Whether it offers 3.3 is then found out by the window's context:
     /// open the window under <see cref="WindowOpeningWatch"/>, as <see cref="RaylibWindow"/> does.
+    /// The connection is kept open until <see cref="ReleaseDisplay"/>.
     /// </summary>
     public static string? WhyNoDisplay() => Check(askOpenGl: false);
 
@@ -89,7 +92,7 @@ public static class DisplayProbe
         }
         finally
         {
-            if (why is null && askOpenGl) Hold(d, close);
+            if (why is null) Hold(d, close);
             else _ = ((delegate* unmanaged<IntPtr, int>)close)(d);
         }
     }
@@ -113,9 +116,9 @@ public static class DisplayProbe
     }
 
     /// <summary>
-    /// Closes the X connection a successful <see cref="WhyNoWindow"/> kept open. Call it once the
-    /// window is up (the window layer then holds the GL driver itself), on the thread that drives
-    /// the window; harmless when nothing is held.
+    /// Closes the X connection a successful <see cref="WhyNoWindow"/> or <see cref="WhyNoDisplay"/>
+    /// kept open. Call it once the window is up (the window layer then holds its own connection
+    /// and the GL driver), on the thread that drives the window; harmless when nothing is held.
     /// </summary>
     public static unsafe void ReleaseDisplay() => Hold(IntPtr.Zero, IntPtr.Zero);
 

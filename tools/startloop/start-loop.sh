@@ -4,23 +4,26 @@
 # kernel stopped. A crashed run keeps its folder (log, script, core file when the system writes
 # one into the working folder) and gets a native backtrace when gdb is installed.
 #
-#   tools/startloop/start-loop.sh [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-e "MORE ARGUMENTS"]
+#   tools/startloop/start-loop.sh [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-r] [-e "MORE ARGUMENTS"]
 #
 # -q quits after the first frames instead (about a second a run against the level's twenty):
 # many more starts in the same time, for a fault of the start-up itself. -a gives the runs a
 # sound device (a private PulseAudio daemon with a null sink), so the sound device opens beside
-# the window as on a player's machine instead of failing at once. -e adds to the game's
+# the window as on a player's machine instead of failing at once. -r runs the X server as a bare
+# one does (xvfb-run's, a kiosk's): it resets itself whenever its last client leaves, and refuses
+# connections while it does; without a window manager the game is often its only client. Use it
+# with -j 1, so the other runs' connections do not keep the server up. -e adds to the game's
 # arguments (after --vsync off --ads nofill, which it may override: -e "--ads fill --size 1920x1080").
 #
 # EXECUTABLE is the built game (bin/.../Tubeworks, or the published one in dist/); by default
 # the source build's Release output, built first. Several runs at once keep the machine busy,
 # which is when start-up races show.
 set -u
-runs=100 jobs=3 exe="" out=/tmp/tubeworks-start-loop quick=0 sound=0 extra=""
-while getopts "n:j:x:o:qae:" opt; do
+runs=100 jobs=3 exe="" out=/tmp/tubeworks-start-loop quick=0 sound=0 extra="" noreset=-noreset
+while getopts "n:j:x:o:qare:" opt; do
   case $opt in
-    n) runs=$OPTARG ;; j) jobs=$OPTARG ;; x) exe=$OPTARG ;; o) out=$OPTARG ;; q) quick=1 ;; a) sound=1 ;; e) extra=$OPTARG ;;
-    *) echo "usage: $0 [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-e ARGS]" >&2; exit 2 ;;
+    n) runs=$OPTARG ;; j) jobs=$OPTARG ;; x) exe=$OPTARG ;; o) out=$OPTARG ;; q) quick=1 ;; a) sound=1 ;; r) noreset="" ;; e) extra=$OPTARG ;;
+    *) echo "usage: $0 [-n RUNS] [-j PARALLEL] [-x EXECUTABLE] [-o OUT] [-q] [-a] [-r] [-e ARGS]" >&2; exit 2 ;;
   esac
 done
 repo=$(cd "$(dirname "$0")/../.." && pwd)
@@ -32,7 +35,7 @@ fi
 mkdir -p "$out/runs"
 
 # -displayfd prints the display number once the server accepts connections.
-exec 3< <(Xvfb -displayfd 1 -screen 0 1920x1200x24 -nolisten tcp -noreset 2>/dev/null)
+exec 3< <(Xvfb -displayfd 1 -screen 0 1920x1200x24 -nolisten tcp $noreset 2>/dev/null)
 read -r -t 30 num <&3 || { echo "start-loop: Xvfb did not come up" >&2; exit 1; }
 xvfb_pid=$!
 pulse_pid=""
@@ -79,7 +82,7 @@ one() {
 export -f one; export out exe extra
 
 seq 1 "$runs" | xargs -P "$jobs" -I{} bash -c 'one {}' > "$out/results.txt"
-echo "start-loop: $runs runs of $exe, $jobs at a time$([ "$sound" -eq 1 ] && echo ", with sound")$([ -n "$extra" ] && echo ", with $extra") ($(uptime | sed 's/.*load/load/'))"
+echo "start-loop: $runs runs of $exe, $jobs at a time$([ "$sound" -eq 1 ] && echo ", with sound")$([ -z "$noreset" ] && echo ", on a resetting X server")$([ -n "$extra" ] && echo ", with $extra") ($(uptime | sed 's/.*load/load/'))"
 awk '{n[$2]++} END {for (c in n) printf "  exit %s: %d run(s)%s\n", c, n[c], (c>128 && c<160) ? sprintf(" (signal %d)", c-128) : ""}' "$out/results.txt" | sort
 for core in "$out"/runs/*/core*; do
   [ -e "$core" ] || continue
