@@ -86,6 +86,12 @@ public static class MainScene
             foreach (var sprite in config.GetColorByID(ball)?.colors ?? []) res.Prefetch(sprite);
         }
         yield return null;
+        // The loading screen's garbage (the files read, the catalogue's spare copy) goes now, in a
+        // frame the loading screen holds anyway: left to the allocator, the young generation ran
+        // out in the main scene's first frames, and that collection had to copy the whole newly
+        // built scene to the older one.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        yield return null;
     }
 
     /// <summary>Main-thread time a loading-screen frame may spend making sprites for the read-ahead.</summary>
