@@ -25,7 +25,9 @@ public sealed class PuzzleWorker : IDisposable
 
     private readonly MainThreadQueue _main;
     private readonly bool _inline;
-    private readonly Solver _solver = new(FallbackBudget + 1);
+    // Made by the worker's own thread (its tables are a quarter of a megabyte), not by the main
+    // thread in the frame that first asks, which is the main scene's first.
+    private Solver? _solver;
     private readonly object _gate = new();
     private (Position Position, Action<SolveResult> Answer)? _waiting;
     private Thread? _thread;
@@ -70,20 +72,21 @@ public sealed class PuzzleWorker : IDisposable
     /// What the budgets allow: a shortest solution, else a quick one; Unsolvable only when a search
     /// has seen every position reachable, so it is a proof; OutOfBudget says nothing either way.
     /// </summary>
-    private SolveResult Solve(Position position) => _solver.SolveBest(position, ExactBudget, FallbackBudget);
+    private SolveResult Solve(Position position) => _solver!.SolveBest(position, ExactBudget, FallbackBudget);
 
     /// <summary>Bytes the worker's solver holds between questions; −1 while it is searching one.</summary>
     public long RetainedBytes
     {
         get
         {
-            lock (_gate) return _searching ? -1 : _solver.RetainedBytes;
+            lock (_gate) return _searching ? -1 : _solver?.RetainedBytes ?? 0;
         }
     }
 
     /// <summary>The solver's buffers at their full size, before the first question is searched.</summary>
     private void Prepare()
     {
+        _solver ??= new Solver(FallbackBudget + 1);
         _solver.Prepare();
         _prepared = true;
     }

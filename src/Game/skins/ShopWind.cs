@@ -11,9 +11,11 @@ namespace Tubeworks.Game.Skins;
 /// <summary>
 /// The skin shop: three pages side by side (tube skins, backgrounds, ball sets) that turn by
 /// swiping or by their tabs, an item per row of the theme table, the coin balance and a video
-/// button that pays coins. It owns its items, made once when the window is registered and kept
-/// for the whole run; it runs only while shown, apart from keeping the balance current; it
-/// promises that every item shows the player's progress as it is now, hidden or not.
+/// button that pays coins. It owns its items, made once when the shop first opens (or is first
+/// asked for them) and kept for the whole run: a player who never opens the shop never pays for
+/// several hundred elements in the main scene's first frame. It runs only while shown, apart from
+/// keeping the balance current; it promises that every item shows the player's progress as it is
+/// now, hidden or not.
 /// </summary>
 public sealed class ShopWind : WindowBase
 {
@@ -42,6 +44,8 @@ public sealed class ShopWind : WindowBase
     public Button? btnBack;
 
     private readonly List<SkinItem> _items = new();
+    private bool _itemsMade;
+    private bool _initialised;
     private CoinFlight? _coinFlight;
 
     /// <summary>The coins the video button pays fly with this.</summary>
@@ -82,8 +86,15 @@ public sealed class ShopWind : WindowBase
         _ => BallParent,
     };
 
-    /// <summary>Every item made, in the theme table's order.</summary>
-    public IReadOnlyList<SkinItem> Items => _items;
+    /// <summary>Every item, in the theme table's order (made now if the shop has not opened yet).</summary>
+    public IReadOnlyList<SkinItem> Items
+    {
+        get
+        {
+            MakeItems();
+            return _items;
+        }
+    }
 
     /// <summary>The page whose tab is lit.</summary>
     public int CurrentPage { get; private set; }
@@ -91,9 +102,24 @@ public sealed class ShopWind : WindowBase
     public override void InitWind()
     {
         base.InitWind();
-        LoadShopItem();
+        _initialised = true;
         BindEvent();
         if (saveSvc is { } save) save.CoinUpdate += UpdateWind;
+    }
+
+    public override void OpenWind(bool doShow)
+    {
+        // Before the window shows: its first drawn frame has every item in place.
+        MakeItems();
+        base.OpenWind(doShow);
+    }
+
+    /// <summary>The items, once: the window registered, the theme table read.</summary>
+    private void MakeItems()
+    {
+        if (_itemsMade || !_initialised) return;
+        _itemsMade = true;
+        LoadShopItem();
     }
 
     public override void UpdateWind()
@@ -103,7 +129,7 @@ public sealed class ShopWind : WindowBase
     }
 
     /// <summary>An item per theme row, on the page of its kind, in table order.</summary>
-    public void LoadShopItem()
+    private void LoadShopItem()
     {
         var res = resSvc;
         if (res is null) return;

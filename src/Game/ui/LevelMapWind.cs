@@ -10,7 +10,8 @@ namespace Tubeworks.Game.UI;
 /// The level map: every normal level in pages of a hundred, the special levels on a tab of their
 /// own. Won levels show their stars and best moves (their par when the records have no best) and replay when pressed; the player's level stands out and plays the main line; the
 /// levels after it are locked. Pages turn with the arrows beside the page's caption or with ← →,
-/// like the shop's.
+/// like the shop's. The page's hundred places are made the first time the map opens: a player who
+/// never looks at it does not pay for them in the main scene's first frame.
 /// </summary>
 public sealed class LevelMapWind : WindowBase
 {
@@ -30,7 +31,29 @@ public sealed class LevelMapWind : WindowBase
     public readonly Image?[] TabFaces = new Image?[2];
     public Sprite? TabOn;
     public Sprite? TabOff;
-    public readonly LevelMapCell[] Cells = new LevelMapCell[PageSize];
+    private readonly LevelMapCell[] _cells = new LevelMapCell[PageSize];
+    private bool _cellsMade;
+
+    /// <summary>Makes one place of the page's list, last in it (the scene's builder sets it).</summary>
+    public Func<LevelMapCell>? MakeCell;
+
+    /// <summary>The page's places, in order (made now if the map has not opened yet).</summary>
+    public IReadOnlyList<LevelMapCell> Cells
+    {
+        get
+        {
+            MakeCells();
+            return _cells;
+        }
+    }
+
+    private void MakeCells()
+    {
+        if (_cellsMade) return;
+        _cellsMade = true;
+        // Without a builder's cells the page shows nothing, as a cell without a button does.
+        for (int i = 0; i < _cells.Length; i++) _cells[i] = MakeCell?.Invoke() ?? new LevelMapCell();
+    }
 
     /// <summary>The player's fewest moves on a won level, from the records; 0 when none is known (the map then shows par).</summary>
     private static int BestMoves(string map, int level) => GameRoot.RecordsSvc?.BestMoves(map, level) ?? 0;
@@ -42,9 +65,10 @@ public sealed class LevelMapWind : WindowBase
     {
         get
         {
-            foreach (var cell in Cells)
+            MakeCells();
+            foreach (var cell in _cells)
                 if (Tab == 0 && cell.Level == CurrentLevelNum) return cell.Button?.GameObject.GetComponent<RectTransform>();
-            return Cells[0].Button?.GameObject.GetComponent<RectTransform>();
+            return _cells[0].Button?.GameObject.GetComponent<RectTransform>();
         }
     }
 
@@ -66,6 +90,8 @@ public sealed class LevelMapWind : WindowBase
     {
         Tab = 0;
         Page = Math.Max(0, (CurrentLevelNum - 1) / PageSize);
+        // Before the window shows: its first drawn frame has every place in the list.
+        MakeCells();
         base.OpenWind(doShow);
         // The player's level in view: its row as far down the list as its place on the page.
         if (List is not null)
@@ -94,9 +120,10 @@ public sealed class LevelMapWind : WindowBase
         SetText(txtPage, first.ToString(CultureInfo.InvariantCulture) + " – " + last.ToString(CultureInfo.InvariantCulture));
         if (btnPrev is not null) btnPrev.Interactable = Page > 0;
         if (btnNext is not null) btnNext.Interactable = Page < PageCount - 1;
-        for (int i = 0; i < Cells.Length; i++)
+        MakeCells();
+        for (int i = 0; i < _cells.Length; i++)
         {
-            ShowCell(Cells[i], first + i <= last ? first + i : 0);
+            ShowCell(_cells[i], first + i <= last ? first + i : 0);
         }
     }
 

@@ -103,6 +103,29 @@ public sealed class ShopWindTests
     private static string SavedFile(WinGame game) => File.ReadAllText(game.Game.SavePath);
 
     [Fact]
+    public void The_items_are_made_at_the_first_opening_with_the_progress_made_before_it_and_only_once()
+    {
+        using var game = new WinGame(10);
+        int Made() => Shop.TubeParent!.ChildCount + Shop.BgParent!.ChildCount + Shop.BallParent!.ChildCount;
+        Assert.Equal(0, Made());
+
+        // Progress while the shop was never opened: level 22 reaches the tube of level 22.
+        Save.CurrentLevelNum = 22;
+        Mgr.OpenWind<ShopWind>(false);
+        game.Run(0.05f);
+        Assert.Equal(ThemeRows.Count, Made());
+        Assert.Equal(SkinItemState.LockAds, Item("TUBE_2").itemState);
+        Assert.True(Item("TUBE_2").LockAds!.ActiveSelf);
+        Assert.All(Shop.Items, i => Assert.True(i.IsActiveAndEnabled));
+
+        Mgr.CloseWind<ShopWind>(false);
+        Mgr.OpenWind<ShopWind>(false);
+        game.Run(0.05f);
+        Assert.Equal(ThemeRows.Count, Made());
+        Assert.Equal(ThemeRows.Count, Shop.Items.Count);
+    }
+
+    [Fact]
     public void Every_theme_row_is_an_item_on_the_page_of_its_kind_in_table_order_and_the_defaults_are_in_use()
     {
         using var game = OpenShop(levelNum: 10);

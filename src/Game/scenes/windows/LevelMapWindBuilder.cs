@@ -9,7 +9,8 @@ namespace Tubeworks.Game.Scenes;
 
 /// <summary>
 /// The level map in the shop's column: back button, ribbon, the two tabs, the page's caption
-/// between its arrows, and a panel holding the page's hundred levels in a list of five columns.
+/// between its arrows, and a panel holding the page's hundred levels in a list of five columns
+/// (their places made by the window when it first opens).
 /// </summary>
 public static class LevelMapWindBuilder
 {
@@ -65,10 +66,8 @@ public static class LevelMapWindBuilder
         grid.Padding = 14f;
         list.Content = items;
 
-        for (int i = 0; i < w.Cells.Length; i++)
-        {
-            w.Cells[i] = Cell(engine, items.Transform, w);
-        }
+        // The hundred places come with the map's first opening.
+        w.MakeCell = () => Cell(engine, items.Transform, w);
     }
 
     private static LevelMapCell Cell(GameEngine engine, Transform parent, LevelMapWind w)
