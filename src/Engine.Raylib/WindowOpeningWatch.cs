@@ -141,10 +141,11 @@ internal static unsafe class WindowOpeningWatch
     private static void FindLibc()
     {
         if (Interlocked.Exchange(ref _libcLooked, 1) != 0) return;
-        foreach (string name in new[] { "libc.so.6", "libc.so.7", "/usr/lib/libSystem.B.dylib" })
+        // Linux, FreeBSD, macOS, Windows: on each the callback's va_list arrives as a pointer that passes on as it came.
+        foreach ((string name, string vsnprintf) in new[] { ("libc.so.6", "vsnprintf"), ("libc.so.7", "vsnprintf"), ("/usr/lib/libSystem.B.dylib", "vsnprintf"), ("msvcrt.dll", "_vsnprintf") })
         {
             if (!NativeLibrary.TryLoad(name, out IntPtr libc)) continue;
-            if (NativeLibrary.TryGetExport(libc, "vsnprintf", out IntPtr format)) _vsnprintf = (delegate* unmanaged<byte*, nuint, sbyte*, sbyte*, int>)format;
+            if (NativeLibrary.TryGetExport(libc, vsnprintf, out IntPtr format)) _vsnprintf = (delegate* unmanaged<byte*, nuint, sbyte*, sbyte*, int>)format;
             if (NativeLibrary.TryGetExport(libc, "_exit", out IntPtr exit)) _exitNow = (delegate* unmanaged<int, void>)exit;
             return;
         }
