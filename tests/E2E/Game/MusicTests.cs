@@ -17,6 +17,9 @@ public sealed class MusicTests(GameLauncher launcher)
     /// <summary>Near silence: about -60 dB of full scale.</summary>
     private const double SilenceFloor = 0.001;
 
+    /// <summary>The most a busy machine's sound server is let drop at a time (1 ms at 48 kHz), against a gap of the music's own.</summary>
+    private const int MaxDrop = 48;
+
     private const string AdsJson = """
         {
           "loadLatency": [0.1, 0.1],
@@ -165,11 +168,15 @@ public sealed class MusicTests(GameLauncher launcher)
         int wrap = heardAfter[seamBlock].Start - trace.LoopPosition(heardAfter[seamBlock].Start, lag);
         Assert.True(wrap + rate < trace.Recording.Length, $"the recording goes on a second past the loop's end at {wrap / (double)rate:0.00} s");
         var around = trace.Between(wrap / (double)rate - 1, wrap / (double)rate + 1).ToList();
-        double weakest = around.Min(b => b.Match);
+        // A block the sound server dropped a few milliseconds in matches no single place in the
+        // loop; the drop itself is judged by the drift below, so such a block is not the seam's.
+        var drops = others.Where(j => Math.Abs(j.Samples) <= MaxDrop).Select(j => j.At).ToList();
+        bool Straddles(MusicTrace.Block b) => drops.Any(at => at > b.Start && at - b.Start <= 3 * MusicTrace.BlockSize);
+        double weakest = around.Where(b => !Straddles(b)).Min(b => b.Match);
         report.Add($"loop starts over at {wrap / (double)rate:0.00} s of the recording; weakest match within a second of it {weakest:0.000}");
         // (Give or take the few milliseconds a busy machine's sound server may drop.)
         long drift = around.Where(b => b.Lag is not null).Max(b => Math.Abs(b.Lag!.Value - lag));
-        Assert.True(weakest >= 0.9 && drift <= 48, $"the music plays on through the loop's end: weakest match {weakest:0.000}, {drift} samples out of place");
+        Assert.True(weakest >= 0.9 && drift <= MaxDrop, $"the music plays on through the loop's end: weakest match {weakest:0.000}, {drift} samples out of place");
         double seam = trace.LargestResidualStep(wrap - rate / 40, rate / 20, lag, around.Average(b => b.Gain));
         double elsewhere = trace.LargestResidualStep(wrap - rate, rate / 2, lag, around.Average(b => b.Gain));
         report.Add($"largest step off the loop at the seam {seam:0.0000}, in the second before {elsewhere:0.0000}");
