@@ -247,16 +247,8 @@ public sealed class GameInitTests
     [InlineData("{ not a save", "Sprites/Backgrounds/THEME_1")]
     public void While_the_load_is_held_the_main_scenes_first_pictures_are_asked_for_by_the_save_files_skins(string? save, string background)
     {
-        using var boot = new BootSceneHost();
-        if (save is not null)
-        {
-            Directory.CreateDirectory(Path.Combine(boot.DataFolder, "SaveData"));
-            File.WriteAllText(Path.Combine(boot.DataFolder, "SaveData", "GameData.json"), save);
-        }
-        boot.Start();
-        // The files are read on a worker: frames go by on a clock that stands still until it is
-        // done, so the loading screen cannot end first however long the worker takes here.
-        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        using var boot = BootWithSave(save);
+        StepUntilPreloaded(boot);
         Assert.True(boot.GameInit?.Preloaded);
         var asked = new List<string>();
         while (boot.Engine.Resources.TryTakePrefetch(out var sprite)) asked.Add(sprite.Path);
@@ -272,14 +264,8 @@ public sealed class GameInitTests
     [InlineData("""{"CurrentLevelNum":140}""", "data/level/level_002", "level_002")]
     public void The_loading_screen_parses_the_stage_of_the_players_level_for_the_main_scene_and_hands_it_over_once(string? save, string url, string stageId)
     {
-        using var boot = new BootSceneHost();
-        if (save is not null)
-        {
-            Directory.CreateDirectory(Path.Combine(boot.DataFolder, "SaveData"));
-            File.WriteAllText(Path.Combine(boot.DataFolder, "SaveData", "GameData.json"), save);
-        }
-        boot.Start();
-        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        using var boot = BootWithSave(save);
+        StepUntilPreloaded(boot);
         var stage = boot.Engine.Resources.TakeParsed<StageData>(url);
         Assert.Equal(stageId, stage?.stage_id);
         Assert.Equal(100, stage?.levels.Length);
@@ -290,7 +276,7 @@ public sealed class GameInitTests
     public void A_new_players_main_scene_takes_the_stage_the_loading_screen_parsed_and_plays_level_1_from_it()
     {
         using var boot = new BootSceneHost().Start();
-        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
+        StepUntilPreloaded(boot);
         Assert.NotNull(boot.StepUntilMainScene());
         boot.Host.StepFrames(2);
         // Taken, not parsed again and left lying: nothing is kept any more, and the service holds the stage.
@@ -319,5 +305,27 @@ public sealed class GameInitTests
             Assert.Same(boot.Engine.Scenes.DontDestroyOnLoadScene, Assert.Single(roots, r => r.Name == name).Scene);
         Assert.DoesNotContain(roots, r => r.Name is GameInit.RootName or BootScene.CanvasName);
         Assert.Single(File.ReadAllLines(Path.Combine(boot.DataFolder, "sessions.jsonl")));
+    }
+
+    /// <summary>A loading screen started over the save file <paramref name="save"/> (none when null).</summary>
+    private static BootSceneHost BootWithSave(string? save)
+    {
+        var boot = new BootSceneHost();
+        if (save is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(boot.DataFolder, "SaveData"));
+            File.WriteAllText(Path.Combine(boot.DataFolder, "SaveData", "GameData.json"), save);
+        }
+        boot.Start();
+        return boot;
+    }
+
+    /// <summary>
+    /// The files are read on a worker: frames go by on a clock that stands still until it is
+    /// done, so the loading screen cannot end first however long the worker takes here.
+    /// </summary>
+    private static void StepUntilPreloaded(BootSceneHost boot)
+    {
+        for (int i = 0; i < 1_000_000 && boot.GameInit?.Preloaded != true; i++) boot.Host.Step(0f);
     }
 }
